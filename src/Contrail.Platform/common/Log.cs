@@ -1,0 +1,48 @@
+namespace Contrail.Platform.Common;
+
+/// <summary>The two levels a log line can have.</summary>
+public enum LogLevel { Information, Error }
+
+/// <summary>Receives every log line; the standard-error writer, the log file and test captures are sinks.</summary>
+public interface ILogSink
+{
+    void Write(DateTime timestamp, LogLevel level, string message);
+}
+
+/// <summary>
+/// Information and error lines with a timestamp, fanned out to sinks.
+/// Never throws: a sink that fails is skipped, since logging must not stop the game.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = new();
+    private readonly Func<DateTime> _now;
+
+    public Log(Func<DateTime>? now = null) => _now = now ?? (() => DateTime.Now);
+
+    /// <summary>A log that writes to standard error only.</summary>
+    public static Log ToStandardError()
+    {
+        var log = new Log();
+        log.AddSink(new StandardErrorSink());
+        return log;
+    }
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(string message) => Write(LogLevel.Information, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var now = _now();
+        foreach (var sink in _sinks)
+        {
+            try { sink.Write(now, level, message); }
+            catch { /* a broken sink must not take the game down */ }
+        }
+    }
+}

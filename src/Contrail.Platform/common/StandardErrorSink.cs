@@ -1,0 +1,8 @@
+namespace Contrail.Platform.Common;
+
+/// <summary>Writes log lines to standard error.</summary>
+public sealed class StandardErrorSink : ILogSink
+{
+    public void Write(DateTime timestamp, LogLevel level, string message) =>
+        Console.Error.WriteLine(LogFormat.Line(timestamp, level, message));
+}

@@ -1,0 +1,78 @@
+using Contrail.Platform.Time;
+
+namespace Contrail.Platform.Scene;
+
+/// <summary>
+/// A component with callbacks. The engine calls them in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object is first active in the scene (inside the spawn call for spawned copies),
+/// then <see cref="OnEnable"/>.</item>
+/// <item><see cref="Start"/> once, at the beginning of the first frame after creation, before the first <see cref="Update"/>.</item>
+/// <item>Each frame: <see cref="FixedUpdate"/> before every physics step and trigger callbacks after it, <see cref="Update"/>,
+/// then routines and delayed calls, then <see cref="LateUpdate"/>.</item>
+/// <item><see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroy"/> when destroyed.</item>
+/// </list>
+/// Disabling stops Update, LateUpdate and FixedUpdate; routines keep running until the object is deactivated or destroyed.
+/// Trigger callbacks reach disabled behaviours too.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnableCalled;
+
+    /// <summary>Enabled behaviours on active objects get their per-frame and physics-step callbacks.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsDestroyed || !Awoken || !gameObject.activeInHierarchy) return;
+            if (value) Scene.RaiseEnable(this);
+            else Scene.RaiseDisable(this);
+        }
+    }
+
+    /// <summary>True when enabled and its object is active in the scene.</summary>
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(TriggerContact contact) { }
+    protected internal virtual void OnTriggerStay(TriggerContact contact) { }
+    protected internal virtual void OnTriggerExit(TriggerContact contact) { }
+
+    /// <summary>Focus lost or window minimised (true), regained (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>
+    /// Starts a routine under a name. It runs at once up to its first wait.
+    /// Waits: <see cref="Wait.NextFrame"/> resumes next frame; <see cref="Wait.Seconds"/> waits game time.
+    /// </summary>
+    public void StartRoutine(string routineName, IEnumerator<Wait> routine) => Scene.Routines.Start(this, routineName, routine);
+
+    /// <summary>Ends every routine of this behaviour started under the name.</summary>
+    public void StopRoutine(string routineName) => Scene.Routines.Stop(this, routineName);
+
+    /// <summary>Ends every routine of this behaviour.</summary>
+    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+    /// <summary>Calls the named parameterless method of this behaviour after the given seconds of game time.</summary>
+    public void Invoke(string methodName, float seconds) => Scene.Routines.Invoke(this, methodName, seconds);
+
+    /// <summary>Cancels every pending delayed call of this behaviour.</summary>
+    public void CancelInvoke() => Scene.Routines.CancelInvoke(this);
+
+    // Shorthands for the services game code uses most.
+    protected GameTime Time => Scene.Time;
+}

@@ -1,0 +1,378 @@
+using System.Numerics;
+using Contrail.Platform.Audio;
+using Contrail.Platform.Common;
+using Contrail.Platform.Input;
+using Contrail.Platform.Physics;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Storage;
+using Contrail.Platform.Time;
+using Contrail.Platform.Ui;
+
+namespace Contrail.Platform.Scene;
+
+/// <summary>
+/// The one scene: its objects in creation order, look-ups, spawning and destroying, and the engine services
+/// (time, routines, physics, input, audio, interface, store, log, clock, random) that its components reach through it.
+/// A frame is run by <see cref="RunFrame"/>; see <see cref="FrameRunner"/> for the order of its steps.
+/// </summary>
+public sealed class GameScene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<SceneObject> _buildCreated = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<(SceneObject Obj, double Due)> _delayedDestroy = new();
+    private long _creationCounter;
+    private int _buildDepth;
+
+    public GameScene(Log? log = null, PreferenceStore? store = null, GameRandom? random = null, Clock? clock = null)
+    {
+        Log = log ?? Log.ToStandardError();
+        Store = store ?? new PreferenceStore(null, Log);
+        Random = random ?? new GameRandom();
+        Clock = clock ?? new Clock();
+        Time = new GameTime();
+        Routines = new RoutineRunner(Time, Log);
+        Dispatcher = new CallbackDispatcher(Log);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Audio = new AudioSystem(Log);
+        Ui = new UiSystem(this);
+        Frames = new FrameRunner(this);
+    }
+
+    public Log Log { get; }
+    public PreferenceStore Store { get; }
+    public GameRandom Random { get; }
+    public Clock Clock { get; }
+    public GameTime Time { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>The camera the world is drawn through; set by the scene set-up.</summary>
+    public Camera? MainCamera { get; set; }
+
+    internal CallbackDispatcher Dispatcher { get; }
+    internal FrameRunner Frames { get; }
+    internal List<Behaviour> Behaviours => _behaviours;
+    internal List<Behaviour> PendingStart => _pendingStart;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>True while a template or the scene set-up is being built; creation callbacks wait for its end.</summary>
+    public bool IsBuilding => _buildDepth > 0;
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    public void RunFrame(float realSeconds) => Frames.Run(realSeconds);
+
+    /// <summary>The host reports focus lost or minimised (true) and regained (false); delivered at the next frame's start.</summary>
+    public void ReportApplicationPause(bool paused) => Frames.ReportPause(paused);
+
+    /// <summary>The drawing step of every frame; the window host sets it.</summary>
+    public Action<GameScene>? Draw
+    {
+        get => Frames.Draw;
+        set => Frames.Draw = value;
+    }
+
+    internal long NextCreationIndex() => ++_creationCounter;
+
+    // ---- creation -------------------------------------------------------------------------
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name, NextCreationIndex());
+        _objects.Add(obj);
+        if (parent is not null) obj.transform.SetParent(parent, worldPositionStays: false);
+        if (_buildDepth > 0) _buildCreated.Add(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds objects whose creation callbacks run together afterwards, in creation order.
+    /// The scene set-up uses it so that every reference is wired before the first Awake.
+    /// </summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally { EndBuild(); }
+    }
+
+    /// <summary>Spawns a copy of a template at a world position and rotation; its Awake and OnEnable run before this returns.</summary>
+    public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation)
+    {
+        SceneObject root = null!;
+        Build(() =>
+        {
+            root = template.Build(this);
+            root.transform.position = position;
+            root.transform.rotation = rotation;
+        });
+        return root;
+    }
+
+    /// <summary>Spawns a copy of a template under a parent, keeping the template's local placement.</summary>
+    public SceneObject Spawn(ObjectTemplate template, Transform parent)
+    {
+        SceneObject root = null!;
+        Build(() =>
+        {
+            root = template.Build(this);
+            root.transform.SetParent(parent, worldPositionStays: false);
+        });
+        return root;
+    }
+
+    private void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Creation callbacks may spawn more objects; those run their own build.
+        var created = _buildCreated.ToArray();
+        _buildCreated.Clear();
+        foreach (var obj in created)
+            if (!obj.IsDestroyed && obj.activeInHierarchy) AwakeObject(obj);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Behaviour b) _behaviours.Add(b);
+        if (_buildDepth > 0 || !c.gameObject.activeInHierarchy) return;
+        if (c is Behaviour beh) AwakeBehaviour(beh);
+    }
+
+    private void AwakeObject(SceneObject obj)
+    {
+        obj.Awoken = true;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && !b.Awoken && !b.IsDestroyed) AwakeBehaviour(b);
+    }
+
+    private void AwakeBehaviour(Behaviour b)
+    {
+        b.Awoken = true;
+        Dispatcher.Call(b, CallbackKind.Awake);
+        _pendingStart.Add(b);
+        if (b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy) RaiseEnable(b);
+    }
+
+    internal void RaiseEnable(Behaviour b)
+    {
+        if (b.EnableCalled) return;
+        b.EnableCalled = true;
+        Dispatcher.Call(b, CallbackKind.OnEnable);
+    }
+
+    internal void RaiseDisable(Behaviour b)
+    {
+        if (!b.EnableCalled) return;
+        b.EnableCalled = false;
+        Dispatcher.Call(b, CallbackKind.OnDisable);
+    }
+
+    /// <summary>Runs activation callbacks on every object below <paramref name="root"/> whose state in the scene changed.</summary>
+    internal void OnHierarchyActiveChanged(SceneObject root, bool wasActive)
+    {
+        bool now = root.activeInHierarchy;
+        if (now == wasActive || _buildDepth > 0 && !root.Awoken) return;
+        Propagate(root, now);
+    }
+
+    private void Propagate(SceneObject obj, bool active)
+    {
+        if (!obj.activeSelf) return;
+        if (active && !obj.Awoken) AwakeObject(obj);
+        else
+        {
+            foreach (var c in obj.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                c.OnActiveChanged(active);
+                if (c is not Behaviour b) continue;
+                if (!active)
+                {
+                    Routines.Forget(b);
+                    RaiseDisable(b);
+                }
+                else if (!b.Awoken) AwakeBehaviour(b);
+                else if (b.enabled) RaiseEnable(b);
+            }
+        }
+        foreach (var child in obj.transform.Children.ToArray())
+            Propagate(child.gameObject, active);
+    }
+
+    // ---- look-ups --------------------------------------------------------------------------
+
+    /// <summary>The first active object with the name, in creation order.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.name == name && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>The first active object with the tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.tag == tag && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in creation order.</summary>
+    public SceneObject[] FindObjectsWithTag(string tag) => FindObjectsWithTag(tag, new List<SceneObject>()).ToArray();
+
+    /// <summary>Allocation-free form: fills and returns <paramref name="into"/>.</summary>
+    public List<SceneObject> FindObjectsWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.tag == tag && o.activeInHierarchy) into.Add(o);
+        return into;
+    }
+
+    /// <summary>Every live component of the type on active objects, in creation order of their objects.</summary>
+    public T[] FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed) found.Add(t);
+        }
+        return found.ToArray();
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            var t = o.GetComponent<T>();
+            if (t is not null) return t;
+        }
+        return null;
+    }
+
+    // ---- destroying ------------------------------------------------------------------------
+
+    /// <summary>Destroys the object at the end of this frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (!obj.IsLive() || obj!.IsDestroyPending && _pendingDestroy.Contains(obj)) return;
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys the object once <paramref name="seconds"/> of game time have passed.</summary>
+    public void Destroy(SceneObject? obj, float seconds)
+    {
+        if (!obj.IsLive()) return;
+        obj!.IsDestroyPending = true;
+        _delayedDestroy.Add((obj, Time.GameSeconds + seconds));
+    }
+
+    /// <summary>Removes only the component, at the end of this frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c.IsLive() && !_pendingComponentDestroy.Contains(c!)) _pendingComponentDestroy.Add(c!);
+    }
+
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (!obj.IsLive()) return;
+        if (obj!.activeInHierarchy) Disable(obj);
+        Tear(obj);
+        obj.transform.DetachFromParent();
+    }
+
+    public void DestroyImmediate(Component? c)
+    {
+        if (!c.IsLive()) return;
+        if (c is Behaviour b)
+        {
+            Routines.Forget(b);
+            RaiseDisable(b);
+            if (b.Awoken) Dispatcher.Call(b, CallbackKind.OnDestroy);
+        }
+        c!.IsDestroyed = true;
+        c.OnDetached();
+        c.gameObject.RemoveComponent(c);
+    }
+
+    private void Disable(SceneObject obj)
+    {
+        if (!obj.activeSelf) return;
+        foreach (var c in obj.Components)
+            if (c is Behaviour b && !b.IsDestroyed)
+            {
+                Routines.Forget(b);
+                RaiseDisable(b);
+            }
+        foreach (var child in obj.transform.Children) Disable(child.gameObject);
+    }
+
+    private void Tear(SceneObject obj)
+    {
+        foreach (var child in obj.transform.Children.ToArray()) Tear(child.gameObject);
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b)
+            {
+                Routines.Forget(b);
+                if (b.Awoken) Dispatcher.Call(b, CallbackKind.OnDestroy);
+            }
+            c.IsDestroyed = true;
+            c.OnDetached();
+        }
+    }
+
+    /// <summary>The destroy step at the end of a frame: due delayed destroys, deferred ones, then compaction.</summary>
+    internal void ProcessDestroys()
+    {
+        double now = Time.GameSeconds;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroy[i].Due > now) continue;
+            var obj = _delayedDestroy[i].Obj;
+            _delayedDestroy.RemoveAt(i);
+            if (!obj.IsDestroyed) _pendingDestroy.Add(obj);
+        }
+        // A callback of a destroyed object may ask for more destroys; take them in the same pass.
+        for (int i = 0; i < _pendingComponentDestroy.Count; i++) DestroyImmediate(_pendingComponentDestroy[i]);
+        _pendingComponentDestroy.Clear();
+        for (int i = 0; i < _pendingDestroy.Count; i++) DestroyImmediate(_pendingDestroy[i]);
+        bool any = _pendingDestroy.Count > 0;
+        _pendingDestroy.Clear();
+        if (any || _behaviours.Count > 0 && _behaviours[^1].IsDestroyed) Compact();
+        else CompactIfNeeded();
+    }
+
+    private int _compactCountdown;
+
+    private void CompactIfNeeded()
+    {
+        // Immediate destroys mark entries; sweep now and then rather than every frame.
+        if (++_compactCountdown < 60) return;
+        _compactCountdown = 0;
+        Compact();
+    }
+
+    private void Compact()
+    {
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b.IsDestroyed);
+    }
+}

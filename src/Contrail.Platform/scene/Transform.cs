@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Contrail.Platform.Scene;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to its parent.
+/// World values are derived on read by walking up the parent chain (hierarchies here are shallow).
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Transform? _parent;
+
+    internal Transform(SceneObject owner) => gameObject = owner;
+
+    public SceneObject gameObject { get; }
+
+    /// <summary>Position relative to the parent, in world units.</summary>
+    public Vector3 localPosition { get; set; }
+
+    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 localScale { get; set; } = Vector3.One;
+
+    public Transform? parent => _parent;
+
+    public int childCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    internal List<Transform> Children => _children;
+
+    /// <summary>World position, in world units.</summary>
+    public Vector3 position
+    {
+        get => _parent is null ? localPosition : _parent.TransformPoint(localPosition);
+        set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion rotation
+    {
+        get => _parent is null ? localRotation : Quaternion.Normalize(_parent.rotation * localRotation);
+        set => localRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360); z is the screen axis, counter-clockwise positive.</summary>
+    public Vector3 eulerAngles
+    {
+        get => Geometry.ToEuler(rotation);
+        set => rotation = Geometry.Euler(value);
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => Geometry.ToEuler(localRotation);
+        set => localRotation = Geometry.Euler(value);
+    }
+
+    /// <summary>Scale of the object in the world (the product of the chain; exact for uniform scales).</summary>
+    public Vector3 lossyScale => _parent is null ? localScale : _parent.lossyScale * localScale;
+
+    /// <summary>The rotated +y axis in world space: where a sprite drawn nose-up points.</summary>
+    public Vector3 up
+    {
+        get => Vector3.Transform(Vector3.UnitY, rotation);
+        set => rotation = Geometry.FromToRotation(Vector3.UnitY, value);
+    }
+
+    /// <summary>The rotated +x axis in world space.</summary>
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => position + Vector3.Transform(local * lossyScale, rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var scale = lossyScale;
+        var p = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        return new Vector3(Div(p.X, scale.X), Div(p.Y, scale.Y), Div(p.Z, scale.Z));
+    }
+
+    /// <summary>Re-parents the object; with <paramref name="worldPositionStays"/> its world placement is kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent) return;
+        for (var p = newParent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("An object cannot be parented under itself.");
+        bool wasActive = gameObject.activeInHierarchy;
+        var worldPos = position;
+        var worldRot = rotation;
+        _parent?._children.Remove(this);
+        _parent = newParent;
+        newParent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+        }
+        gameObject.Scene.OnHierarchyActiveChanged(gameObject, wasActive);
+    }
+
+    public void Rotate(float x, float y, float z) => localRotation = Quaternion.Normalize(localRotation * Geometry.Euler(x, y, z));
+
+    /// <summary>Depth-first search of descendants by name.</summary>
+    public Transform? Find(string childName)
+    {
+        foreach (var c in _children)
+        {
+            if (c.gameObject.name == childName) return c;
+            var deeper = c.Find(childName);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    internal void DetachFromParent()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+}
