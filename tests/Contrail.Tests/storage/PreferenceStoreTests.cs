@@ -1,0 +1,244 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Contrail.Platform.Common;
+using Contrail.Platform.Storage;
+using Contrail.Tests.Common;
+
+namespace Contrail.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly MemoryLogSink _logLines = new();
+    private readonly Log _log = new();
+
+    public PreferenceStoreTests() => _log.AddSink(_logLines);
+
+    public void Dispose() => _folder.Dispose();
+
+    private string MainPath => _folder.File(PreferenceStore.FileName);
+
+    private string BackupPath => MainPath + ".bak";
+
+    private PreferenceStore Open() => new(_folder.Path, _log);
+
+    private string[] CorruptCopies(string name = PreferenceStore.FileName) =>
+        Directory.GetFiles(_folder.Path, name + ".corrupt-*");
+
+    /// <summary>Leaves prefs.json holding score 7 and prefs.json.bak holding score 5.</summary>
+    private void WriteMainAndBackup()
+    {
+        var store = Open();
+        store.SetInt("score", 5);
+        store.Flush();
+        store.SetInt("score", 7);
+        store.Close();
+    }
+
+    [Fact]
+    public void Values_of_both_kinds_survive_a_restart_in_a_sorted_readable_file()
+    {
+        var store = Open();
+        store.SetInt("score", 120);
+        store.SetInt("Coins", -3);
+        store.SetString("lastDate", "2024-05-01");
+        store.SetString("name", "Ünïcode \"quoted\"");
+        store.SetString("switched", "was a string");
+        store.SetInt("switched", 9);
+        store.Close();
+
+        var reopened = Open();
+
+        Assert.Equal(120, reopened.GetInt("score"));
+        Assert.Equal(-3, reopened.GetInt("Coins"));
+        Assert.Equal("2024-05-01", reopened.GetString("lastDate"));
+        Assert.Equal("Ünïcode \"quoted\"", reopened.GetString("name"));
+        Assert.Equal(9, reopened.GetInt("switched"));
+        Assert.Equal("fallback", reopened.GetString("switched", "fallback"));
+        Assert.Equal(42, reopened.GetInt("lastDate", 42));
+        Assert.False(reopened.HasKey("missing"));
+        Assert.Empty(_logLines.Errors);
+
+        var text = File.ReadAllText(MainPath);
+        Assert.Contains("\n", text);
+        using var document = JsonDocument.Parse(text);
+        var intKeys = document.RootElement.GetProperty("ints").EnumerateObject().Select(p => p.Name).ToArray();
+        var stringKeys = document.RootElement.GetProperty("strings").EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(new[] { "Coins", "score", "switched" }, intKeys);
+        Assert.Equal(new[] { "lastDate", "name" }, stringKeys);
+    }
+
+    [Fact]
+    public void Deletions_survive_a_restart_and_the_previous_file_stays_as_backup()
+    {
+        var store = Open();
+        store.SetInt("score", 1);
+        store.SetString("lastDate", "0");
+        store.Flush();
+        store.DeleteKey("score");
+        store.Flush();
+        store.DeleteAll();
+        store.Close();
+
+        Assert.False(Open().HasKey("lastDate"));
+        File.Move(BackupPath, MainPath, overwrite: true);
+        var fromBackup = Open();
+        Assert.False(fromBackup.HasKey("score"));
+        Assert.Equal("0", fromBackup.GetString("lastDate"));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles() => new()
+    {
+        { "cut short", Encoding.UTF8.GetBytes("{\n  \"ints\": {\n    \"score\": 7\n  },\n  \"stri") },
+        { "empty", Array.Empty<byte>() },
+        { "garbage", new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x7B } },
+        { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "string in ints", Encoding.UTF8.GetBytes("{\"ints\": {\"score\": \"seven\"}, \"strings\": {}}") },
+        { "fraction in ints", Encoding.UTF8.GetBytes("{\"ints\": {\"score\": 7.5}, \"strings\": {}}") },
+        { "number in strings", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"lastDate\": 3}}") },
+        { "section not an object", Encoding.UTF8.GetBytes("{\"ints\": [7], \"strings\": {}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_and_the_backup_loaded(string damage, byte[] content)
+    {
+        WriteMainAndBackup();
+        File.WriteAllBytes(MainPath, content);
+
+        var store = Open();
+
+        Assert.True(5 == store.GetInt("score"), damage);
+        Assert.Contains(_logLines.Errors, e => e.Contains(MainPath));
+        var aside = Assert.Single(CorruptCopies());
+        Assert.Matches(new Regex(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$"), aside);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+
+        store.SetInt("score", 8);
+        store.Close();
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(8, Open().GetInt("score"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_good_backup_the_store_starts_empty_and_keeps_every_damaged_copy(bool damagedBackupExists)
+    {
+        var damaged = Encoding.UTF8.GetBytes("{\"ints\": {\"score\": 7");
+        File.WriteAllBytes(MainPath, damaged);
+        if (damagedBackupExists)
+            File.WriteAllText(BackupPath, "not json");
+
+        var store = Open();
+        Assert.False(store.HasKey("score"));
+        store.SetInt("score", 1);
+        store.Close();
+        store.SetInt("score", 2);
+        store.Close();
+
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(CorruptCopies())));
+        if (damagedBackupExists)
+            Assert.Equal("not json", File.ReadAllText(Assert.Single(CorruptCopies(PreferenceStore.FileName + ".bak"))));
+        Assert.Equal(2, Open().GetInt("score"));
+    }
+
+    [Theory]
+    [InlineData(nameof(PreferenceStore.BeforeRename))]
+    [InlineData(nameof(PreferenceStore.BetweenRenames))]
+    public void A_write_cut_off_by_a_crash_leaves_the_last_good_values_loadable(string crashPoint)
+    {
+        var store = Open();
+        store.SetInt("score", 1);
+        store.Flush();
+        Action crash = () => throw new IOException("power lost");
+        if (crashPoint == nameof(PreferenceStore.BeforeRename))
+            store.BeforeRename = crash;
+        else
+            store.BetweenRenames = crash;
+        store.SetInt("score", 2);
+
+        store.Flush();
+
+        var afterCrash = Open();
+        Assert.Equal(1, afterCrash.GetInt("score"));
+        Assert.Empty(CorruptCopies());
+        afterCrash.SetInt("score", 3);
+        afterCrash.Close();
+        Assert.Equal(3, Open().GetInt("score"));
+    }
+
+    [Fact]
+    public void An_unwritable_folder_logs_one_error_and_play_goes_on_from_memory()
+    {
+        var blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var store = new PreferenceStore(Path.Combine(blocker, "data"), _log);
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            store.SetInt("score", frame);
+            store.EndOfFrame();
+            store.Flush();
+        }
+        store.Close();
+
+        Assert.Single(_logLines.Errors);
+        Assert.False(store.CanWrite);
+        Assert.False(string.IsNullOrEmpty(store.WriteProblem));
+        Assert.Equal(4, store.GetInt("score"));
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void After_a_failed_write_frames_do_not_retry_but_a_flush_does_and_clears_the_problem()
+    {
+        var store = Open();
+        var blockedTemp = MainPath + ".tmp";
+        Directory.CreateDirectory(blockedTemp);
+        store.SetInt("score", 1);
+        store.EndOfFrame();
+        store.SetInt("score", 2);
+        store.EndOfFrame();
+        Assert.Single(_logLines.Errors);
+        Assert.NotNull(store.WriteProblem);
+
+        Directory.Delete(blockedTemp);
+        store.EndOfFrame();
+        Assert.False(File.Exists(MainPath));
+
+        store.Flush();
+        Assert.True(store.CanWrite);
+        Assert.Null(store.WriteProblem);
+        Assert.Single(_logLines.Errors);
+        Assert.Equal(2, Open().GetInt("score"));
+    }
+
+    [Fact]
+    public void Frames_without_a_change_neither_write_nor_allocate()
+    {
+        var store = Open();
+        store.SetInt("score", 1);
+        store.SetString("lastDate", "0");
+        store.EndOfFrame();
+        File.Delete(MainPath);
+        store.EndOfFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 1000; frame++)
+        {
+            store.SetInt("score", store.GetInt("score"));
+            store.SetString("lastDate", store.GetString("lastDate"));
+            store.EndOfFrame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(store.IsDirty);
+        Assert.False(File.Exists(MainPath));
+        store.SetInt("score", 2);
+        store.EndOfFrame();
+        Assert.True(File.Exists(MainPath));
+    }
+}
