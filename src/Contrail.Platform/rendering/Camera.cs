@@ -1,10 +1,39 @@
+using System.Numerics;
 using Contrail.Platform.Scene;
 
 namespace Contrail.Platform.Rendering;
 
-/// <summary>The orthographic camera the world is drawn through.</summary>
+/// <summary>
+/// The orthographic main camera: looks along +z, shows <see cref="orthographicSize"/> world units above and below its centre.
+/// Screen points are pixels of the logical screen, origin bottom-left.
+/// </summary>
 public sealed class Camera : Component
 {
     /// <summary>Half the visible height, in world units.</summary>
     public float orthographicSize { get; set; } = 12f;
+
+    /// <summary>Colour behind everything when no sky is drawn.</summary>
+    public Color backgroundColor { get; set; } = Color.Hex("#8FD3FF");
+
+    public int pixelWidth => Screen.width;
+
+    public int pixelHeight => Screen.height;
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit => Screen.height / (2f * orthographicSize);
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var c = transform.position;
+        float ppu = PixelsPerUnit;
+        return new Vector3(Screen.width / 2f + (world.X - c.X) * ppu, Screen.height / 2f + (world.Y - c.Y) * ppu, world.Z - c.Z);
+    }
+
+    /// <summary>The world point under a screen point; z of the result is the camera's z plus the point's z.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var c = transform.position;
+        float ppu = PixelsPerUnit;
+        return new Vector3(c.X + (screen.X - Screen.width / 2f) / ppu, c.Y + (screen.Y - Screen.height / 2f) / ppu, c.Z + screen.Z);
+    }
 }

@@ -2,7 +2,7 @@ namespace Contrail.Platform.Scene;
 
 /// <summary>
 /// One frame, in this order:
-/// 1. app paused or resumed callbacks for focus changes the host reported;
+/// 1. app paused or resumed callbacks for focus changes the host reported; pointer events to interface widgets;
 /// 2. Start for behaviours that need it;
 /// 3. physics steps of 0.02 s while the accumulated game time holds one: FixedUpdate, the step, trigger delivery;
 /// 4. Update; 5. routines and delayed calls; 6. LateUpdate;
@@ -30,8 +30,8 @@ internal sealed class FrameRunner
         var time = _scene.Time;
         time.BeginFrame(realSeconds);
         DeliverPause();
+        _scene.Ui.DeliverPointer(_scene.Input);
         RunStarts();
-        _scene.Input.BeginFrameAxes();
 
         double step = time.fixedDeltaTime;
         while (time.Accumulator + StepTolerance >= step)
@@ -48,9 +48,17 @@ internal sealed class FrameRunner
         Each(CallbackKind.Update);
         _scene.Routines.Tick();
         Each(CallbackKind.LateUpdate);
+        SampleTrails();
         Draw?.Invoke(_scene);
         _scene.ProcessDestroys();
         _scene.Store.EndOfFrame();
+    }
+
+    private void SampleTrails()
+    {
+        var trails = _scene.Trails;
+        double now = _scene.Time.GameSeconds;
+        for (int i = 0; i < trails.Count; i++) trails[i].Sample(now);
     }
 
     private void DeliverPause()

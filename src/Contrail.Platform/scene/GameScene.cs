@@ -57,6 +57,12 @@ public sealed class GameScene
     /// <summary>The camera the world is drawn through; set by the scene set-up.</summary>
     public Camera? MainCamera { get; set; }
 
+    /// <summary>The scene's sky; the equipped background replaces it.</summary>
+    public SkyMaterial? Sky { get; set; }
+
+    /// <summary>Trail renderers, sampled once per frame before drawing.</summary>
+    internal List<TrailRenderer> Trails { get; } = new();
+
     internal CallbackDispatcher Dispatcher { get; }
     internal FrameRunner Frames { get; }
     internal List<Behaviour> Behaviours => _behaviours;

@@ -1,0 +1,12 @@
+namespace Contrail.Platform.Audio;
+
+/// <summary>Where sounds are actually heard. The window host plugs in a real device; otherwise sounds are silent.</summary>
+public interface IAudioBackend
+{
+    bool IsReady { get; }
+
+    /// <summary>Plays the clip once at the linear gain (0..1); plays of one clip overlap.</summary>
+    void PlayOneShot(AudioClip clip, float gain);
+
+    void Shutdown() { }
+}

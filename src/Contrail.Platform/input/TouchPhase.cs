@@ -1,0 +1,3 @@
+namespace Contrail.Platform.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,33 @@
+namespace Contrail.Platform.Rendering;
+
+/// <summary>
+/// The backdrop: a vertical gradient and a pattern tiled in world space that scrolls with the camera,
+/// so flight is visible in open air.
+/// </summary>
+public sealed class SkyMaterial
+{
+    public SkyMaterial(string name, Color top, Color bottom, Sprite? pattern, float patternTileSize = 8f, float parallax = 0.5f)
+    {
+        this.name = name;
+        Top = top;
+        Bottom = bottom;
+        Pattern = pattern;
+        PatternTileSize = patternTileSize;
+        Parallax = parallax;
+    }
+
+    public string name { get; }
+
+    public Color Top { get; }
+
+    public Color Bottom { get; }
+
+    /// <summary>Tiled pattern (clouds, stars, dots), drawn over the gradient.</summary>
+    public Sprite? Pattern { get; }
+
+    /// <summary>World units one pattern tile covers.</summary>
+    public float PatternTileSize { get; }
+
+    /// <summary>How fast the pattern moves against the camera: 1 moves with the world, 0 stays on screen.</summary>
+    public float Parallax { get; }
+}

@@ -1,0 +1,3 @@
+namespace Contrail.Platform.Ui;
+
+public enum TextAlign { Left, Center, Right }
