@@ -164,6 +164,7 @@ public sealed class GameScene
     private void AwakeBehaviour(Behaviour b)
     {
         b.Awoken = true;
+        b.gameObject.Awoken = true;
         Dispatcher.Call(b, CallbackKind.Awake);
         _pendingStart.Add(b);
         if (b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy) RaiseEnable(b);
@@ -188,12 +189,13 @@ public sealed class GameScene
     {
         bool now = root.activeInHierarchy;
         if (now == wasActive || _buildDepth > 0 && !root.Awoken) return;
-        Propagate(root, now);
+        Propagate(root, now, isRoot: true);
     }
 
-    private void Propagate(SceneObject obj, bool active)
+    private void Propagate(SceneObject obj, bool active, bool isRoot = false)
     {
-        if (!obj.activeSelf) return;
+        // Below the root, an object that is itself inactive did not change state, nor did its subtree.
+        if (!isRoot && !obj.activeSelf) return;
         if (active && !obj.Awoken) AwakeObject(obj);
         else
         {
