@@ -12,8 +12,6 @@ public class ConstantForceDirection : Behaviour
 {
     public Transform directionIndicator = null!;
 
-    protected override void Start() { }
-
     protected override void Update()
     {
         var rb = GetComponent<RigidBody2D>()!;

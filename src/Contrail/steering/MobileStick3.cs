@@ -5,7 +5,4 @@ namespace Contrail.Steering;
 /// <summary>An empty stick component the scene may still carry; it does nothing.</summary>
 public class MobileStick3 : Behaviour
 {
-    protected override void Start() { }
-
-    protected override void Update() { }
 }

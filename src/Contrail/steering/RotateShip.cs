@@ -12,8 +12,6 @@ public class RotateShip : Behaviour
     public int offset;
     public Transform directionIndicator = null!;
 
-    protected override void Start() { }
-
     protected override void Update()
     {
         var d = directionIndicator.position - transform.position;
