@@ -1,0 +1,4 @@
+namespace Contrail.Services;
+
+// placeholder until the real component lands
+public enum AdShowResult { Failed, Skipped, Finished }
