@@ -1,11 +1,134 @@
+using System.Numerics;
+using Contrail.Effects;
+using Contrail.Platform.Physics;
+using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
+using Contrail.Steering;
+using Contrail.Ui;
+using Orvane;
 
 namespace Contrail.Core;
 
-// placeholder until the real component lands
+/// <summary>
+/// Decides what a seeker hit means for the plane: powered up, the seeker explodes for double points; otherwise the
+/// first hit of a run freezes the plane and offers a revive, and a second hit ends the run. Also puts the plane back
+/// into its start pose at the end of a run and after a revive. Sits on the object of the plane's box collider.
+/// </summary>
 public class Player : Behaviour
 {
-    public void Die() { }
+    public RigidBody2D rb = null!;
+    public SpriteRenderer sr = null!;
+    public ShipControl? controls;
+    public MobileMovement mobileM = null!;
+    public RotateShip rotateShip = null!;
+    public SceneObject shipPlayer = null!;
+    public GameManager gm = null!;
+    public BoxCollider2D box = null!;
+    public SceneObject player = null!;
+    public Powerup powerup = null!;
+    public SceneObject directionModifier = null!;
+    public EquipmentManager eM = null!;
+    public SpawnManager sm = null!;
+    public SoundManager soundManager = null!;
 
-    public void RevivePlayer() { }
+    /// <summary>The plane's trails, one per trail item, indexed like the items.</summary>
+    public List<TrailRenderer> tr = new();
+
+    /// <summary>True once the revive offer of this run has been used.</summary>
+    public bool diedOnce;
+
+    private const float TrailReturnSeconds = 0.5f;
+
+    private TrailRenderer EquippedTrail => tr[eM.lastTrail];
+
+    protected override void OnTriggerEnter(TriggerContact contact)
+    {
+        if (contact.OtherTag != "Missile") return;
+        if (powerup.poweredUp)
+        {
+            DestroyMissile(contact.OtherObject);
+            return;
+        }
+
+        BasicSaveAndLoad.Instance!.Save();
+        soundManager.PlayerDie();
+        if (diedOnce)
+        {
+            // The seeker that hit is still a "Missile": the end-of-run clean-up explodes it with the others.
+            Die();
+            return;
+        }
+
+        box.enabled = false;
+        diedOnce = true;
+        mobileM.enabled = false;
+        rotateShip.enabled = false;
+        ShowRevivePanel();
+        directionModifier.SetActive(false);
+    }
+
+    public void DestroyMissile(SceneObject missileObject)
+    {
+        var seeker = missileObject.GetComponent<HomingMissile>()!;
+        seeker.Explode(true, seeker.scoreAmount * 2);
+    }
+
+    public void Die()
+    {
+        mobileM.enabled = false;
+        rotateShip.enabled = false;
+        shipPlayer.transform.rotation = Geometry.Euler(0f, 0f, 0f);
+        directionModifier.transform.rotation = Geometry.Euler(0f, 0f, 0f);
+        player.transform.rotation = Geometry.Euler(0f, 0f, 0f);
+        player.transform.position = Vector3.Zero;
+        var trail = EquippedTrail;
+        trail.emitting = false;
+        trail.enabled = false;
+        rb.velocity = Vector2.Zero;
+        sr.enabled = false;
+        box.enabled = false;
+        gm.Endgame();
+    }
+
+    /// <summary>The start pose: at the origin, unturned, visible, hittable, the circle idle; the trail returns half a second later.</summary>
+    public void ResetPlayer()
+    {
+        diedOnce = false;
+        sr.enabled = true;
+        box.enabled = true;
+        shipPlayer.transform.rotation = Geometry.Euler(0f, 0f, 0f);
+        directionModifier.transform.rotation = Geometry.Euler(0f, 0f, 0f);
+        player.transform.rotation = Geometry.Euler(0f, 0f, 0f);
+        player.transform.position = Vector3.Zero;
+        powerup.ResetPowerupGameOver();
+        Invoke(nameof(ResetTrail), TrailReturnSeconds);
+    }
+
+    /// <summary>After a finished revive video: the field cleared, the plane back at the origin and steerable; diedOnce stays set.</summary>
+    public void RevivePlayer()
+    {
+        sm.RemoveAllEntities();
+        directionModifier.SetActive(true);
+        mobileM.enabled = true;
+        rotateShip.enabled = true;
+        sr.enabled = true;
+        box.enabled = true;
+        player.transform.rotation = Geometry.Euler(0f, 0f, 0f);
+        player.transform.position = Vector3.Zero;
+        powerup.ResetPowerupGameOver();
+        Invoke(nameof(ResetTrail), TrailReturnSeconds);
+    }
+
+    public void ResetTrail()
+    {
+        var trail = EquippedTrail;
+        // Start afresh at the origin rather than joining the points left where the plane was hit.
+        trail.Clear();
+        trail.emitting = true;
+        trail.enabled = true;
+    }
+
+    public void ToggleDirectionObject(bool enableDirection) => directionModifier.SetActive(enableDirection);
+
+    public void ShowRevivePanel() => gm.ShowRevivePanel();
 }
