@@ -1,0 +1,135 @@
+using System.Numerics;
+using Contrail.Core;
+using Contrail.Platform.Physics;
+using Contrail.Platform.Rendering;
+
+namespace Contrail.Tests.Core;
+
+[Collection("statics")]
+public sealed class HomingMissileTests
+{
+    [Theory]
+    // A seeker on the aim point's level with its nose up: the aim point lies square to its left.
+    [InlineData(20f, 180f, 12f)]
+    [InlineData(7f, 153f, 10.5f)]
+    [InlineData(1.5f, 148.5f, 10.25f)]
+    public void Steering_band_follows_the_distance_to_the_point_below_the_plane(float distance, float turn, float speed)
+    {
+        using var f = new CoreFixture();
+        var seeker = f.PlaceSeeker(0, distance, -1.8f);
+
+        f.Step();
+
+        Assert.Equal(new Vector2(0f, -1.8f), seeker.targetPos);
+        var rb = seeker.GetComponent<RigidBody2D>()!;
+        Assert.Equal(turn, rb.angularVelocity, 3);
+        Assert.Equal(0f, rb.velocity.X, 4);
+        Assert.Equal(speed, rb.velocity.Y, 4);
+    }
+
+    [Fact]
+    public void A_seeker_pointing_straight_at_the_aim_point_flies_on_without_turning()
+    {
+        using var f = new CoreFixture();
+        var seeker = f.PlaceSeeker(0, 0f, 20f, angle: 180f);
+
+        f.Step();
+
+        var rb = seeker.GetComponent<RigidBody2D>()!;
+        Assert.Equal(0f, rb.angularVelocity, 3);
+        Assert.Equal(-12f, rb.velocity.Y, 4);
+    }
+
+    [Theory]
+    // Distance from the aim point, keyboard build, arrow shown, counted near the plane.
+    [InlineData(2.5f, false, false, true)]
+    [InlineData(2.51f, false, false, false)]
+    [InlineData(7f, false, false, false)]
+    [InlineData(7.01f, false, true, false)]
+    [InlineData(11.5f, true, false, false)]
+    [InlineData(11.51f, true, true, false)]
+    public void Arrow_and_nearness_follow_the_distance_from_the_aim_point(float distance, bool computer, bool arrowShown, bool near)
+    {
+        using var f = new CoreFixture();
+        var seeker = f.PlaceSeeker(0, distance, -1.8f);
+        seeker.speed = 0f;
+        seeker.computerVersion = computer;
+
+        f.Step();
+
+        var marker = f.Scene.Find("IndicatorContainer")!.transform.GetChild(0).gameObject;
+        Assert.Equal(arrowShown, marker.activeSelf);
+        Assert.Equal(near, seeker.insidePowerup);
+        Assert.Equal(near ? 1 : 0, f.Powerup.seekersInside);
+    }
+
+    [Theory]
+    // Each seeker of a touching pair scores half its own points, truncated, and counts once for the challenges.
+    [InlineData(4, 6, 2, 3)]
+    [InlineData(5, 1, 2, 0)]
+    public void Two_touching_seekers_both_explode_for_half_their_points(int firstPoints, int secondPoints, int firstScored, int secondScored)
+    {
+        using var f = new CoreFixture();
+        var first = f.SpawnCounted(0, 10f, 10f);
+        var second = f.SpawnCounted(1, 10f, 10f);
+        first.scoreAmount = firstPoints;
+        second.scoreAmount = secondPoints;
+
+        f.Step();
+
+        Assert.True(first.exploded && second.exploded);
+        Assert.Equal(firstScored + secondScored, f.Data.score);
+        var numbers = f.Scene.Objects.Where(o => o.name == "ScoreNumber").Select(o => o.GetComponent<WorldText>()!.text);
+        Assert.Equal(new[] { "+" + firstScored, "+" + secondScored }, numbers);
+        Assert.Equal(2, f.CountNamed("Coin"));
+        Assert.Equal(2, f.Challenges.seekersCollided);
+        Assert.Equal(2, f.Data.highestSeekersCollided);
+        Assert.Equal((0, 0), (f.Spawner.missileAmount_0, f.Spawner.missileAmount_1));
+        Assert.Equal(2, f.Tagged("Entity").Length);
+        Assert.Equal(2, f.Played(f.SeekerClip));
+        // No arrow is left behind for either.
+        Assert.Equal(0, f.Scene.Find("IndicatorContainer")!.transform.childCount);
+    }
+
+    [Fact]
+    public void A_seeker_that_lives_nine_point_one_seconds_blinks_then_explodes_for_its_full_points()
+    {
+        using var f = new CoreFixture();
+        var seeker = f.SpawnCounted(0, 0f, 400f);
+        var sprite = seeker.GetComponent<SpriteRenderer>()!;
+
+        f.StepSeconds(7.45f);
+        Assert.False(sprite.enabled);
+        f.StepSeconds(0.25f);
+        Assert.True(sprite.enabled);
+        f.StepSeconds(9.05f - 7.7f);
+        Assert.False(seeker.exploded);
+        Assert.Equal(1, f.Spawner.missileAmount_0);
+
+        // Each of the thirteen waits may end up to a frame late.
+        Assert.True(f.Host.StepUntil(() => seeker.exploded, 13 + 3));
+        Assert.Equal(4, f.Data.score);
+        Assert.Equal(0, f.Spawner.missileAmount_0);
+        Assert.Equal(0, f.Challenges.seekersCollided);
+        Assert.Equal(1, f.CountNamed("Coin"));
+        Assert.Equal("Entity", seeker.tag);
+
+        f.StepSeconds(3.1f);
+        Assert.True(seeker.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_seeker_exploding_while_near_the_plane_lowers_the_circles_count_once()
+    {
+        using var f = new CoreFixture();
+        var seeker = f.PlaceSeeker(0, 2f, -1.8f);
+        seeker.speed = 0f;
+        f.Step();
+        Assert.Equal(1, f.Powerup.seekersInside);
+
+        seeker.Explode(false, 0);
+        f.Step(3);
+
+        Assert.Equal(0, f.Powerup.seekersInside);
+    }
+}

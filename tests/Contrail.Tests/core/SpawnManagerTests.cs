@@ -1,0 +1,80 @@
+using Contrail.Core;
+
+namespace Contrail.Tests.Core;
+
+[Collection("statics")]
+public sealed class SpawnManagerTests
+{
+    private static int[] SpawnedOnFirstTick(CoreFixture f, int level, int[] counts)
+    {
+        f.Game.difficultyLevel = level;
+        (f.Spawner.missileAmount_0, f.Spawner.missileAmount_1, f.Spawner.missileAmount_2) = (counts[0], counts[1], counts[2]);
+        f.Spawner.StartSpawning();
+        f.StepSeconds(1.6f);
+        return new[] { f.CountNamed("Seeker0"), f.CountNamed("Seeker1"), f.CountNamed("Seeker2") };
+    }
+
+    [Theory]
+    // Level, then each kind's limit (-1: never spawned at this level). A kind spawns while its count is at most its limit.
+    [InlineData(1, 5, -1, -1)]
+    [InlineData(2, 3, 1, -1)]
+    [InlineData(3, 1, 3, -1)]
+    [InlineData(4, 1, 2, 0)]
+    [InlineData(5, -1, 3, 1)]
+    [InlineData(6, -1, 1, 3)]
+    public void Each_tick_tops_up_by_one_every_kind_at_or_below_its_limit(int level, int limit0, int limit1, int limit2)
+    {
+        int[] limits = { limit0, limit1, limit2 };
+        int[] atLimit = limits.Select(l => Math.Max(l, 0)).ToArray();
+        int[] overLimit = limits.Select(l => l + 1).ToArray();
+
+        using (var f = new CoreFixture())
+            Assert.Equal(limits.Select(l => l >= 0 ? 1 : 0), SpawnedOnFirstTick(f, level, atLimit));
+        using (var f = new CoreFixture())
+            Assert.Equal(new[] { 0, 0, 0 }, SpawnedOnFirstTick(f, level, overLimit));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void A_level_outside_one_to_six_spawns_nothing(int level)
+    {
+        using var f = new CoreFixture();
+        Assert.Equal(new[] { 0, 0, 0 }, SpawnedOnFirstTick(f, level, new[] { 0, 0, 0 }));
+    }
+
+    [Fact]
+    public void Counts_drop_by_one_per_destroyed_seeker_and_never_below_zero()
+    {
+        using var f = new CoreFixture();
+        f.Spawner.missileAmount_1 = 2;
+
+        f.Spawner.MissileDestroyed(1);
+        f.Spawner.MissileDestroyed(0);
+        f.Spawner.MissileDestroyed(3);
+        f.Spawner.MissileDestroyed(-1);
+
+        Assert.Equal((0, 1, 0), (f.Spawner.missileAmount_0, f.Spawner.missileAmount_1, f.Spawner.missileAmount_2));
+    }
+
+    [Fact]
+    public void Clean_up_explodes_live_seekers_without_score_and_removes_them_with_every_remnant()
+    {
+        using var f = new CoreFixture();
+        f.SpawnCounted(0, 20f, 20f).Explode(true, 4);
+        var live = f.SpawnCounted(1, -20f, 20f);
+        f.Scene.CreateObject("Debris").tag = "Entity";
+        f.Step();
+
+        f.Spawner.RemoveAllEntities();
+        f.Step();
+
+        Assert.True(live.exploded);
+        Assert.Equal(4, f.Data.score);
+        Assert.Equal(1, f.CountNamed("ScoreNumber"));
+        Assert.Equal(2, f.CountNamed("Coin"));
+        Assert.Equal(0, f.Spawner.missileAmount_1);
+        Assert.Empty(f.Tagged("Missile"));
+        Assert.Empty(f.Tagged("Entity"));
+    }
+}
