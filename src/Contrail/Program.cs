@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Contrail.Demo;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Scene;
@@ -5,35 +7,128 @@ using Contrail.Platform.Storage;
 
 namespace Contrail;
 
+/// <summary>
+/// Start-up: the command line, the data folder, the log and the preference store, the scene, then the window host
+/// (or the headless host). Exit codes: 0 done, 1 could not run (no display, no data folder, a fatal fault), 2 bad options.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+
+    /// <summary>The whole run, with its outputs and environment passed in so that tests can watch them.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
-        int frames = 60;
-        string? dataDir = null;
-        bool headless = false;
-        for (int i = 0; i < args.Length; i++)
+        GameOptions options;
+        try
         {
-            switch (args[i])
-            {
-                case "--headless": headless = true; break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var f) && f >= 0: frames = f; i++; break;
-                case "--data-dir" when i + 1 < args.Length: dataDir = args[++i]; break;
-                default:
-                    Console.Error.WriteLine($"contrail: unknown or malformed option '{args[i]}'");
-                    return 2;
-            }
+            options = CommandLine.Parse(args);
         }
-        _ = headless;
-        dataDir ??= Environment.GetEnvironmentVariable("CONTRAIL_DATA_DIR")
-            ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "contrail");
-        var log = Log.ToStandardError();
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine($"contrail: {e.Message} (see --help)");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(CommandLine.Help);
+            return 0;
+        }
+        if (!options.Headless && !DisplayProbe.HasDisplay(environment))
+        {
+            stderr.WriteLine("contrail: no display found; run with --headless to play without a window");
+            return 1;
+        }
+        string? dataDir = DataFolder.Resolve(options.DataDir, environment);
+        if (dataDir is null)
+        {
+            stderr.WriteLine("contrail: no data folder (no home folder found); give one with --data-dir DIR");
+            return 1;
+        }
+
+        var log = new Log();
+        log.AddSink(new StandardErrorSink());
+        using var file = new FileLogSink(dataDir);
+        log.AddSink(file);
+        if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
+        log.Info($"Contrail starting; data folder {dataDir}");
         var store = new PreferenceStore(dataDir, log);
         PlatformContext.Store = store;
         PlatformContext.Log = log;
-        var scene = new GameScene(log, store);
-        new HeadlessHost(scene).Step(frames);
-        store.Close();
-        return 0;
+        try
+        {
+            var scene = new GameScene(log, store, new GameRandom(options.Seed));
+            if (options.Headless) RunHeadless(scene, options);
+            else RunWindow(scene, options, log);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.Error($"Fatal: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+            stderr.WriteLine($"contrail: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            store.Close();
+            log.Info("Contrail stopped.");
+            PlatformContext.Reset();
+        }
+    }
+
+    /// <summary>The one place that decides what scene is played.</summary>
+    private static void BuildScene(GameScene scene, GameOptions options)
+    {
+        if (options.EmptyScene) EmptyScene.Build(scene);
+        else DemoScene.Build(scene, options);
+    }
+
+    private static void RunWindow(GameScene scene, GameOptions options, Log log)
+    {
+        var settings = new WindowSettings
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            Uncapped = options.Uncapped,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            PrintStats = options.Stats,
+        };
+        using var host = new WindowHost(settings, log);
+        // The window and sound device come first, so that the scene's start-up sounds and art have somewhere to go.
+        host.Open(scene);
+        BuildScene(scene, options);
+        host.Run();
+    }
+
+    /// <summary>
+    /// Without a window: a given number of frames as fast as they run (each 1/60 s of game time),
+    /// or, with no frame count, in real time until Ctrl+C.
+    /// </summary>
+    private static void RunHeadless(GameScene scene, GameOptions options)
+    {
+        BuildScene(scene, options);
+        var host = new HeadlessHost(scene);
+        if (options.Frames is int frames)
+        {
+            host.Step(frames);
+            return;
+        }
+        bool quit = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            quit = true;
+        };
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!Volatile.Read(ref quit))
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            host.FrameSeconds = (float)Math.Max(now - last, 0);
+            last = now;
+            host.Step();
+            Thread.Sleep(Math.Max(0, (int)((1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now)) * 1000)));
+        }
     }
 }

@@ -64,10 +64,15 @@ public sealed class TrailRenderer : Component
         var head = new Vector2(p.X, p.Y);
         if (_count > 0)
         {
+            // The newest point is the head, glued to the object; it becomes a fixed point of the strip once it is
+            // far enough from the one before. Measuring from the head itself would move it forever and add nothing.
             int last = (_start + _count - 1) % Capacity;
-            if (Vector2.DistanceSquared(_points[last], head) < minVertexDistance * minVertexDistance)
+            var anchor = _count >= 2 ? _points[(_start + _count - 2) % Capacity] : _points[last];
+            bool stillClose = _count >= 2
+                ? Vector2.DistanceSquared(anchor, head) < minVertexDistance * minVertexDistance
+                : anchor == head;
+            if (stillClose)
             {
-                // Keep the head glued to the object without adding a point.
                 _points[last] = head;
                 _stamps[last] = now;
                 return;

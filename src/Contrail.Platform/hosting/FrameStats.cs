@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Contrail.Platform.Hosting;
+
+/// <summary>
+/// Frame durations of a run, for the <c>--stats</c> report: percentiles of the whole frame and of its drawing.
+/// The first frames warm caches and upload textures, so they are left out.
+/// </summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames at the start that are not counted.</summary>
+    public const int WarmUpFrames = 10;
+
+    private readonly List<double> _frameMs = new(4096);
+    private readonly List<double> _drawMs = new(4096);
+    private int _seen;
+
+    /// <summary>Records one frame: its whole duration and the part spent drawing, in milliseconds.</summary>
+    public void Add(double frameMs, double drawMs)
+    {
+        if (++_seen <= WarmUpFrames) return;
+        _frameMs.Add(frameMs);
+        _drawMs.Add(drawMs);
+    }
+
+    public int Count => _frameMs.Count;
+
+    /// <summary>The report, two lines: whole frames, then drawing alone.</summary>
+    public string Report()
+    {
+        if (_frameMs.Count == 0) return "frame times: too few frames to report";
+        return $"frame ms over {_frameMs.Count} frames: {Summary(_frameMs)}{Environment.NewLine}draw ms over {_drawMs.Count} frames: {Summary(_drawMs)}";
+    }
+
+    /// <summary>The value below which the fraction <paramref name="p"/> of the samples lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> sorted, double p)
+    {
+        if (sorted.Count == 0) return 0;
+        int rank = (int)Math.Ceiling(p * sorted.Count) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
+    }
+
+    private static string Summary(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
+        return $"p50 {F(Percentile(sorted, 0.5))}  p90 {F(Percentile(sorted, 0.9))}  p99 {F(Percentile(sorted, 0.99))}  max {F(sorted[^1])}  mean {F(sorted.Average())}";
+    }
+}

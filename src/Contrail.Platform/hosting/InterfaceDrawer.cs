@@ -1,0 +1,182 @@
+using System.Numerics;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Scene;
+using Contrail.Platform.Ui;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Color = Contrail.Platform.Rendering.Color;
+
+namespace Contrail.Platform.Hosting;
+
+/// <summary>
+/// Draws the interface widgets over the world, in the interface's drawing order, on the 1080 × 1920 canvas.
+/// A held button draws its widgets (and its children's) slightly smaller and darker; a button that cannot be pressed, faded.
+/// Only reads the scene.
+/// </summary>
+internal sealed class InterfaceDrawer
+{
+    private const float PressedScale = 0.94f;
+    private static readonly Color PressedTint = new(0.85f, 0.85f, 0.85f, 1f);
+    private static readonly Color DisabledTint = new(1f, 1f, 1f, 0.5f);
+
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly ShapeKit _shapes;
+
+    public InterfaceDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _shapes = shapes;
+    }
+
+    /// <summary>Draws every shown widget; <paramref name="targetScale"/> is target pixels per canvas pixel, for clipping.</summary>
+    public void Draw(GameScene scene, float targetScale)
+    {
+        var widgets = scene.Ui.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (!w.IsShown) continue;
+            var look = Look.Of(w);
+            if (look.Tint.a <= 0f) continue;
+            var box = look.Box;
+            if (box.Width <= 0 || box.Height <= 0) continue;
+            switch (w)
+            {
+                case UiImage image: DrawImage(image, box, look, targetScale); break;
+                case UiText text: DrawText(text, box, look); break;
+                case UiSlider slider: DrawSlider(slider, box, look, targetScale); break;
+            }
+        }
+    }
+
+    private void DrawImage(UiImage image, Rectangle box, Look look, float targetScale)
+    {
+        var color = RaylibColors.From(image.color * look.Tint);
+        float fill = image.fillMethod == FillMethod.None ? 1f : image.fillAmount;
+        if (fill <= 0f) return;
+        if (image.sprite is { } sprite)
+        {
+            var texture = _textures.Get(sprite);
+            var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
+            if (image.fillMethod == FillMethod.Radial360 && fill < 1f)
+            {
+                ShapeKit.RadialFill(texture.Id, box, source, sprite.Width, sprite.Height, fill, color);
+                return;
+            }
+            if (image.fillMethod == FillMethod.Horizontal && fill < 1f)
+            {
+                source.Width *= fill;
+                Raylib.DrawTexturePro(texture, source, box with { Width = box.Width * fill }, Vector2.Zero, 0, color);
+                return;
+            }
+            var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+            Raylib.DrawTexturePro(texture, source, box with { X = centre.X, Y = centre.Y }, new Vector2(box.Width / 2f, box.Height / 2f), -look.Angle, color);
+            return;
+        }
+
+        float radius = image.cornerRadius * look.Scale;
+        if (image.fillMethod == FillMethod.Radial360 && fill < 1f)
+        {
+            ShapeKit.RadialFill(Rlgl.GetTextureIdDefault(), box, new Rectangle(0, 0, 1, 1), 1, 1, fill, color);
+            return;
+        }
+        if (image.fillMethod == FillMethod.Horizontal && fill < 1f)
+        {
+            BeginClip(box with { Width = box.Width * fill }, targetScale);
+            _shapes.RoundedRect(box, radius, color);
+            Raylib.EndScissorMode();
+            return;
+        }
+        if (look.Angle != 0f && radius < 1f)
+        {
+            Raylib.DrawRectanglePro(box with { X = box.X + box.Width / 2f, Y = box.Y + box.Height / 2f }, new Vector2(box.Width / 2f, box.Height / 2f), -look.Angle, color);
+            return;
+        }
+        _shapes.RoundedRect(box, radius, color);
+    }
+
+    private void DrawText(UiText text, Rectangle box, Look look)
+    {
+        if (text.text.Length == 0) return;
+        float size = text.fontSize * MathF.Abs(text.transform.lossyScale.Y) * look.PressScale;
+        if (size < 1f) return;
+        TextPainter.InBox(text.bold ? _fonts.Bold : _fonts.Regular, text.text, box, size, text.alignment, RaylibColors.From(text.color * look.Tint));
+    }
+
+    private void DrawSlider(UiSlider slider, Rectangle box, Look look, float targetScale)
+    {
+        float radius = box.Height / 2f;
+        _shapes.RoundedRect(box, radius, RaylibColors.From(slider.color * look.Tint));
+        float t = slider.NormalizedValue;
+        if (t <= 0f) return;
+        var fill = RaylibColors.From(slider.fillColor * look.Tint);
+        BeginClip(box with { Width = box.Width * t }, targetScale);
+        _shapes.RoundedRect(box, radius, fill);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Clips drawing to a canvas rectangle; the clip works in target pixels, hence the scale.</summary>
+    private static void BeginClip(Rectangle clip, float targetScale) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X * targetScale), (int)MathF.Floor(clip.Y * targetScale),
+            Math.Max(0, (int)MathF.Ceiling(clip.Width * targetScale)), Math.Max(0, (int)MathF.Ceiling(clip.Height * targetScale)));
+
+    /// <summary>Where and how a widget is drawn this frame: its box on the canvas (top-left origin), angle and button tints.</summary>
+    private readonly struct Look
+    {
+        private Look(Rectangle box, float angle, Color tint, float pressScale, float scale)
+        {
+            Box = box;
+            Angle = angle;
+            Tint = tint;
+            PressScale = pressScale;
+            Scale = scale;
+        }
+
+        public Rectangle Box { get; }
+
+        /// <summary>Counter-clockwise rotation in degrees.</summary>
+        public float Angle { get; }
+
+        public Color Tint { get; }
+
+        public float PressScale { get; }
+
+        /// <summary>Object scale times the press scale, for corner radii.</summary>
+        public float Scale { get; }
+
+        public static Look Of(Widget w)
+        {
+            var (centre, half) = w.ScreenRect;
+            var tint = Color.White;
+            float press = 1f;
+            var button = ButtonOf(w.gameObject);
+            if (button is not null)
+            {
+                if (!button.interactable) tint = DisabledTint;
+                else if (button.IsPressed)
+                {
+                    tint = PressedTint;
+                    press = PressedScale;
+                    var pivot = button.transform.position;
+                    centre = new Vector2(pivot.X, pivot.Y) + (centre - new Vector2(pivot.X, pivot.Y)) * press;
+                    half *= press;
+                }
+            }
+            var box = new Rectangle(centre.X - half.X, Screen.height - centre.Y - half.Y, half.X * 2f, half.Y * 2f);
+            return new Look(box, WorldDrawer.AngleOf(w.transform.rotation), tint, press, MathF.Abs(w.transform.lossyScale.Y) * press);
+        }
+
+        /// <summary>The nearest button on the widget's object or above it: a button's label shares its pressed look.</summary>
+        private static UiButton? ButtonOf(SceneObject obj)
+        {
+            for (var t = obj.transform; t is not null; t = t.parent)
+            {
+                var b = t.gameObject.GetComponent<UiButton>();
+                if (b is not null && !b.IsDestroyed) return b;
+            }
+            return null;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Contrail.Platform.Input;
+using Raylib_cs;
+
+namespace Contrail.Platform.Hosting;
+
+/// <summary>
+/// Reads the window's input once per frame and feeds it to the scene's input state in logical screen points:
+/// fingers of a touch screen where one reports them, else the mouse (whose left button the input state turns into touch 0),
+/// the keys the game looks at, and the cursor's visibility.
+/// </summary>
+internal sealed class RaylibInputReader
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    {
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.F11, KeyboardKey.F11),
+    };
+
+    private readonly TouchTracker _touches = new();
+    private readonly int[] _ids = new int[10];
+    private readonly Vector2[] _positions = new Vector2[10];
+    private bool _cursorShown = true;
+
+    public void Read(InputState input, Letterbox box)
+    {
+        input.BeginFrame();
+        foreach (var (key, raylib) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(raylib));
+
+        // The desktop library reports no touches for the mouse, so fingers here mean a real touch screen.
+        int fingers = Math.Min(Raylib.GetTouchPointCount(), _ids.Length);
+        if (fingers > 0 || _touches.Active)
+        {
+            for (int i = 0; i < fingers; i++)
+            {
+                _ids[i] = Raylib.GetTouchPointId(i);
+                _positions[i] = box.WindowToScreen(Raylib.GetTouchPosition(i));
+            }
+            input.SetTouches(_touches.Update(_ids.AsSpan(0, fingers), _positions.AsSpan(0, fingers)));
+        }
+        input.SetMouse(box.WindowToScreen(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        if (input.cursorVisible != _cursorShown)
+        {
+            _cursorShown = input.cursorVisible;
+            if (_cursorShown) Raylib.ShowCursor();
+            else Raylib.HideCursor();
+        }
+    }
+}

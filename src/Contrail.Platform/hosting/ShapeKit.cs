@@ -1,0 +1,139 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Contrail.Platform.Hosting;
+
+/// <summary>
+/// Smooth-edged shapes for the interface and the trails. The library's own shapes have hard, stair-stepped edges;
+/// these are drawn from small textures made at start-up (a soft-edged disc, a strip profile) so edges stay clean when scaled.
+/// Coordinates are logical pixels with the origin top-left, as drawn into the render target.
+/// </summary>
+internal sealed class ShapeKit : IDisposable
+{
+    private const int DiscSize = 256;
+
+    public ShapeKit()
+    {
+        Disc = MakeTexture(DiscSize, DiscSize, (x, y) =>
+        {
+            float r = DiscSize / 2f;
+            float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+            return Math.Clamp(r - 1f - d, 0f, 1f);
+        });
+        // Across the strip: solid in the middle, a soft fall-off over the outer fifth on each side.
+        Strip = MakeTexture(64, 4, (x, _) =>
+        {
+            float u = (x + 0.5f) / 64f;
+            float edge = MathF.Min(u, 1f - u) / 0.2f;
+            return Math.Clamp(edge, 0f, 1f);
+        });
+    }
+
+    /// <summary>A white disc with a one-pixel soft edge.</summary>
+    public Texture2D Disc { get; }
+
+    /// <summary>A white strip profile, opaque in the middle and soft at both sides (u across the strip).</summary>
+    public Texture2D Strip { get; }
+
+    /// <summary>A rectangle with rounded corners of <paramref name="radius"/> pixels.</summary>
+    public void RoundedRect(Rectangle r, float radius, RColor color)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
+        if (radius < 1f)
+        {
+            Raylib.DrawRectangleRec(r, color);
+            return;
+        }
+        float h = DiscSize / 2f;
+        var o = Vector2.Zero;
+        Raylib.DrawTexturePro(Disc, new Rectangle(0, 0, h, h), new Rectangle(r.X, r.Y, radius, radius), o, 0, color);
+        Raylib.DrawTexturePro(Disc, new Rectangle(h, 0, h, h), new Rectangle(r.X + r.Width - radius, r.Y, radius, radius), o, 0, color);
+        Raylib.DrawTexturePro(Disc, new Rectangle(0, h, h, h), new Rectangle(r.X, r.Y + r.Height - radius, radius, radius), o, 0, color);
+        Raylib.DrawTexturePro(Disc, new Rectangle(h, h, h, h), new Rectangle(r.X + r.Width - radius, r.Y + r.Height - radius, radius, radius), o, 0, color);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + radius, r.Y, r.Width - 2 * radius, r.Height), color);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + radius, radius, r.Height - 2 * radius), color);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width - radius, r.Y + radius, radius, r.Height - 2 * radius), color);
+    }
+
+    /// <summary>A filled circle.</summary>
+    public void Circle(Vector2 centre, float radius, RColor color) =>
+        Raylib.DrawTexturePro(Disc, new Rectangle(0, 0, DiscSize, DiscSize),
+            new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), Vector2.Zero, 0, color);
+
+    /// <summary>
+    /// The part of a textured rectangle swept clockwise from twelve o'clock through <paramref name="fill"/> of a turn,
+    /// as a fan of at most six triangles around the centre (the corners are the only bends in the outline).
+    /// </summary>
+    public static void RadialFill(uint textureId, Rectangle dest, Rectangle source, float textureWidth, float textureHeight, float fill, RColor color)
+    {
+        if (fill <= 0f) return;
+        Span<Vector2> outline = stackalloc Vector2[7];
+        int n = RadialOutline(dest, fill, outline);
+        var centre = new Vector2(dest.X + dest.Width / 2f, dest.Y + dest.Height / 2f);
+        // Triangles go in as quads with a repeated corner: starting a batch in another mode would drop the texture.
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vertex(centre, dest, source, textureWidth, textureHeight);
+            Vertex(outline[i + 1], dest, source, textureWidth, textureHeight);
+            Vertex(outline[i], dest, source, textureWidth, textureHeight);
+            Vertex(outline[i], dest, source, textureWidth, textureHeight);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The outline points of a clockwise sweep, from twelve o'clock to the end angle; returns how many.</summary>
+    internal static int RadialOutline(Rectangle dest, float fill, Span<Vector2> into)
+    {
+        float hx = dest.Width / 2f, hy = dest.Height / 2f;
+        var centre = new Vector2(dest.X + hx, dest.Y + hy);
+        float end = Math.Clamp(fill, 0f, 1f) * MathF.Tau;
+        float corner = MathF.Atan2(hx, hy);
+        int n = 0;
+        into[n++] = centre + new Vector2(0, -hy);
+        Span<float> corners = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
+        Span<Vector2> cornerPoints = stackalloc Vector2[] { new(hx, -hy), new(hx, hy), new(-hx, hy), new(-hx, -hy) };
+        for (int i = 0; i < 4 && corners[i] < end; i++) into[n++] = centre + cornerPoints[i];
+        var dir = new Vector2(MathF.Sin(end), -MathF.Cos(end));
+        float t = MathF.Min(MathF.Abs(dir.X) > 1e-6f ? hx / MathF.Abs(dir.X) : float.MaxValue,
+                            MathF.Abs(dir.Y) > 1e-6f ? hy / MathF.Abs(dir.Y) : float.MaxValue);
+        into[n++] = centre + dir * t;
+        return n;
+    }
+
+    private static void Vertex(Vector2 p, Rectangle dest, Rectangle source, float tw, float th)
+    {
+        float u = (source.X + (p.X - dest.X) / dest.Width * source.Width) / tw;
+        float v = (source.Y + (p.Y - dest.Y) / dest.Height * source.Height) / th;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static unsafe Texture2D MakeTexture(int w, int h, Func<int, int, float> alpha)
+    {
+        var pixels = new RColor[w * h];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+            pixels[y * w + x] = new RColor((byte)255, (byte)255, (byte)255, (byte)(alpha(x, y) * 255f + 0.5f));
+        Texture2D texture;
+        fixed (RColor* p = pixels)
+        {
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(Disc);
+        Raylib.UnloadTexture(Strip);
+    }
+}

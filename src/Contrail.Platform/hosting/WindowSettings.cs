@@ -1,0 +1,27 @@
+namespace Contrail.Platform.Hosting;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+public sealed class WindowSettings
+{
+    /// <summary>Window size in pixels at start; portrait like a phone by default.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Start as a borderless window covering the monitor (F11 toggles).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Run as fast as possible: no vertical sync and no frame cap (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here when the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Print frame-time percentiles to standard output when the run ends.</summary>
+    public bool PrintStats { get; init; }
+
+    public string Title { get; init; } = "Contrail";
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Scene;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Contrail.Platform.Hosting;
+
+/// <summary>
+/// Draws the world through the main camera into the render target: the sky, then sprites, trails and world texts
+/// in one list sorted by sorting order (kind, then creation order, break ties), so that a trail's default order of -1
+/// lies under the plane it follows. Coordinates: logical pixels, origin top-left. Only reads the scene.
+/// </summary>
+internal sealed class WorldDrawer
+{
+    private const int KindSprite = 0, KindTrail = 1, KindText = 2;
+
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly ShapeKit _shapes;
+    private readonly List<Item> _items = new(256);
+    private static readonly Comparison<Item> ByOrder = Compare;
+
+    public WorldDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _shapes = shapes;
+    }
+
+    private readonly record struct Item(int Order, int Kind, long Creation, Component Component);
+
+    public void Draw(GameScene scene)
+    {
+        var camera = scene.MainCamera;
+        if (camera is null || camera.IsDestroyed)
+        {
+            Raylib.ClearBackground(RaylibColors.From(Rendering.Color.Hex("#8FD3FF")));
+            return;
+        }
+        var view = new View(camera);
+        if (scene.Sky is { } sky) DrawSky(sky, view);
+        else Raylib.ClearBackground(RaylibColors.From(camera.backgroundColor));
+
+        Gather(scene);
+        double now = scene.Time.GameSeconds;
+        foreach (var item in _items)
+        {
+            switch (item.Component)
+            {
+                case SpriteRenderer s: DrawSprite(s, view); break;
+                case TrailRenderer t: DrawTrail(t, view, now); break;
+                case WorldText w: DrawText(w, view); break;
+            }
+        }
+        _items.Clear();
+    }
+
+    private void Gather(GameScene scene)
+    {
+        _items.Clear();
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.activeInHierarchy) continue;
+            var components = obj.Components;
+            for (int j = 0; j < components.Count; j++)
+            {
+                var c = components[j];
+                if (c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case SpriteRenderer { enabled: true, sprite: not null } s:
+                        _items.Add(new Item(s.sortingOrder, KindSprite, c.CreationIndex, c));
+                        break;
+                    case TrailRenderer { enabled: true, PointCount: > 1 } t:
+                        _items.Add(new Item(t.sortingOrder, KindTrail, c.CreationIndex, c));
+                        break;
+                    case WorldText { enabled: true } w when w.text.Length > 0:
+                        _items.Add(new Item(w.sortingOrder, KindText, c.CreationIndex, c));
+                        break;
+                }
+            }
+        }
+        _items.Sort(ByOrder);
+    }
+
+    private static int Compare(Item a, Item b)
+    {
+        int c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = a.Kind.CompareTo(b.Kind);
+        return c != 0 ? c : a.Creation.CompareTo(b.Creation);
+    }
+
+    /// <summary>
+    /// The gradient, then the pattern as one quad whose texture coordinates run past the tile and repeat:
+    /// the pattern is offset by the camera position times the parallax, in tiles.
+    /// </summary>
+    private void DrawSky(SkyMaterial sky, View view)
+    {
+        Raylib.DrawRectangleGradientV(0, 0, Screen.width, Screen.height, RaylibColors.From(sky.Top), RaylibColors.From(sky.Bottom));
+        if (sky.Pattern is not { } pattern || sky.PatternTileSize <= 0) return;
+        var texture = _textures.Get(pattern, repeat: true);
+        float tileWorld = sky.PatternTileSize;
+        float viewW = Screen.width / view.Ppu, viewH = Screen.height / view.Ppu;
+        // Keep the offset within one tile so large camera positions lose no precision.
+        float ox = Wrap(view.Centre.X * sky.Parallax / tileWorld - viewW / 2f / tileWorld);
+        float oy = Wrap(-view.Centre.Y * sky.Parallax / tileWorld - viewH / 2f / tileWorld);
+        var source = new Rectangle(ox * pattern.Width, oy * pattern.Height, viewW / tileWorld * pattern.Width, viewH / tileWorld * pattern.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(0, 0, Screen.width, Screen.height), Vector2.Zero, 0, RColor.White);
+    }
+
+    private static float Wrap(float v) => v - MathF.Floor(v);
+
+    private void DrawSprite(SpriteRenderer r, View view)
+    {
+        var sprite = r.sprite!;
+        var t = r.transform;
+        var scale = t.lossyScale;
+        var size = r.size ?? new Vector2(sprite.Width / sprite.PixelsPerUnit, sprite.Height / sprite.PixelsPerUnit);
+        float w = size.X * scale.X * view.Ppu, h = size.Y * scale.Y * view.Ppu;
+        if (w == 0 || h == 0) return;
+        var p = view.ToTarget(t.position);
+        float reach = MathF.Max(MathF.Abs(w), MathF.Abs(h));
+        if (p.X < -reach || p.X > Screen.width + reach || p.Y < -reach || p.Y > Screen.height + reach) return;
+        var texture = _textures.Get(sprite);
+        // A negative scale mirrors the picture (the coin's spin is a scale of x by cos).
+        var source = new Rectangle(0, 0, w < 0 ? -sprite.Width : sprite.Width, h < 0 ? -sprite.Height : sprite.Height);
+        w = MathF.Abs(w);
+        h = MathF.Abs(h);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2f, h / 2f), -AngleOf(t.rotation), RaylibColors.From(r.color));
+    }
+
+    /// <summary>Counter-clockwise angle of the rotated +y axis from straight up, in degrees.</summary>
+    internal static float AngleOf(Quaternion q)
+    {
+        var up = Vector3.Transform(Vector3.UnitY, q);
+        return MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);
+    }
+
+    /// <summary>
+    /// A strip through the trail's points, each point's width and colour taken from its age (new: start values,
+    /// about to vanish: end values), so a trail that stopped emitting thins and fades away as its points age.
+    /// </summary>
+    private void DrawTrail(TrailRenderer trail, View view, double now)
+    {
+        int n = trail.PointCount;
+        Rlgl.SetTexture(_shapes.Strip.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vector2 prevL = default, prevR = default;
+        RColor prevC = default;
+        for (int i = 0; i < n; i++)
+        {
+            var p = view.ToTarget(trail.GetPoint(i));
+            var before = view.ToTarget(trail.GetPoint(Math.Max(0, i - 1)));
+            var after = view.ToTarget(trail.GetPoint(Math.Min(n - 1, i + 1)));
+            var dir = after - before;
+            float len = dir.Length();
+            dir = len > 1e-4f ? dir / len : Vector2.UnitY;
+            var normal = new Vector2(-dir.Y, dir.X);
+            float age = trail.GetAge(i, now);
+            float half = (trail.startWidth + (trail.endWidth - trail.startWidth) * age) * view.Ppu / 2f;
+            var c = RaylibColors.From(Rendering.Color.Lerp(trail.startColor, trail.endColor, age));
+            var l = p + normal * half;
+            var r = p - normal * half;
+            if (i > 0)
+            {
+                Quad(prevL, prevR, r, l, prevC, c);
+            }
+            prevL = l;
+            prevR = r;
+            prevC = c;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Quad(Vector2 l0, Vector2 r0, Vector2 r1, Vector2 l1, RColor c0, RColor c1)
+    {
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+        Rlgl.TexCoord2f(0f, 0.5f);
+        Rlgl.Vertex2f(l0.X, l0.Y);
+        Rlgl.TexCoord2f(1f, 0.5f);
+        Rlgl.Vertex2f(r0.X, r0.Y);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A);
+        Rlgl.TexCoord2f(1f, 0.5f);
+        Rlgl.Vertex2f(r1.X, r1.Y);
+        Rlgl.TexCoord2f(0f, 0.5f);
+        Rlgl.Vertex2f(l1.X, l1.Y);
+    }
+
+    private void DrawText(WorldText text, View view)
+    {
+        float size = text.fontSize * view.Ppu * MathF.Abs(text.transform.lossyScale.Y);
+        if (size < 1f) return;
+        var p = view.ToTarget(text.transform.position);
+        TextPainter.Centred(_fonts.Bold, text.text, p, size, RaylibColors.From(text.color), RaylibColors.From(text.outlineColor));
+    }
+
+    /// <summary>The camera's mapping from world units to target pixels (origin top-left).</summary>
+    private readonly struct View
+    {
+        public View(Camera camera)
+        {
+            var c = camera.transform.position;
+            Centre = new Vector2(c.X, c.Y);
+            Ppu = camera.PixelsPerUnit;
+        }
+
+        public Vector2 Centre { get; }
+
+        /// <summary>Logical pixels per world unit.</summary>
+        public float Ppu { get; }
+
+        public Vector2 ToTarget(Vector3 world) => ToTarget(new Vector2(world.X, world.Y));
+
+        public Vector2 ToTarget(Vector2 world) =>
+            new(Screen.width / 2f + (world.X - Centre.X) * Ppu, Screen.height / 2f - (world.Y - Centre.Y) * Ppu);
+    }
+}

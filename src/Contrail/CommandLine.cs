@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Contrail;
+
+/// <summary>Reads the options of the game's command line. Values follow their option as the next word or after '='.</summary>
+public static class CommandLine
+{
+    public const string Help = """
+        Usage: contrail [options]
+
+        Options:
+          --controls touch|keyboard  steer with the mouse or finger (default), or with A and D
+          --window WxH               window size in pixels (default 540x960)
+          --fullscreen               start in fullscreen (F11 toggles)
+          --seed N                   seed the game's random numbers
+          --ads ready|never|fail     stand-in video ads: normal (default), never ready, or failing
+          --data-dir DIR             where progress and the log are kept
+          --headless                 run without a window, drawing and sound
+          --frames N                 stop after N frames
+          --screenshot FILE          save the last frame as a PNG
+          --uncapped                 no vertical sync and no frame cap
+          --stats                    print frame-time percentiles at the end
+          --empty                    run an empty scene (to measure the window's own cost)
+          --help                     show this help
+
+        The data folder is --data-dir, else $CONTRAIL_DATA_DIR, else the user's local data folder + contrail
+        (on Linux $XDG_DATA_HOME/contrail, by default ~/.local/share/contrail).
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> for anything unknown or malformed.</summary>
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count) throw new CommandLineException($"option {name} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline is not null) throw new CommandLineException($"option {name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h": NoValue(); o = o with { ShowHelp = true }; break;
+                case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
+                case "--window":
+                    var (w, h) = ParseSize(Value());
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--fullscreen": NoValue(); o = o with { Fullscreen = true }; break;
+                case "--seed": o = o with { Seed = ParseInt(name, Value(), int.MinValue) }; break;
+                case "--ads": o = o with { Ads = ParseEnum<AdsMode>(name, Value(), "ready|never|fail") }; break;
+                case "--data-dir":
+                    string dir = Value();
+                    if (dir.Length == 0) throw new CommandLineException("option --data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--frames": o = o with { Frames = ParseInt(name, Value(), 1) }; break;
+                case "--screenshot":
+                    string file = Value();
+                    if (file.Length == 0) throw new CommandLineException("option --screenshot needs a file name");
+                    o = o with { Screenshot = file };
+                    break;
+                case "--uncapped": NoValue(); o = o with { Uncapped = true }; break;
+                case "--stats": NoValue(); o = o with { Stats = true }; break;
+                case "--empty": NoValue(); o = o with { EmptyScene = true }; break;
+                default: throw new CommandLineException($"unknown option '{arg}'");
+            }
+        }
+        if (o.Headless && o.Screenshot is not null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        return o;
+    }
+
+    private static int ParseInt(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
+            throw new CommandLineException(min > int.MinValue
+                ? $"option {name} needs a whole number of at least {min}, not '{text}'"
+                : $"option {name} needs a whole number, not '{text}'");
+        return v;
+    }
+
+    private static T ParseEnum<T>(string name, string text, string choices) where T : struct, Enum
+    {
+        foreach (var value in Enum.GetValues<T>())
+            if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase)) return value;
+        throw new CommandLineException($"option {name} must be {choices}, not '{text}'");
+    }
+
+    /// <summary>"WxH" in pixels, each side between 100 and 16384.</summary>
+    private static (int W, int H) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
+            return (w, h);
+        throw new CommandLineException($"option --window needs WIDTHxHEIGHT in pixels (each 100 to 16384), not '{text}'");
+    }
+}

@@ -1,0 +1,42 @@
+namespace Contrail;
+
+/// <summary>What the command line asked for. Defaults are a normal game in a 540 × 960 window.</summary>
+public sealed record GameOptions
+{
+    public ControlPreset Controls { get; init; } = ControlPreset.Touch;
+
+    /// <summary>Window size in pixels.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Seed of the game's random numbers; null picks one at random.</summary>
+    public int? Seed { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Ready;
+
+    /// <summary>The data folder given on the command line; null lets the environment decide.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Run without a window: no drawing, no sound.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>No vertical sync and no frame cap.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Print frame-time percentiles at the end.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Run a scene with only a camera, to measure what the window itself costs.</summary>
+    public bool EmptyScene { get; init; }
+
+    public bool ShowHelp { get; init; }
+}
