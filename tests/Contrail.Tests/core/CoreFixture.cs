@@ -49,6 +49,7 @@ internal sealed class CoreFixture : IDisposable
     public SceneObject RevivePanel = null!;
     public MobileMovement Movement = null!;
     public RotateShip Turning = null!;
+    public ObjectTemplate Explosion = null!, ScoreNumber = null!, Coin = null!;
 
     /// <param name="stored">Fills the preference store before the record is loaded, as a previous session would have.</param>
     public CoreFixture(Action<PreferenceStore>? stored = null)
@@ -109,6 +110,7 @@ internal sealed class CoreFixture : IDisposable
         Sound.audioMixer = Scene.Audio.Mixer;
 
         Scene.CreateObject("IndicatorContainer");
+        BuildDrops();
 
         var gameObject = Scene.CreateObject("GameManager");
         var spawnObject = Scene.CreateObject("SpawnManager");
@@ -217,22 +219,26 @@ internal sealed class CoreFixture : IDisposable
         Powerup.uiManager = Ui;
     }
 
-    private ObjectTemplate SeekerTemplate(int kind)
+    private void BuildDrops()
     {
-        var explosion = new ObjectTemplate("Explosion", s => s.CreateObject("Explosion"));
-        var number = new ObjectTemplate("ScoreNumber", s =>
+        Explosion = new ObjectTemplate("Explosion", s => s.CreateObject("Explosion"));
+        ScoreNumber = new ObjectTemplate("ScoreNumber", s =>
         {
             var o = s.CreateObject("ScoreNumber");
             o.AddComponent<WorldText>();
             return o;
         });
-        var coin = new ObjectTemplate("Coin", s =>
+        Coin = new ObjectTemplate("Coin", s =>
         {
             var o = s.CreateObject("Coin");
             o.AddComponent<CircleCollider2D>().radius = 0.4f;
             o.AddComponent<Money>();
             return o;
         });
+    }
+
+    private ObjectTemplate SeekerTemplate(int kind)
+    {
         var indicator = new ObjectTemplate("Marker", s => s.CreateObject("Marker"));
         return new ObjectTemplate("Seeker" + kind, s =>
         {
@@ -246,9 +252,9 @@ internal sealed class CoreFixture : IDisposable
             seeker.missileNumber = kind;
             seeker.speed = 5f + kind;
             seeker.scoreAmount = 4 + 2 * kind;
-            seeker.deathExplosion = explosion;
-            seeker.scoreDisplay = number;
-            seeker.money = coin;
+            seeker.deathExplosion = Explosion;
+            seeker.scoreDisplay = ScoreNumber;
+            seeker.money = Coin;
             seeker.seekerDestroy = SeekerClip;
             var arrow = s.CreateObject("Arrow", o.transform).AddComponent<SeekerDirectionIndicator>();
             arrow.indicatorTemplate = indicator;
