@@ -87,7 +87,9 @@ public sealed class GameManagerTests
         f.PlayerObject.transform.position = new Vector3(4f, 5f, 0f);
         f.PlayerObject.transform.rotation = Geometry.Euler(0f, 0f, 40f);
         f.Player.diedOnce = true;
+        f.Trail.time = 2f;
         f.Step();
+        Assert.True(f.Trail.PointCount > 0);
 
         f.Player.Die();
         f.Step();
@@ -114,6 +116,8 @@ public sealed class GameManagerTests
         Assert.False(f.Trail.enabled);
         f.StepSeconds(0.2f);
         Assert.True(f.Trail.enabled && f.Trail.emitting);
+        // It starts afresh at the origin instead of joining the points left where the run ended.
+        Assert.All(Enumerable.Range(0, f.Trail.PointCount), i => Assert.Equal(Vector2.Zero, f.Trail.GetPoint(i)));
 
         // The spawn routine is gone too.
         f.StepSeconds(3f);

@@ -39,4 +39,23 @@ public sealed class MoneyTests
         Assert.True(coin.IsDestroyed);
         Assert.Equal(0, f.Played(f.CoinClip));
     }
+
+    [Fact]
+    public void A_coin_dropped_in_one_physics_step_can_be_collected_in_a_later_step_of_the_same_frame()
+    {
+        using var f = new CoreFixture();
+        // Three physics steps per frame: the pair explodes in the first, the plane reaches the coins in the third.
+        f.Host.FrameSeconds = 0.06f;
+        foreach (var seeker in new[] { f.PlaceSeeker(0, 3f, 0f), f.PlaceSeeker(0, 3f, 0f) })
+        {
+            seeker.speed = 0f;
+            seeker.rotateSpeed = 0f;
+        }
+        f.Player.rb.velocity = new Vector2(50f, 0f);
+
+        f.Step();
+
+        Assert.Equal(2, f.Data.money);
+        Assert.Equal(2, f.Played(f.CoinClip));
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Contrail.Core;
-using Contrail.Platform.Physics;
 using Contrail.Platform.Scene;
 
 namespace Contrail.Tests.Core;
