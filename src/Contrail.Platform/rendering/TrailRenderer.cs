@@ -14,6 +14,9 @@ public sealed class TrailRenderer : Component
     private readonly double[] _stamps = new double[Capacity];
     private int _start;
     private int _count;
+    private Vector2 _head;
+    private double _headStamp;
+    private bool _hasHead;
 
     public bool emitting { get; set; } = true;
 
@@ -36,22 +39,33 @@ public sealed class TrailRenderer : Component
     /// <summary>Smallest distance between two points, in world units.</summary>
     public float minVertexDistance { get; set; } = 0.08f;
 
-    /// <summary>Points currently in the strip, oldest first.</summary>
-    public int PointCount => _count;
+    /// <summary>Points currently in the strip, oldest first; the last is the head, where the object is (or was when emitting stopped).</summary>
+    public int PointCount => _count + (HeadIsExtra ? 1 : 0);
 
-    public Vector2 GetPoint(int i) => _points[(_start + i) % Capacity];
+    public Vector2 GetPoint(int i) => i == _count ? _head : _points[(_start + i) % Capacity];
 
     /// <summary>Age of point i as a fraction of the lifetime: 0 new, 1 about to vanish.</summary>
-    public float GetAge(int i, double now) => time <= 0 ? 1f : (float)Math.Clamp((now - _stamps[(_start + i) % Capacity]) / time, 0, 1);
+    public float GetAge(int i, double now)
+    {
+        double stamp = i == _count ? _headStamp : _stamps[(_start + i) % Capacity];
+        return time <= 0 ? 1f : (float)Math.Clamp((now - stamp) / time, 0, 1);
+    }
 
     /// <summary>Removes every point: the trail starts afresh from where the object is.</summary>
     public void Clear()
     {
         _start = 0;
         _count = 0;
+        _hasHead = false;
     }
 
-    /// <summary>Adds the object's position and drops expired points; the frame loop calls this once per frame.</summary>
+    // The head follows the object every frame; it is a point of its own only while it is away from the last fixed point.
+    private bool HeadIsExtra => _hasHead && (_count == 0 || _points[(_start + _count - 1) % Capacity] != _head);
+
+    /// <summary>
+    /// Moves the head to the object and fixes a point there once it is <see cref="minVertexDistance"/> from the last
+    /// fixed one; drops points older than the lifetime. The frame loop calls this once per frame.
+    /// </summary>
     internal void Sample(double now)
     {
         while (_count > 0 && now - _stamps[_start] > time)
@@ -59,24 +73,16 @@ public sealed class TrailRenderer : Component
             _start = (_start + 1) % Capacity;
             _count--;
         }
+        if (_hasHead && now - _headStamp > time) _hasHead = false;
         if (!emitting || !enabled || !gameObject.activeInHierarchy) return;
         var p = transform.position;
-        var head = new Vector2(p.X, p.Y);
+        _head = new Vector2(p.X, p.Y);
+        _headStamp = now;
+        _hasHead = true;
         if (_count > 0)
         {
-            // The newest point is the head, glued to the object; it becomes a fixed point of the strip once it is
-            // far enough from the one before. Measuring from the head itself would move it forever and add nothing.
-            int last = (_start + _count - 1) % Capacity;
-            var anchor = _count >= 2 ? _points[(_start + _count - 2) % Capacity] : _points[last];
-            bool stillClose = _count >= 2
-                ? Vector2.DistanceSquared(anchor, head) < minVertexDistance * minVertexDistance
-                : anchor == head;
-            if (stillClose)
-            {
-                _points[last] = head;
-                _stamps[last] = now;
-                return;
-            }
+            var last = _points[(_start + _count - 1) % Capacity];
+            if (Vector2.DistanceSquared(last, _head) < minVertexDistance * minVertexDistance) return;
         }
         if (_count == Capacity)
         {
@@ -84,7 +90,7 @@ public sealed class TrailRenderer : Component
             _count--;
         }
         int slot = (_start + _count) % Capacity;
-        _points[slot] = head;
+        _points[slot] = _head;
         _stamps[slot] = now;
         _count++;
     }

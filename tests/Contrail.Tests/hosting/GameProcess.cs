@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Contrail.Tests.Hosting;
+
+/// <summary>Runs the built game as a child process (the windowing library wants a main thread of its own).</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
+
+    /// <summary>Runs the game with the arguments and extra environment; kills it after <paramref name="timeout"/>.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    {
+        // The game's assembly is copied next to the tests; run it with the same dotnet that runs them.
+        string game = typeof(Contrail.Program).Assembly.Location;
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(game);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in environment)
+        {
+            if (v is null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return new Result(-1, stdout.Result, "timed out; " + stderr.Result);
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}

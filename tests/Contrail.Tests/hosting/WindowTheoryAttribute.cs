@@ -1,0 +1,10 @@
+namespace Contrail.Tests.Hosting;
+
+/// <summary>A theory that needs a window: skipped, not failed, where there is neither a display nor Xvfb to make one.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!XvfbDisplay.CanRun) Skip = "No display and no Xvfb: window tests need one of them.";
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Contrail.Tests.Hosting;
+
+/// <summary>
+/// The X display window tests open their windows on: the one named by DISPLAY, else a virtual one that this fixture
+/// starts (Xvfb picks a free display number and reports it) and stops at the end of the run.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    public XvfbDisplay()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Name = existing;
+            return;
+        }
+        string? xvfb = FindXvfb();
+        if (xvfb is null) return;
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1600x1400x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        _server = Process.Start(start)!;
+        _server.ErrorDataReceived += (_, _) => { };
+        _server.BeginErrorReadLine();
+        // Xvfb writes the display number it took once it is ready for clients.
+        var line = _server.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out int number)) Name = ":" + number;
+        else Problem = "Xvfb did not report a display";
+    }
+
+    /// <summary>The display to pass as DISPLAY, or null when none could be had.</summary>
+    public string? Name { get; }
+
+    public string? Problem { get; }
+
+    /// <summary>True when window tests can run here: a display is set, or Xvfb is installed to make one.</summary>
+    public static bool CanRun => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null;
+
+    private static string? FindXvfb()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(dir, "Xvfb");
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_server is null) return;
+        try
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _server.Dispose();
+    }
+}
