@@ -72,7 +72,10 @@ public class HomingMissile : Behaviour
         var t = target.position;
         targetPos = new Vector2(t.X, t.Y - AimBelowPlayer);
         var position = rb.position;
-        var direction = Vector2.Normalize(targetPos - position);
+        // Normalising a zero offset gives NaN, which would spin the body into a NaN rotation for good.
+        var offset = targetPos - position;
+        float length = offset.Length();
+        var direction = length > 1e-5f ? offset / length : Vector2.Zero;
         var up = transform.up;
         var nose = new Vector2(up.X, up.Y);
         // z of direction × nose: the sine of the angle to the aim point, positive when it lies clockwise.

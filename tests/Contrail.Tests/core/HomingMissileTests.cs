@@ -40,6 +40,19 @@ public sealed class HomingMissileTests
         Assert.Equal(-12f, rb.velocity.Y, 4);
     }
 
+    [Fact]
+    public void A_seeker_right_on_the_aim_point_keeps_its_heading()
+    {
+        using var f = new CoreFixture();
+        var seeker = f.PlaceSeeker(0, 0f, -1.8f, angle: 30f);
+        seeker.speed = 0f;
+
+        f.Step(2);
+
+        Assert.Equal(0f, seeker.GetComponent<RigidBody2D>()!.angularVelocity);
+        Assert.Equal(30f, seeker.transform.eulerAngles.Z, 3);
+    }
+
     [Theory]
     // Distance from the aim point, keyboard build, arrow shown, counted near the plane.
     [InlineData(2.5f, false, false, true)]
