@@ -1,0 +1,152 @@
+using Contrail.Platform.Rendering;
+
+namespace Contrail.SceneSetup.Art;
+
+/// <summary>
+/// Every picture of the game, drawn once at start-up. World sprites are drawn nose up at
+/// <see cref="WorldPixelsPerUnit"/> (twice the on-screen density, for crisp edges) and are centred on their
+/// object; interface sprites are in canvas pixels (set the widget's size to the sprite's Width × Height).
+/// Interface icons are white glyphs to be tinted with the image colour.
+/// </summary>
+public sealed class ArtLibrary
+{
+    public const float WorldPixelsPerUnit = 160f;
+
+    /// <summary>Nose-to-tail length of every plane skin, in world units.</summary>
+    public const float PlaneLength = 1.1f;
+
+    /// <summary>Radius of the power-up circle drawn by the power-up sprites, in world units.</summary>
+    public const float PowerupRadius = EffectArt.PowerupRadius;
+
+    /// <summary>Room around a card's face for its shadow, in canvas pixels on each side.</summary>
+    public const int CardMargin = UiArt.CardMargin;
+
+    private readonly Dictionary<(int, int), Sprite> _cards = new();
+
+    private ArtLibrary() { }
+
+    // World pieces.
+    public Sprite[] PlaneSkins { get; } = new Sprite[9];
+    public Sprite[] Seekers { get; } = new Sprite[3];
+    public Sprite[] SeekerFlames { get; } = new Sprite[3];
+
+    /// <summary>Local y (world units, negative = behind) of each kind's flame centre, so it hangs under the nozzle.</summary>
+    public float[] SeekerFlameOffsets { get; } = new float[3];
+
+    /// <summary>Nose-to-tail length of each seeker kind, in world units.</summary>
+    public float[] SeekerLengths { get; } = new float[3];
+
+    public Sprite Coin { get; private set; } = null!;
+    public Sprite Sparkle { get; private set; } = null!;
+    public Sprite Particle { get; private set; } = null!;
+    public Sprite Shard { get; private set; } = null!;
+    public Sprite Ring { get; private set; } = null!;
+    public Sprite PowerupOutline { get; private set; } = null!;
+    public Sprite PowerupFill { get; private set; } = null!;
+    public Sprite PowerupGenerator { get; private set; } = null!;
+    public Sprite DirectionIndicator { get; private set; } = null!;
+
+    // Interface pieces.
+    public Sprite[] SeekerMarkers { get; } = new Sprite[3];
+    public Sprite CoinIcon { get; private set; } = null!;
+    public Sprite PlayButton { get; private set; } = null!;
+    public Sprite RoundButton { get; private set; } = null!;
+    public Sprite IconShop { get; private set; } = null!;
+    public Sprite IconTutorial { get; private set; } = null!;
+    public Sprite IconSettings { get; private set; } = null!;
+    public Sprite IconHome { get; private set; } = null!;
+    public Sprite IconVideo { get; private set; } = null!;
+    public Sprite IconClose { get; private set; } = null!;
+    public Sprite IconSoundOn { get; private set; } = null!;
+    public Sprite IconSoundOff { get; private set; } = null!;
+    public Sprite IconCheck { get; private set; } = null!;
+    public Sprite IconPlay { get; private set; } = null!;
+    public Sprite IconBack { get; private set; } = null!;
+    public Sprite CountdownRing { get; private set; } = null!;
+    public Sprite Finger { get; private set; } = null!;
+    public Sprite CurvedArrow { get; private set; } = null!;
+    public Sprite WhitePixel { get; private set; } = null!;
+
+    public SkyMaterial[] Skies { get; } = new SkyMaterial[7];
+
+    public TrailStyle[] TrailStyles { get; } = TrailStyle.All();
+
+    /// <summary>Draws everything, spread over the machine's cores.</summary>
+    public static ArtLibrary Create()
+    {
+        var a = new ArtLibrary();
+        var jobs = new List<Action>();
+        for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = PlaneArt.Draw(k)); }
+        for (int i = 0; i < 7; i++) { int k = i; jobs.Add(() => a.Skies[k] = SkyArt.Draw(k)); }
+        for (int i = 0; i < 3; i++)
+        {
+            int k = i;
+            jobs.Add(() => a.Seekers[k] = SeekerArt.Draw(k));
+            jobs.Add(() => a.SeekerFlames[k] = SeekerArt.Flame(k));
+            jobs.Add(() => a.SeekerMarkers[k] = SeekerArt.Marker(k));
+            a.SeekerFlameOffsets[k] = SeekerArt.FlameOffset(k);
+            a.SeekerLengths[k] = SeekerArt.Length(k);
+        }
+        jobs.Add(() => a.PowerupOutline = EffectArt.PowerupOutline());
+        jobs.Add(() => a.PowerupFill = EffectArt.PowerupFill());
+        jobs.Add(() => a.PowerupGenerator = EffectArt.PowerupGenerator());
+        jobs.Add(() =>
+        {
+            a.Coin = PickupArt.Coin();
+            a.Sparkle = PickupArt.Sparkle();
+            a.Particle = EffectArt.Particle();
+            a.Shard = EffectArt.Shard();
+            a.Ring = EffectArt.Ring();
+            a.DirectionIndicator = EffectArt.DirectionIndicator();
+        });
+        jobs.Add(() =>
+        {
+            a.CoinIcon = IconArt.CoinIcon();
+            a.IconShop = IconArt.Shop();
+            a.IconTutorial = IconArt.Tutorial();
+            a.IconSettings = IconArt.Settings();
+            a.IconHome = IconArt.Home();
+            a.IconVideo = IconArt.Video();
+            a.IconClose = IconArt.Close();
+            a.IconSoundOn = IconArt.SoundOn();
+            a.IconSoundOff = IconArt.SoundOff();
+            a.IconCheck = IconArt.Check();
+            a.IconPlay = IconArt.Play();
+            a.IconBack = IconArt.Back();
+        });
+        jobs.Add(() =>
+        {
+            a.PlayButton = UiArt.PlayButton();
+            a.RoundButton = UiArt.RoundButton();
+            a.CountdownRing = UiArt.CountdownRing();
+            a.Finger = UiArt.Finger();
+            a.CurvedArrow = UiArt.CurvedArrow();
+            a.WhitePixel = UiArt.WhitePixel();
+        });
+        Parallel.Invoke(jobs.ToArray());
+        return a;
+    }
+
+    /// <summary>
+    /// A paper card whose face is <paramref name="width"/> × <paramref name="height"/> canvas pixels with rounded
+    /// corners and a soft shadow; the sprite is <see cref="CardMargin"/> larger on every side. Drawn once per size.
+    /// </summary>
+    public Sprite Card(int width, int height)
+    {
+        lock (_cards)
+        {
+            if (!_cards.TryGetValue((width, height), out var s))
+            {
+                s = UiArt.Card(width, height);
+                _cards[(width, height)] = s;
+            }
+            return s;
+        }
+    }
+
+    /// <summary>Dresses a trail renderer as trail cosmetic <paramref name="id"/> (0..6; anything else gets trail 0).</summary>
+    public void ApplyTrail(TrailRenderer trail, int id) => TrailStyles[(uint)id < TrailStyles.Length ? id : 0].ApplyTo(trail);
+
+    /// <summary>Writes a PNG of every sprite and every sky with the pieces on it, for people to look at.</summary>
+    internal void WriteContactSheet(string path) => ContactSheetLayout.Write(this, path);
+}
