@@ -9,7 +9,7 @@ namespace Contrail.SceneSetup.Art;
 internal sealed class ContactSheet
 {
     private const int Width = 2200, Pad = 16;
-    private readonly List<(Sprite s, float scale, int x, int y, (int x0, int y0, int x1, int y1) clip)> _placed = new();
+    private readonly List<(Sprite s, float scale, int x, int y, (int x0, int y0, int x1, int y1) clip, Color tint)> _placed = new();
     private readonly List<(SkyMaterial sky, int x, int y, int w, int h)> _skies = new();
     private int _x = Pad, _y = Pad, _rowH;
 
@@ -26,26 +26,25 @@ internal sealed class ContactSheet
     {
         int w = (int)(s.Width * scale), h = (int)(s.Height * scale);
         if (_x + w > Width - Pad) Row();
-        _placed.Add((s, scale, _x, _y, (0, 0, Width, int.MaxValue)));
+        _placed.Add((s, scale, _x, _y, (0, 0, Width, int.MaxValue), Color.White));
         _x += w + Pad;
         _rowH = Math.Max(_rowH, h);
     }
 
     /// <summary>
-    /// A window onto a sky at half the game's screen scale (40 px per world unit, as in the default window) with
-    /// pieces at world positions; a piece's scale is sheet pixels per texture pixel (default: its world size).
+    /// A window (half size, as the default window) onto the 1080 × 1920 canvas: pieces are
+    /// centred at canvas pixels (x from the left, y from the top) with a canvas scale and a tint.
     /// </summary>
-    public void AddSkyScene(SkyMaterial sky, IReadOnlyList<(Sprite s, float wx, float wy, float scale)> pieces)
+    public void AddScreen(SkyMaterial sky, IReadOnlyList<(Sprite s, float x, float y, float scale, Color tint)> pieces)
     {
-        const int w = 540, h = 620;
-        const float ppu = 40f;
+        const int w = 540, h = 960;
         if (_x + w > Width - Pad) Row();
         _skies.Add((sky, _x, _y, w, h));
-        foreach (var (s, wx, wy, sc) in pieces)
+        foreach (var (s, cx, cy, sc, tint) in pieces)
         {
-            float scale = sc > 0 ? sc : ppu / s.PixelsPerUnit;
-            _placed.Add((s, scale, _x + (int)(w / 2 + wx * ppu - s.Width * scale / 2), _y + (int)(h / 2 - wy * ppu - s.Height * scale / 2),
-                (_x, _y, _x + w, _y + h)));
+            float scale = sc / 2f;
+            _placed.Add((s, scale, _x + (int)(cx / 2 - s.Width * scale / 2), _y + (int)(cy / 2 - s.Height * scale / 2),
+                (_x, _y, _x + w, _y + h), tint));
         }
         _x += w + Pad;
         _rowH = Math.Max(_rowH, h);
@@ -63,7 +62,7 @@ internal sealed class ContactSheet
             rgb[i * 3] = v; rgb[i * 3 + 1] = v; rgb[i * 3 + 2] = v + 0.02f;
         }
         foreach (var (sky, sx, sy, w, h) in _skies) PaintSky(rgb, sky, sx, sy, w, h);
-        foreach (var (s, scale, x, y, clip) in _placed) Blit(rgb, s, scale, x, y, clip);
+        foreach (var (s, scale, x, y, clip, tint) in _placed) Blit(rgb, s, scale, x, y, clip, tint);
         var o = new Rgba32[Width * height];
         for (int i = 0; i < o.Length; i++)
             o[i] = new Rgba32(B(rgb[i * 3]), B(rgb[i * 3 + 1]), B(rgb[i * 3 + 2]));
@@ -93,7 +92,7 @@ internal sealed class ContactSheet
         }
     }
 
-    private static void Blit(float[] rgb, Sprite s, float scale, int ox, int oy, (int x0, int y0, int x1, int y1) clip)
+    private static void Blit(float[] rgb, Sprite s, float scale, int ox, int oy, (int x0, int y0, int x1, int y1) clip, Color tint)
     {
         int w = (int)MathF.Ceiling(s.Width * scale), h = (int)MathF.Ceiling(s.Height * scale);
         for (int y = 0; y < h; y++)
@@ -112,7 +111,7 @@ internal sealed class ContactSheet
                         r += c.R / 255f * ca; g += c.G / 255f * ca; b += c.B / 255f * ca; a += ca; n++;
                     }
                 if (n == 0 || a <= 0) continue;
-                r /= n; g /= n; b /= n; a /= n;
+                r = r / n * tint.r * tint.a; g = g / n * tint.g * tint.a; b = b / n * tint.b * tint.a; a = a / n * tint.a;
                 int k = (ty * Width + tx) * 3;
                 rgb[k] = r + rgb[k] * (1 - a); rgb[k + 1] = g + rgb[k + 1] * (1 - a); rgb[k + 2] = b + rgb[k + 2] * (1 - a);
             }

@@ -33,6 +33,12 @@ public static class Palette
     /// <summary>Seeker colour by kind 0..2 (explosion particles, markers).</summary>
     public static Color Seeker(int kind) => kind switch { 1 => Seeker1, 2 => Seeker2, _ => Seeker0 };
 
+    /// <summary>
+    /// Tint of a seeker's explosion pieces (mixed with white): its own colour, except the dark heavy kind, whose
+    /// burst is gold so it shows on night skies.
+    /// </summary>
+    public static Color Burst(int kind) => kind == 2 ? Gold : Seeker(kind);
+
     /// <summary>Dimmer behind modal panels.</summary>
     public static readonly Color Dim = Color.Hex("#1E2A3A", 0.55f);
 
