@@ -24,7 +24,7 @@ internal static class Synth
             phase += 2 * Math.PI * f / Rate;
             float v = MathF.Sin((float)phase);
             for (int h = 0; h < harmonics.Length; h++) v += harmonics[h] * MathF.Sin((float)(phase * (h + 2)));
-            buf[s0 + i] += v * amp * Envelope(t, attack, decay);
+            buf[s0 + i] += v * amp * Envelope(t, attack, decay) * Release(t, length);
         }
     }
 
@@ -42,9 +42,12 @@ internal static class Synth
             float cut = c0 * MathF.Pow(c1 / c0, t / length);
             float k = 1f - MathF.Exp(-2f * MathF.PI * cut / Rate);
             y += (white - y) * k;
-            buf[s0 + i] += y * amp * Envelope(t, attack, decay);
+            buf[s0 + i] += y * amp * Envelope(t, attack, decay) * Release(t, length);
         }
     }
+
+    /// <summary>A 4 ms ramp to zero at a voice's own end, so a voice cut short inside a clip does not click.</summary>
+    private static float Release(float t, float length) => MathF.Min(1f, (length - t) / 0.004f);
 
     private static float Envelope(float t, float attack, float decay) =>
         (attack > 0 ? MathF.Min(1f, t / attack) : 1f) * MathF.Exp(-t / decay);
