@@ -9,7 +9,7 @@ namespace Contrail.Platform.Hosting;
 /// fingers of a touch screen where one reports them, else the mouse (whose left button the input state turns into touch 0),
 /// the keys the game looks at, and the cursor's visibility.
 /// </summary>
-internal sealed class RaylibInputReader
+internal sealed class RaylibInputReader : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     {
@@ -22,6 +22,9 @@ internal sealed class RaylibInputReader
     private readonly int[] _ids = new int[10];
     private readonly Vector2[] _positions = new Vector2[10];
     private bool _cursorShown = true;
+    private readonly X11ClickWatcher? _clicks = X11ClickWatcher.TryOpen();
+    private bool _reportedDown;
+    private bool _releaseNextFrame;
 
     public void Read(InputState input, Letterbox box)
     {
@@ -39,7 +42,7 @@ internal sealed class RaylibInputReader
             }
             input.SetTouches(_touches.Update(_ids.AsSpan(0, fingers), _positions.AsSpan(0, fingers)));
         }
-        input.SetMouse(box.WindowToScreen(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouse(box.WindowToScreen(Raylib.GetMousePosition()), LeftButton());
 
         if (input.cursorVisible != _cursorShown)
         {
@@ -48,4 +51,30 @@ internal sealed class RaylibInputReader
             else Raylib.HideCursor();
         }
     }
+
+    /// <summary>
+    /// The left button as the game should see it. A press and release that reach the window between two frames
+    /// (a touchpad tap, a synthetic click) leave the button up at both frames, so the library never shows it down;
+    /// the X server's own count of presses reveals such a click, and it is held down for this frame and let go
+    /// in the next, so buttons see their tap.
+    /// </summary>
+    private bool LeftButton()
+    {
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (presses, _) = _clicks?.Drain() ?? (0, 0);
+        if (_releaseNextFrame)
+        {
+            _releaseNextFrame = false;
+            if (!down) return _reportedDown = false;
+        }
+        bool missedClick = presses > 0 && Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (!down && !_reportedDown && missedClick)
+        {
+            _releaseNextFrame = true;
+            return _reportedDown = true;
+        }
+        return _reportedDown = down;
+    }
+
+    public void Dispose() => _clicks?.Dispose();
 }

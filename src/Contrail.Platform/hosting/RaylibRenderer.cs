@@ -56,6 +56,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (!_hasTarget) return;
         float zoom = TargetHeight / (float)Screen.height;
+        _world.Prepare(scene, zoom);
         Raylib.BeginTextureMode(_target);
         // Blend colour as usual but add alpha up towards opaque, so translucent shapes do not punch holes in the picture.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -115,6 +116,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
+        _world.Dispose();
         _textures.Dispose();
         _shapes.Dispose();
         _fonts.Dispose();

@@ -166,6 +166,7 @@ public sealed class WindowHost : IDisposable
         _audio = null;
         _renderer?.Dispose();
         _renderer = null;
+        _input.Dispose();
         if (_open) Raylib.CloseWindow();
         _open = false;
     }

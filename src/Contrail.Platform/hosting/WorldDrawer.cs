@@ -11,14 +11,16 @@ namespace Contrail.Platform.Hosting;
 /// in one list sorted by sorting order (kind, then creation order, break ties), so that a trail's default order of -1
 /// lies under the plane it follows. Coordinates: logical pixels, origin top-left. Only reads the scene.
 /// </summary>
-internal sealed class WorldDrawer
+internal sealed class WorldDrawer : IDisposable
 {
     private const int KindSprite = 0, KindTrail = 1, KindText = 2;
 
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly ShapeKit _shapes;
+    private readonly OutlinedTextCache _outlined = new();
     private readonly List<Item> _items = new(256);
+    private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
 
     public WorldDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes)
@@ -30,19 +32,40 @@ internal sealed class WorldDrawer
 
     private readonly record struct Item(int Order, int Kind, long Creation, Component Component);
 
+    /// <summary>
+    /// Gathers this frame's world in drawing order and paints the outlined texts it needs; call before the frame's
+    /// own off-screen drawing begins. <paramref name="zoom"/> is target pixels per logical pixel.
+    /// </summary>
+    public void Prepare(GameScene scene, float zoom)
+    {
+        _zoom = zoom;
+        _outlined.BeginFrame();
+        _items.Clear();
+        var camera = scene.MainCamera;
+        if (camera is null || camera.IsDestroyed) return;
+        Gather(scene);
+        float ppu = camera.PixelsPerUnit;
+        foreach (var item in _items)
+            if (item.Component is WorldText w && w.outlineColor.a > 0f && TextSize(w, ppu) is float size and >= 1f)
+            {
+                var (fill, outline, _) = OutlinedColours(w);
+                _outlined.Prepare(_fonts.Bold, w.text, size * zoom, fill, outline);
+            }
+    }
+
     public void Draw(GameScene scene)
     {
         var camera = scene.MainCamera;
         if (camera is null || camera.IsDestroyed)
         {
             Raylib.ClearBackground(RaylibColors.From(Rendering.Color.Hex("#8FD3FF")));
+            _items.Clear();
             return;
         }
         var view = new View(camera);
         if (scene.Sky is { } sky) DrawSky(sky, view);
         else Raylib.ClearBackground(RaylibColors.From(camera.backgroundColor));
 
-        Gather(scene);
         double now = scene.Time.GameSeconds;
         foreach (var item in _items)
         {
@@ -58,7 +81,6 @@ internal sealed class WorldDrawer
 
     private void Gather(GameScene scene)
     {
-        _items.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -193,10 +215,25 @@ internal sealed class WorldDrawer
 
     private void DrawText(WorldText text, View view)
     {
-        float size = text.fontSize * view.Ppu * MathF.Abs(text.transform.lossyScale.Y);
-        if (size < 1f) return;
+        if (TextSize(text, view.Ppu) is not float size || size < 1f) return;
         var p = view.ToTarget(text.transform.position);
+        if (text.outlineColor.a > 0f)
+        {
+            var (fill, outline, opacity) = OutlinedColours(text);
+            if (_outlined.Draw(_fonts.Bold, text.text, size * _zoom, fill, outline, p, size, opacity)) return;
+        }
         TextPainter.Centred(_fonts.Bold, text.text, p, size, RaylibColors.From(text.color), RaylibColors.From(text.outlineColor));
+    }
+
+    /// <summary>Letter height in logical pixels.</summary>
+    private static float? TextSize(WorldText text, float ppu) => text.fontSize * ppu * MathF.Abs(text.transform.lossyScale.Y);
+
+    /// <summary>An outlined text's colours at full opacity, and the opacity it fades by (the fill's alpha).</summary>
+    private static (RColor Fill, RColor Outline, float Opacity) OutlinedColours(WorldText text)
+    {
+        float opacity = text.color.a;
+        float outlineAlpha = opacity > 0f ? Math.Clamp(text.outlineColor.a / opacity, 0f, 1f) : 0f;
+        return (RaylibColors.From(text.color.WithAlpha(1f)), RaylibColors.From(text.outlineColor.WithAlpha(outlineAlpha)), opacity);
     }
 
     /// <summary>The camera's mapping from world units to target pixels (origin top-left).</summary>
@@ -219,4 +256,6 @@ internal sealed class WorldDrawer
         public Vector2 ToTarget(Vector2 world) =>
             new(Screen.width / 2f + (world.X - Centre.X) * Ppu, Screen.height / 2f - (world.Y - Centre.Y) * Ppu);
     }
+
+    public void Dispose() => _outlined.Dispose();
 }
