@@ -79,7 +79,7 @@ public static class Program
     private static void BuildScene(GameScene scene, GameOptions options)
     {
         if (options.EmptyScene) EmptyScene.Build(scene);
-        else DemoScene.Build(scene, options);
+        else SceneSetup.GameSceneBuilder.Build(scene, options);
     }
 
     private static void RunWindow(GameScene scene, GameOptions options, Log log)

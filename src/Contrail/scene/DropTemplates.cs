@@ -1,0 +1,100 @@
+using System.Numerics;
+using Contrail.Core;
+using Contrail.Effects;
+using Contrail.Platform.Physics;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Scene;
+using Contrail.SceneSetup.Art;
+
+namespace Contrail.SceneSetup;
+
+/// <summary>What an exploding seeker leaves behind: the explosion of its kind, a coin and the floating "+N".</summary>
+internal static class DropTemplates
+{
+    public static ObjectTemplate Coin(ArtLibrary art)
+    {
+        var sparkle = Sparkle(art);
+        return new ObjectTemplate("Coin", s =>
+        {
+            var coin = s.CreateObject("Coin");
+            var sr = coin.AddComponent<SpriteRenderer>();
+            sr.sprite = art.Coin;
+            sr.sortingOrder = SceneValues.OrderCoin;
+            coin.AddComponent<CircleCollider2D>().radius = SceneValues.CoinRadius;
+            coin.AddComponent<Money>();
+            var spin = coin.AddComponent<CoinSpin>();
+            spin.turnsPerSecond = SceneValues.CoinSpinTurns;
+            spin.pickupSparkle = sparkle;
+            return coin;
+        });
+    }
+
+    private static ObjectTemplate Sparkle(ArtLibrary art) => new("Sparkle", s =>
+    {
+        var o = s.CreateObject("Sparkle");
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.sprite = art.Sparkle;
+        sr.color = Palette.Gold;
+        sr.sortingOrder = SceneValues.OrderSparkle;
+        var flash = o.AddComponent<FadeAndGrow>();
+        flash.sprite = sr;
+        flash.lifetime = SceneValues.SparkleSeconds;
+        return o;
+    });
+
+    /// <summary>The floating score: white letters with an ink outline that fades with them.</summary>
+    public static ObjectTemplate ScoreNumber() => new("ScoreNumber", s =>
+    {
+        var o = s.CreateObject("ScoreNumber");
+        var text = o.AddComponent<WorldText>();
+        text.fontSize = SceneValues.ScoreNumberSize;
+        text.color = Color.White;
+        text.outlineColor = Palette.Ink;
+        o.AddComponent<TextBounce>();
+        var fade = o.AddComponent<TextOutlineFade>();
+        fade.text = text;
+        fade.outline = Palette.Ink;
+        return o;
+    });
+
+    /// <summary>Shards in the seeker's colours and white around a quick shock ring.</summary>
+    public static ObjectTemplate Explosion(ArtLibrary art, int kind)
+    {
+        var colours = kind switch
+        {
+            2 => new[] { Palette.Seeker2, Palette.Gold, Color.White },
+            _ => new[] { Palette.Seeker(kind), Color.White },
+        };
+        return new ObjectTemplate("Explosion" + kind, s =>
+        {
+            var root = s.CreateObject("Explosion");
+            var shards = new SpriteRenderer[SceneValues.ExplosionShards];
+            for (int i = 0; i < shards.Length; i++)
+            {
+                var shard = s.CreateObject("Shard", root.transform);
+                var sr = shard.AddComponent<SpriteRenderer>();
+                // Discs and triangles mixed, as torn paper and sparks.
+                sr.sprite = i % 3 == 2 ? art.Particle : art.Shard;
+                sr.color = colours[i % colours.Length];
+                sr.sortingOrder = SceneValues.OrderExplosion;
+                shard.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
+                shards[i] = sr;
+            }
+            var ringObject = s.CreateObject("Ring", root.transform);
+            var ring = ringObject.AddComponent<SpriteRenderer>();
+            ring.sprite = art.Ring;
+            ring.color = kind == 2 ? Palette.Gold : Color.White;
+            ring.sortingOrder = SceneValues.OrderExplosion;
+
+            var burst = root.AddComponent<ExplosionBurst>();
+            burst.shards = shards;
+            burst.ring = ring;
+            burst.lifetime = SceneValues.ExplosionSeconds;
+            burst.speedMin = SceneValues.ShardSpeedMin;
+            burst.speedMax = SceneValues.ShardSpeedMax;
+            burst.ringStartScale = SceneValues.RingStartScale;
+            burst.ringEndScale = SceneValues.RingEndScale;
+            return root;
+        });
+    }
+}

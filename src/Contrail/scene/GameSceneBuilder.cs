@@ -1,0 +1,188 @@
+using System.Numerics;
+using Contrail.Core;
+using Contrail.Effects;
+using Contrail.Platform.Audio;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Scene;
+using Contrail.Progress;
+using Contrail.SceneSetup.Art;
+using Contrail.Steering;
+using Contrail.Ui;
+using Orvane;
+using V = Contrail.SceneSetup.SceneValues;
+
+namespace Contrail.SceneSetup;
+
+/// <summary>
+/// Builds the one game scene: every object under the game's names and tags, every reference wired and every
+/// tuned value set (<see cref="SceneValues"/>). Creation order inside the one build is the start-up order, since
+/// creation callbacks run in that order once the whole build is done.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static SceneHandles Build(GameScene scene, GameOptions options) =>
+        Build(scene, options, ArtLibrary.Create(), SceneSounds.Create());
+
+    /// <summary>The same build with art and sounds made beforehand, so tests can draw them once for many scenes.</summary>
+    internal static SceneHandles Build(GameScene scene, GameOptions options, ArtLibrary art, SceneSounds sounds)
+    {
+        bool keyboard = options.Controls == ControlPreset.Keyboard;
+        SceneHandles handles = null!;
+        scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard));
+        return handles;
+    }
+
+    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SceneSounds sounds, bool keyboard)
+    {
+        // ---- start-up order: the savers, then the readers of the live record -------------------
+        var saves = scene.CreateObject("SaveManager");
+        saves.AddComponent<BasicSaveAndLoad>();
+        saves.AddComponent<SaveManager>();
+        var cM = scene.CreateObject("ChallengeManager").AddComponent<ChallengeManager>();
+        // Later readers of the record join here, in this order: PlayTime, EquipmentManager with the shop items, Settings.
+        var eM = scene.CreateObject("EquipmentManager").AddComponent<EquipmentManager>();
+        var uiM = scene.CreateObject("UIManager").AddComponent<UIManager>();
+        // The ads controller joins this object later, with FacebookAppEvent after it.
+        var reward = scene.CreateObject("AdsController").AddComponent<VideoReward>();
+
+        // ---- the rest has no start-up needs ----------------------------------------------------
+        var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var sm = scene.CreateObject("SpawnManager").AddComponent<SpawnManager>();
+        var sound = BuildSoundManager(scene, sounds);
+        var camera = BuildCamera(scene);
+        scene.Sky = art.Skies[V.DefaultSky];
+
+        var plane = PlaneBuilder.Build(scene, art, sounds, keyboard);
+        // After the plane's steering and before any seeker: each frame the camera settles before markers are placed.
+        camera.gameObject.AddComponent<CameraFollow>().player = plane.Root.transform;
+        var spawnPoints = BuildSpawnPoints(scene, plane, sm);
+        sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
+        sm.gm = gm;
+
+        // ---- the interface, in drawing order ---------------------------------------------------
+        var container = scene.CreateObject("IndicatorContainer");
+        var ui = new UiKit(scene, art, sound.UISound, sound.PlaySound);
+        var screens = new Screens { Canvas = ui.Group("Canvas", null) };
+        MenuBuilder.BuildMoney(ui, screens);
+        HudBuilder.Build(ui, screens);
+        MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, keyboard);
+        MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
+        MenuBuilder.BuildTutorial(ui, screens, keyboard);
+        MenuBuilder.BuildPlaceholders(ui, screens, uiM);
+        RevivePanelBuilder.Build(ui, screens, uiM, container);
+
+        WireGameManager(gm, plane, sm, uiM, cM);
+        WirePlayer(plane, gm, sm, eM, sound);
+        plane.Powerup.uiManager = uiM;
+        WireUi(uiM, screens, gm, cM, plane, keyboard);
+        reward.uiM = uiM;
+
+        return new SceneHandles
+        {
+            GameManager = gm,
+            SpawnManager = sm,
+            ChallengeManager = cM,
+            UIManager = uiM,
+            SoundManager = sound,
+            VideoReward = reward,
+            Camera = camera,
+            Plane = plane,
+            Screens = screens,
+            IndicatorContainer = container,
+            SpawnPoints = spawnPoints,
+        };
+    }
+
+    private static SoundManager BuildSoundManager(GameScene scene, SceneSounds sounds)
+    {
+        var o = scene.CreateObject("SoundManager");
+        var sound = o.AddComponent<SoundManager>();
+        sound.audioSource = o.AddComponent<AudioSource>();
+        sound.coinSound = sounds.Coin;
+        sound.clickSound = sounds.Click;
+        sound.playSound = sounds.Play;
+        sound.playerDie = sounds.Hit;
+        sound.audioMixer = scene.Audio.Mixer;
+        return sound;
+    }
+
+    private static Camera BuildCamera(GameScene scene)
+    {
+        var o = scene.CreateObject("Main Camera");
+        o.transform.position = new Vector3(0f, 0f, V.CameraZ);
+        var camera = o.AddComponent<Camera>();
+        camera.orthographicSize = V.CameraHalfHeight;
+        scene.MainCamera = camera;
+        return camera;
+    }
+
+    /// <summary>A ring of points on an object that follows the plane without turning, so seekers always come from off screen.</summary>
+    private static SceneObject BuildSpawnPoints(GameScene scene, PlaneParts plane, SpawnManager sm)
+    {
+        var ring = scene.CreateObject("SpawnPoints");
+        ring.AddComponent<FollowPlayer>().player = plane.Root.transform;
+        for (int i = 0; i < V.SpawnPointCount; i++)
+        {
+            float a = i * MathF.Tau / V.SpawnPointCount;
+            var point = scene.CreateObject("SpawnPoint" + i, ring.transform);
+            point.transform.localPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * V.SpawnRingRadius;
+            sm.spawnPoints.Add(point.transform);
+        }
+        return ring;
+    }
+
+    private static void WireGameManager(GameManager gm, PlaneParts plane, SpawnManager sm, UIManager uiM, ChallengeManager cM)
+    {
+        gm.player = plane.Root;
+        gm.sm = sm;
+        gm.uiM = uiM;
+        gm.cM = cM;
+        gm.mobileM = plane.Movement;
+        gm.rotateShip = plane.RotateShip;
+    }
+
+    private static void WirePlayer(PlaneParts plane, GameManager gm, SpawnManager sm, EquipmentManager eM, SoundManager sound)
+    {
+        var p = plane.Player;
+        p.rb = plane.Body;
+        p.sr = plane.Sprite;
+        p.mobileM = plane.Movement;
+        p.rotateShip = plane.RotateShip;
+        p.shipPlayer = plane.Root;
+        p.gm = gm;
+        p.box = plane.Box;
+        p.player = plane.Root;
+        p.powerup = plane.Powerup;
+        p.directionModifier = plane.Indicator;
+        p.eM = eM;
+        p.sm = sm;
+        p.soundManager = sound;
+        p.tr.AddRange(plane.Trails);
+    }
+
+    private static void WireUi(UIManager uiM, Screens s, GameManager gm, ChallengeManager cM, PlaneParts plane, bool keyboard)
+    {
+        uiM.computer = keyboard;
+        uiM.highscore = s.Highscore;
+        uiM.score = s.Score;
+        uiM.ingameScore = s.IngameScore;
+        uiM.powerupKillMultiplier = s.KillMultiplier;
+        uiM.powerUpMessage = s.PowerUpMessage;
+        uiM.tutorialPanel = s.Tutorial;
+        uiM.timerImage = s.Timer;
+        uiM.powerupKillCounter = s.KillCounter;
+        // The outline the power-up switches, not the circle's own object, which must stay active to hear contacts.
+        uiM.powerupCircle = plane.Outline;
+        uiM.ingameScoreUI = s.Hud;
+        uiM.startMenu = s.StartMenu;
+        uiM.menu = s.Menu;
+        uiM.revivePanel = s.RevivePanel;
+        uiM.gm = gm;
+        uiM.cM = cM;
+        uiM.moneyUI = s.MoneyLabels.ToArray();
+        uiM.moneyCanvas = s.MoneyCanvas;
+        uiM.settings = [s.Settings];
+        uiM.shops = [s.Shop];
+        uiM.player = plane.Root;
+    }
+}

@@ -1,0 +1,106 @@
+using Contrail.Core;
+using Contrail.Effects;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Scene;
+using Contrail.Platform.Ui;
+using Contrail.SceneSetup.Art;
+using Contrail.Ui;
+using V = Contrail.SceneSetup.SceneValues;
+
+namespace Contrail.SceneSetup;
+
+/// <summary>
+/// The money display, the launch and after-run menus, the tutorial overlay and the placeholder shop and settings
+/// panels. Buttons call the menus' and the game manager's operations directly.
+/// </summary>
+internal static class MenuBuilder
+{
+    private static readonly Color Caption = Color.White.WithAlpha(0.92f);
+
+    public static void BuildMoney(UiKit ui, Screens screens)
+    {
+        var money = screens.MoneyCanvas = ui.Group("MoneyCanvas", screens.Canvas.transform);
+        var pill = ui.Image("Money Plate", money.transform, 928, V.MoneyY, 250, 86, Palette.Paper.WithAlpha(0.94f));
+        pill.cornerRadius = 43;
+        ui.Picture("Money Icon", money.transform, 843, V.MoneyY, ui.Art.CoinIcon, scale: 0.72f);
+        screens.MoneyLabels.Add(ui.Text("Money", money.transform, "0", 967, V.MoneyY + 2, 150, 80, 52, Palette.Ink, bold: true, align: TextAlign.Left));
+    }
+
+    public static void BuildLaunchMenu(UiKit ui, Screens screens, GameManager gm, UIManager uiM, bool keyboard)
+    {
+        var start = screens.StartMenu = ui.Group("StartMenu", screens.Canvas.transform);
+        var t = start.transform;
+        ui.ShadowedText("Title", t, "CONTRAIL", 540, V.TitleY, 1040, 190, 156, Color.White, drop: 9f);
+        ui.ShadowedText("Best Caption", t, "BEST", 540, V.BestCaptionY, 400, 60, 44, Caption, drop: 4f);
+        // The launch menu shows the same best score as the after-run menu's label, which the menus write.
+        screens.StartBest = ui.ShadowedText("Best", t, "0", 540, V.BestValueY, 600, 90, 76, Palette.Gold);
+        screens.PlayButton = ui.PlayButton("Play Button", t, 540, V.PlayButtonY, gm.StartGame);
+        ui.ShadowedText("Hint", t, keyboard ? "A / D TO STEER" : "DRAG TO STEER", 540, V.HintY, 800, 60, 40, Caption, drop: 4f);
+
+        screens.ShopButton = ui.RoundButton("Shop Button", t, V.LaunchRowX[0], V.ButtonRowY, ui.Art.IconShop, uiM.GoToShop);
+        screens.TutorialButton = ui.RoundButton("Tutorial Button", t, V.LaunchRowX[1], V.ButtonRowY, ui.Art.IconTutorial, uiM.ShowTutorialPanel);
+        screens.SettingsButton = ui.RoundButton("Settings Button", t, V.LaunchRowX[2], V.ButtonRowY, ui.Art.IconSettings, uiM.GoToSettings);
+        RowLabel(ui, t, "SHOP", V.LaunchRowX[0]);
+        RowLabel(ui, t, "HOW TO", V.LaunchRowX[1]);
+        RowLabel(ui, t, "SETTINGS", V.LaunchRowX[2]);
+    }
+
+    public static void BuildAfterRunMenu(UiKit ui, Screens screens, GameManager gm, UIManager uiM)
+    {
+        var menu = screens.Menu = ui.Group("Menu", screens.Canvas.transform);
+        var t = menu.transform;
+        ui.ShadowedText("Score Caption", t, "SCORE", 540, V.AfterRunScoreCaptionY, 500, 70, 56, Caption, drop: 5f);
+        screens.Score = ui.ShadowedText("Score", t, "0", 540, V.AfterRunScoreY, 900, 200, 176, Color.White, drop: 10f);
+        ui.ShadowedText("Best Caption", t, "BEST", 540, V.AfterRunBestCaptionY, 400, 60, 44, Caption, drop: 4f);
+        screens.Highscore = ui.ShadowedText("Best", t, "0", 540, V.AfterRunBestY, 600, 100, 84, Palette.Gold);
+        screens.PlayAgainButton = ui.PlayButton("Play Again Button", t, 540, V.PlayButtonY, gm.StartGame);
+        ui.ShadowedText("Play Again Label", t, "PLAY AGAIN", 540, V.HintY, 600, 60, 44, Caption, drop: 4f);
+
+        screens.MenuShopButton = ui.RoundButton("Shop Button", t, V.AfterRunRowX[0], V.ButtonRowY, ui.Art.IconShop, uiM.GoToShop);
+        screens.MenuSettingsButton = ui.RoundButton("Settings Button", t, V.AfterRunRowX[1], V.ButtonRowY, ui.Art.IconSettings, uiM.GoToSettings);
+        RowLabel(ui, t, "SHOP", V.AfterRunRowX[0]);
+        RowLabel(ui, t, "SETTINGS", V.AfterRunRowX[1]);
+
+        var best = screens.StartBest.gameObject.AddComponent<TextMirror>();
+        best.source = screens.Highscore;
+        best.target = screens.StartBest;
+    }
+
+    /// <summary>Shown for a moment from the launch menu: how to steer and what to do.</summary>
+    public static void BuildTutorial(UiKit ui, Screens screens, bool keyboard)
+    {
+        var tutorial = screens.Tutorial = ui.Group("TutorialPanel", screens.Canvas.transform, active: false);
+        var t = tutorial.transform;
+        ui.Backdrop("Tutorial Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: false);
+        ui.ShadowedText("Tutorial Title", t, keyboard ? "A / D TO STEER" : "DRAG TO STEER", 540, 560, 1000, 110, 84, Color.White);
+        ui.Picture("Tutorial Arrow", t, 540, 860, ui.Art.CurvedArrow);
+        ui.Picture("Tutorial Finger", t, keyboard ? 540 : 610, 1090, ui.Art.Finger);
+        ui.ShadowedText("Tutorial Goal", t, "LEAD SEEKERS INTO EACH OTHER", 540, 1380, 1040, 80, 52, Color.White);
+        ui.ShadowedText("Tutorial Power", t, "let them swarm close to power up", 540, 1465, 1000, 60, 40, Caption, bold: false, drop: 4f);
+    }
+
+    /// <summary>The shop and settings cards stand in for their panels: a title, a line and a way back.</summary>
+    public static void BuildPlaceholders(UiKit ui, Screens screens, UIManager uiM)
+    {
+        screens.Shop = Placeholder(ui, screens, "ShopPanel", "SHOP", "Planes, trails and skies\nare on their way.", uiM, out screens.ShopBackButton);
+        var coins = screens.Shop.transform;
+        ui.Picture("Shop Money Icon", coins, 470, 1040, ui.Art.CoinIcon, scale: 0.8f);
+        screens.MoneyLabels.Add(ui.Text("Shop Money", coins, "0", 600, 1042, 180, 90, 60, Palette.Ink, bold: true, align: TextAlign.Left));
+        screens.Settings = Placeholder(ui, screens, "SettingsPanel", "SETTINGS", "The sound switch\nis on its way.", uiM, out screens.SettingsBackButton);
+    }
+
+    private static SceneObject Placeholder(UiKit ui, Screens screens, string name, string title, string body, UIManager uiM, out UiButton back)
+    {
+        var panel = ui.Group(name, screens.Canvas.transform, active: false);
+        var t = panel.transform;
+        ui.Backdrop(name + " Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
+        ui.Card(name + " Card", t, 540, 960, 820, 760);
+        ui.Text(name + " Title", t, title, 540, 700, 740, 110, 84, Palette.Ink, bold: true);
+        ui.Text(name + " Body", t, body, 540, 890, 740, 140, 46, Palette.Ink.WithAlpha(0.7f));
+        back = ui.RoundButton(name + " Back", t, 540, 1200, ui.Art.IconBack, uiM.GoToMenu, Palette.Accent, Color.White);
+        return panel;
+    }
+
+    private static void RowLabel(UiKit ui, Transform parent, string text, float x) =>
+        ui.ShadowedText(text + " Label", parent, text, x, V.ButtonRowLabelY, 260, 50, 34, Color.White, drop: 3f);
+}

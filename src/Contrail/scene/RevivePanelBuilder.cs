@@ -1,0 +1,39 @@
+using Contrail.Effects;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Scene;
+using Contrail.Platform.Ui;
+using Contrail.SceneSetup.Art;
+using Contrail.Ui;
+using V = Contrail.SceneSetup.SceneValues;
+
+namespace Contrail.SceneSetup;
+
+/// <summary>
+/// The revive offer over the dimmed run: a card with the question, the countdown ring around the video button,
+/// and a smaller decline button under it. While it is open the seekers' border markers are hidden.
+/// </summary>
+internal static class RevivePanelBuilder
+{
+    public static void Build(UiKit ui, Screens screens, UIManager uiM, SceneObject indicatorContainer)
+    {
+        var panel = screens.RevivePanel = ui.Group("RevivePanel", screens.Canvas.transform, active: false);
+        var t = panel.transform;
+        ui.Backdrop("Revive Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
+        ui.Card("Revive Card", t, 540, V.ReviveCardY, 820, 940);
+        ui.Text("Revive Question", t, "CONTINUE?", 540, V.ReviveQuestionY, 760, 110, 88, Palette.Ink, bold: true);
+        ui.Text("Revive Offer", t, "Watch a video to fly on\nwith your score", 540, V.ReviveQuestionY + 115, 760, 110, 38, Palette.Ink.WithAlpha(0.62f));
+
+        var ring = ui.Art.CountdownRing;
+        ui.Picture("Revive Ring Track", t, 540, V.ReviveRingY, ring, Palette.Ink.WithAlpha(0.1f));
+        var timer = screens.Timer = ui.Picture("Revive Timer", t, 540, V.ReviveRingY, ring, Palette.Accent);
+        timer.fillMethod = FillMethod.Radial360;
+        timer.fillAmount = 0f;
+        screens.ReviveButton = ui.RoundButton("Revive Button", t, 540, V.ReviveRingY, ui.Art.IconVideo, uiM.RevivePlayer,
+            Palette.Accent, Color.White, scale: 1.1f);
+        ui.Text("Revive Caption", t, "WATCH VIDEO", 540, V.ReviveCaptionY, 600, 60, 40, Palette.Ink.WithAlpha(0.8f), bold: true);
+        screens.DeclineButton = ui.PillButton("Decline Button", t, 540, V.DeclineY, 380, 100, Palette.Ink.WithAlpha(0.08f), "No thanks",
+            Palette.Ink.WithAlpha(0.75f), 44, uiM.ReturnToMenuRevive);
+
+        panel.AddComponent<HideWhileShown>().target = indicatorContainer;
+    }
+}

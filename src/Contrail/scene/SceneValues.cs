@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Contrail.SceneSetup;
+
+/// <summary>
+/// Every tuned value of the game scene in one table. World values are in world units, seconds and degrees;
+/// layout values are canvas pixels on the 1080 × 1920 interface with y measured from the top, as layouts are drawn.
+/// </summary>
+public static class SceneValues
+{
+    // ---- camera and sky ------------------------------------------------------------------------
+    /// <summary>Half the visible height in world units: 24 units tall, 13.5 wide on the portrait screen.</summary>
+    public const float CameraHalfHeight = 12f;
+
+    /// <summary>The camera looks along +z from here.</summary>
+    public const float CameraZ = -10f;
+
+    /// <summary>The sky until the equipped background is applied.</summary>
+    public const int DefaultSky = 0;
+
+    // ---- the plane -----------------------------------------------------------------------------
+    public const float PlaneMass = 1f;
+
+    /// <summary>With the steady push of 47 this settles at 9.4 units/s: a little slower than a far seeker (12).</summary>
+    public const float PlaneDrag = 5f;
+
+    /// <summary>The plane's hit box, a little smaller than its 1.1-unit sprite so grazes read as misses.</summary>
+    public static readonly Vector2 PlaneBox = new(0.8f, 1.0f);
+
+    /// <summary>The sprite is drawn nose up, so the direction angle needs -90 to point the nose along it.</summary>
+    public const int PlaneRotateOffset = -90;
+
+    /// <summary>0 sends the plane along the drag: a drag to the right flies right.</summary>
+    public const float PivotRotateOffset = 0f;
+
+    /// <summary>Where the heading chevron sits on the pivot before its first placement (its x and z stay).</summary>
+    public static readonly Vector3 IndicatorLocalPosition = new(0f, 0.75f, 0f);
+
+    /// <summary>Trails leave from the tail of the plane.</summary>
+    public static readonly Vector3 TrailLocalPosition = new(0f, -0.42f, 0f);
+
+    /// <summary>One trail renderer per trail item; the equipped one emits.</summary>
+    public const int TrailCount = 7;
+
+    /// <summary>The trail worn until equipment is chosen.</summary>
+    public const int DefaultTrail = 0;
+
+    /// <summary>Seconds a trail point lives.</summary>
+    public const float TrailSeconds = 0.9f;
+
+    // ---- spawning ------------------------------------------------------------------------------
+    /// <summary>Spawn points sit on this ring around the plane, well outside the 6.75 × 12 half-screen.</summary>
+    public const float SpawnRingRadius = 18f;
+
+    public const int SpawnPointCount = 8;
+
+    // ---- seekers (by kind 0, 1, 2) -------------------------------------------------------------
+    /// <summary>Base speed: far from the plane a seeker flies 2.4 times this (12, 13.2, 14.4 units/s).</summary>
+    public static readonly float[] SeekerSpeed = { 5f, 5.5f, 6f };
+
+    /// <summary>Points of a self-destruct; a collision scores half, a power-up kill twice.</summary>
+    public static readonly int[] SeekerScore = { 4, 6, 10 };
+
+    /// <summary>Trigger boxes matching each kind's body (0.9, 1.15 and 1.4 units long).</summary>
+    public static readonly Vector2[] SeekerBox = { new(0.35f, 0.9f), new(0.3f, 1.1f), new(0.45f, 1.35f) };
+
+    public const float SeekerMass = 1f;
+
+    /// <summary>Size of an off-screen marker badge; centred on the border, so half of it shows.</summary>
+    public const float MarkerSize = 96f;
+
+    // ---- power-up circle -----------------------------------------------------------------------
+    /// <summary>The circle's trigger; its sprites are drawn to the same radius.</summary>
+    public const float PowerupRadius = 2.2f;
+
+    /// <summary>Degrees per second the dashed generator turns while the plane is powered up.</summary>
+    public const float GeneratorSpin = -120f;
+
+    // ---- drops and effects ---------------------------------------------------------------------
+    /// <summary>The coin's pick-up trigger, a little larger than its 0.25-unit disc.</summary>
+    public const float CoinRadius = 0.4f;
+
+    /// <summary>Turns per second of a coin's spin (its x scale follows the cosine).</summary>
+    public const float CoinSpinTurns = 0.6f;
+
+    public const float SparkleSeconds = 0.35f;
+
+    /// <summary>Flat shards per explosion, half in the seeker's colour and half white.</summary>
+    public const int ExplosionShards = 14;
+
+    public const float ExplosionSeconds = 0.5f;
+
+    /// <summary>Start speed range of a shard in units/s; shards slow down as they fly.</summary>
+    public const float ShardSpeedMin = 2.5f;
+
+    public const float ShardSpeedMax = 6.5f;
+
+    /// <summary>The shock ring grows from this scale to the next.</summary>
+    public const float RingStartScale = 0.4f;
+
+    public const float RingEndScale = 2.6f;
+
+    /// <summary>Letter height of the floating "+N" in world units.</summary>
+    public const float ScoreNumberSize = 0.9f;
+
+    // ---- drawing order in the world (higher on top) -------------------------------------------
+    public const int OrderPowerupFill = 1;
+    public const int OrderTrail = 2;
+    public const int OrderCoin = 3;
+    public const int OrderFlame = 4;
+    public const int OrderSeeker = 5;
+    public const int OrderPlane = 8;
+    public const int OrderChevron = 9;
+    public const int OrderPowerupOutline = 10;
+    public const int OrderGenerator = 11;
+    public const int OrderExplosion = 12;
+    public const int OrderSparkle = 13;
+
+    // ---- layout (canvas pixels, y from the top) ------------------------------------------------
+    public const float MoneyY = 80f;
+    public const float TitleY = 420f;
+    public const float BestCaptionY = 548f;
+    public const float BestValueY = 620f;
+    public const float PlayButtonY = 1150f;
+    public const float HintY = 1370f;
+    public const float ButtonRowY = 1650f;
+    public const float ButtonRowLabelY = 1775f;
+
+    /// <summary>Centres of the launch menu's three round buttons: shop, tutorial, settings.</summary>
+    public static readonly float[] LaunchRowX = { 300f, 540f, 780f };
+
+    /// <summary>Centres of the after-run menu's round buttons: shop, settings.</summary>
+    public static readonly float[] AfterRunRowX = { 390f, 690f };
+
+    public const float HudScoreY = 160f;
+    public const float KillCounterY = 292f;
+    public const float PowerMessageY = 378f;
+
+    public const float AfterRunScoreCaptionY = 390f;
+    public const float AfterRunScoreY = 520f;
+    public const float AfterRunBestCaptionY = 690f;
+    public const float AfterRunBestY = 770f;
+
+    public const float ReviveCardY = 980f;
+    public const float ReviveQuestionY = 640f;
+    public const float ReviveRingY = 990f;
+    public const float ReviveCaptionY = 1225f;
+    public const float DeclineY = 1370f;
+
+    /// <summary>How dark the dimmed run behind the revive panel and the placeholder panels is.</summary>
+    public const float BackdropAlpha = 0.55f;
+}
