@@ -21,6 +21,7 @@ public static class CommandLine
           --uncapped                 no vertical sync and no frame cap
           --stats                    print frame-time percentiles at the end
           --empty                    run an empty scene (to measure the window's own cost)
+          --demo                     run the engine demo instead of the game
           --help                     show this help
 
         The data folder is --data-dir, else $CONTRAIL_DATA_DIR, else the user's local data folder + contrail
@@ -79,6 +80,7 @@ public static class CommandLine
                 case "--uncapped": NoValue(); o = o with { Uncapped = true }; break;
                 case "--stats": NoValue(); o = o with { Stats = true }; break;
                 case "--empty": NoValue(); o = o with { EmptyScene = true }; break;
+                case "--demo": NoValue(); o = o with { DemoScene = true }; break;
                 default: throw new CommandLineException($"unknown option '{arg}'");
             }
         }

@@ -38,5 +38,8 @@ public sealed record GameOptions
     /// <summary>Run a scene with only a camera, to measure what the window itself costs.</summary>
     public bool EmptyScene { get; init; }
 
+    /// <summary>Run the engine's demo scene (one of everything the window draws) instead of the game.</summary>
+    public bool DemoScene { get; init; }
+
     public bool ShowHelp { get; init; }
 }

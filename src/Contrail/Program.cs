@@ -79,6 +79,7 @@ public static class Program
     private static void BuildScene(GameScene scene, GameOptions options)
     {
         if (options.EmptyScene) EmptyScene.Build(scene);
+        else if (options.DemoScene) DemoScene.Build(scene, options);
         else SceneSetup.GameSceneBuilder.Build(scene, options);
     }
 

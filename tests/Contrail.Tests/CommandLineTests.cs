@@ -58,7 +58,7 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         foreach (var option in new[] { "--controls", "--window", "--fullscreen", "--seed", "--ads", "--data-dir", "--headless",
-                     "--frames", "--screenshot", "--uncapped", "--stats", "--help" })
+                     "--frames", "--screenshot", "--uncapped", "--stats", "--empty", "--demo", "--help" })
             Assert.Contains(option, stdout);
     }
 

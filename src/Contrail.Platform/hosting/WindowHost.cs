@@ -132,6 +132,7 @@ public sealed class WindowHost : IDisposable
         bool paused = Raylib.IsWindowMinimized() || _seenFocus && !focused;
         if (paused == _paused) return;
         _paused = paused;
+        _log.Info(paused ? "Window lost focus or was minimised: app paused." : "Window back in focus: app resumed.");
         _scene!.ReportApplicationPause(paused);
     }
 

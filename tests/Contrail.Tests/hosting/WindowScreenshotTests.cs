@@ -26,7 +26,7 @@ public sealed class WindowScreenshotTests
         Assert.True(_display.Name is not null, _display.Problem);
         using var data = new TempFolder();
         string shot = data.File("shot.png");
-        var args = new List<string> { "--frames", "8", "--screenshot", shot, "--data-dir", data.Path };
+        var args = new List<string> { "--demo", "--frames", "8", "--screenshot", shot, "--data-dir", data.Path };
         if (window is not null) args.AddRange(new[] { "--window", window });
 
         var run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = _display.Name }, TimeSpan.FromSeconds(90));
