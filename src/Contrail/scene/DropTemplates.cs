@@ -42,7 +42,7 @@ internal static class DropTemplates
         return o;
     });
 
-    /// <summary>The floating score: white letters with an ink outline that fades with them.</summary>
+    /// <summary>The floating score: white letters with an ink outline (drawn fading with the letters).</summary>
     public static ObjectTemplate ScoreNumber() => new("ScoreNumber", s =>
     {
         var o = s.CreateObject("ScoreNumber");
@@ -51,9 +51,6 @@ internal static class DropTemplates
         text.color = Color.White;
         text.outlineColor = Palette.Ink;
         o.AddComponent<TextBounce>();
-        var fade = o.AddComponent<TextOutlineFade>();
-        fade.text = text;
-        fade.outline = Palette.Ink;
         return o;
     });
 

@@ -6,6 +6,7 @@ using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.Progress;
 using Contrail.SceneSetup.Art;
+using Contrail.SceneSetup.Sound;
 using Contrail.Steering;
 using Contrail.Ui;
 using Orvane;
@@ -21,10 +22,10 @@ namespace Contrail.SceneSetup;
 public static class GameSceneBuilder
 {
     public static SceneHandles Build(GameScene scene, GameOptions options) =>
-        Build(scene, options, ArtLibrary.Create(), SceneSounds.Create());
+        Build(scene, options, ArtLibrary.Create(), SoundLibrary.Create());
 
     /// <summary>The same build with art and sounds made beforehand, so tests can draw them once for many scenes.</summary>
-    internal static SceneHandles Build(GameScene scene, GameOptions options, ArtLibrary art, SceneSounds sounds)
+    internal static SceneHandles Build(GameScene scene, GameOptions options, ArtLibrary art, SoundLibrary sounds)
     {
         bool keyboard = options.Controls == ControlPreset.Keyboard;
         SceneHandles handles = null!;
@@ -32,7 +33,7 @@ public static class GameSceneBuilder
         return handles;
     }
 
-    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SceneSounds sounds, bool keyboard)
+    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool keyboard)
     {
         // ---- start-up order: the savers, then the readers of the live record -------------------
         var saves = scene.CreateObject("SaveManager");
@@ -93,7 +94,7 @@ public static class GameSceneBuilder
         };
     }
 
-    private static SoundManager BuildSoundManager(GameScene scene, SceneSounds sounds)
+    private static SoundManager BuildSoundManager(GameScene scene, SoundLibrary sounds)
     {
         var o = scene.CreateObject("SoundManager");
         var sound = o.AddComponent<SoundManager>();
@@ -153,7 +154,7 @@ public static class GameSceneBuilder
         p.box = plane.Box;
         p.player = plane.Root;
         p.powerup = plane.Powerup;
-        p.directionModifier = plane.Indicator;
+        p.directionModifier = plane.Pivot;
         p.eM = eM;
         p.sm = sm;
         p.soundManager = sound;

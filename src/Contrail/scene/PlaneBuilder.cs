@@ -6,6 +6,7 @@ using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.SceneSetup.Art;
+using Contrail.SceneSetup.Sound;
 using Contrail.Steering;
 using V = Contrail.SceneSetup.SceneValues;
 
@@ -16,11 +17,13 @@ namespace Contrail.SceneSetup;
 /// the hierarchy), the sprite and the plane's components; it is also the visual object that the resets turn back
 /// to 0, since a turned child would keep the inverse of the plane's last heading after a reset. The power-up circle
 /// and the trails are children that turn with it. The pivot is a separate root that follows the plane without
-/// turning with it and carries the heading chevron.
+/// turning with it and carries the heading chevron; it is also the direction object that a run shows and a hit hides.
+/// For the same reason as the plane's, the pivot and not the chevron is what the resets turn back to 0: the chevron's
+/// up axis is the push direction and must stay the pivot's.
 /// </summary>
 internal static class PlaneBuilder
 {
-    public static PlaneParts Build(GameScene scene, ArtLibrary art, SceneSounds sounds, bool computer)
+    public static PlaneParts Build(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool computer)
     {
         var p = new PlaneParts();
         var root = p.Root = scene.CreateObject("Player");
@@ -65,7 +68,7 @@ internal static class PlaneBuilder
         }
     }
 
-    private static void BuildCircle(GameScene scene, ArtLibrary art, SceneSounds sounds, PlaneParts p, bool computer)
+    private static void BuildCircle(GameScene scene, ArtLibrary art, SoundLibrary sounds, PlaneParts p, bool computer)
     {
         // The circle's own object stays active to hear contacts; its pictures are children switched by the power-up.
         var circle = p.Circle = scene.CreateObject("PowerupCircle", p.Root.transform);
@@ -89,7 +92,9 @@ internal static class PlaneBuilder
         powerup.powerupCircleInside = fill;
         powerup.powerupCircleGenerator = generator;
         powerup.audioSource = source;
-        powerup.powerupSounds.AddRange(sounds.Powerup);
+        // Only entry 1 is ever played, when the plane powers up.
+        powerup.powerupSounds.Add(sounds.PowerUp);
+        powerup.powerupSounds.Add(sounds.PowerUp);
         powerup.computerVersion = computer;
     }
 
@@ -104,8 +109,6 @@ internal static class PlaneBuilder
         indicator.transform.localPosition = V.IndicatorLocalPosition;
         indicator.AddComponent<DirectionIndicator>().player = p.Root.transform;
         Sprite(indicator, art.DirectionIndicator, V.OrderChevron);
-        // Shown only during a run.
-        indicator.SetActive(false);
 
         p.Movement = pivot.AddComponent<MobileMovement>();
         p.Movement.rotation = p.Rotate;
@@ -113,6 +116,8 @@ internal static class PlaneBuilder
         p.Movement.directionIndicator = indicator.transform;
         p.Movement.computer = computer;
         p.Movement.enabled = false;
+        // Shown only during a run.
+        pivot.SetActive(false);
     }
 
     private static void Sprite(SceneObject o, Sprite sprite, int order)

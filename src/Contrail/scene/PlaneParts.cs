@@ -25,7 +25,7 @@ public sealed class PlaneParts
     public SceneObject Fill = null!;
     public SceneObject Generator = null!;
 
-    /// <summary>The steering pivot that follows the plane; the heading chevron is its child.</summary>
+    /// <summary>The steering pivot that follows the plane, shown only during a run; the heading chevron is its child.</summary>
     public SceneObject Pivot = null!;
     public Rotate Rotate = null!;
     public MobileMovement Movement = null!;

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Contrail.Core;
+using Contrail.Platform.Audio;
+using Contrail.Platform.Hosting;
+using Contrail.Platform.Input;
+using Contrail.Platform.Scene;
+using Contrail.Platform.Storage;
+using Contrail.Platform.Ui;
+using Contrail.SceneSetup;
+using Contrail.SceneSetup.Art;
+using Contrail.SceneSetup.Sound;
+using Contrail.Tests.Framework;
+using Orvane;
+
+namespace Contrail.Tests.Flows;
+
+/// <summary>
+/// The real game scene, built headless by the game's own scene builder on a preference store in a throw-away folder,
+/// stepped at a fixed frame time. Helpers press buttons through the pointer as a player would, start runs, place
+/// seekers and coins. Art and sound are drawn once per test process. Dispose fails the test if anything logged an
+/// error (a callback's exception is logged and the frame goes on), then clears the framework's statics.
+/// </summary>
+internal sealed class GameSceneFixture : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private static readonly Lazy<ArtLibrary> SharedArt = new(ArtLibrary.Create);
+    private static readonly Lazy<SoundLibrary> SharedSounds = new(SoundLibrary.Create);
+
+    private readonly FrameworkFixture _framework = new();
+
+    public readonly HeadlessHost Host;
+    public readonly SilentAudioBackend Audio = new() { Record = true };
+    public readonly SceneHandles H;
+
+    /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
+    public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null)
+    {
+        stored?.Invoke(Store);
+        Scene.Audio.UseBackend(Audio);
+        Host = new HeadlessHost(Scene, FrameSeconds);
+        H = GameSceneBuilder.Build(Scene, new GameOptions { Controls = controls }, SharedArt.Value, SharedSounds.Value);
+    }
+
+    public GameScene Scene => _framework.Scene;
+    public PreferenceStore Store => _framework.Store;
+    public SaveData Data => SaveManager.Data;
+    public SoundLibrary Sounds => SharedSounds.Value;
+    public IEnumerable<string> Errors => _framework.LogLines.Errors;
+
+    public GameManager Gm => H.GameManager;
+    public SpawnManager Sm => H.SpawnManager;
+    public Player Player => H.Plane.Player;
+    public Powerup Powerup => H.Plane.Powerup;
+    public Screens Ui => H.Screens;
+    public Vector3 PlanePosition => H.Plane.Root.transform.position;
+
+    public bool RunOver => Ui.Menu.activeSelf && !Ui.Hud.activeSelf;
+
+    public int Played(AudioClip clip) => Audio.Played.Count(p => p.Clip == clip);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Presses and releases a button over its centre through the pointer, one frame each.</summary>
+    public void Press(UiButton button)
+    {
+        var (centre, _) = button.gameObject.GetComponent<Widget>()!.ScreenRect;
+        Pointer(centre, down: true);
+        Pointer(centre, down: false);
+        Pointer(centre, down: false);
+    }
+
+    /// <summary>One frame with the mouse (touch 0) at a screen point, held or not.</summary>
+    public void Pointer(Vector2 screen, bool down)
+    {
+        Scene.Input.BeginFrame();
+        Scene.Input.SetMouse(screen, down);
+        Step();
+    }
+
+    /// <summary>A frame with a key held or let go.</summary>
+    public void Key(Key key, bool down, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Scene.Input.BeginFrame();
+            Scene.Input.SetKey(key, down);
+            Step();
+        }
+    }
+
+    /// <summary>What a click on the button does, called at once between frames, for checks of the exact state it leaves.</summary>
+    public static void Click(UiButton button)
+    {
+        button.onClickSound?.Invoke();
+        button.onClick!.Invoke();
+    }
+
+    /// <summary>Presses play on the launch menu.</summary>
+    public void StartRun() => Press(Ui.PlayButton);
+
+    /// <summary>Stops the spawner's routine so that only the seekers a test places are in play.</summary>
+    public void QuietSpawner() => Sm.StopRoutine("SpawnEntities");
+
+    /// <summary>Holds the plane still where it is: a kinematic body with no velocity ignores the forward push.</summary>
+    public void PinPlane()
+    {
+        H.Plane.Body.velocity = Vector2.Zero;
+        H.Plane.Body.isKinematic = true;
+    }
+
+    /// <summary>A seeker of a kind from the spawner's own template, outside its counts, relative to the plane.</summary>
+    public HomingMissile PlaceSeeker(int kind, float dx, float dy, float angle = 0f)
+    {
+        var at = PlanePosition + new Vector3(dx, dy, 0f);
+        return Scene.Spawn(Sm.missile[kind], at, Geometry.Euler(0f, 0f, angle)).GetComponent<HomingMissile>()!;
+    }
+
+    /// <summary>A seeker that holds its place: speed 0 leaves it only turning on the spot.</summary>
+    public HomingMissile PlaceStillSeeker(int kind, float dx, float dy)
+    {
+        var seeker = PlaceSeeker(kind, dx, dy);
+        seeker.speed = 0f;
+        return seeker;
+    }
+
+    /// <summary>A seeker the spawner spawned itself, so counted, at a random point of the spawn ring.</summary>
+    public HomingMissile SpawnCounted(int kind)
+    {
+        Sm.Spawn(kind);
+        return Scene.FindObjectsWithTag("Missile").Last().GetComponent<HomingMissile>()!;
+    }
+
+    public SceneObject[] Tagged(string tag) => Scene.FindObjectsWithTag(tag);
+
+    public int CountNamed(string name) => Scene.Objects.Count(o => !o.IsDestroyed && o.name == name);
+
+    /// <summary>Steps until the revive panel is open, or fails after the given frames.</summary>
+    public void StepUntilReviveOffer(int maxFrames = 600) =>
+        Assert.True(Host.StepUntil(() => Ui.RevivePanel.activeSelf, maxFrames), "no revive offer");
+
+    public void Dispose()
+    {
+        try
+        {
+            Assert.Empty(Errors);
+        }
+        finally
+        {
+            _framework.Dispose();
+        }
+    }
+}
