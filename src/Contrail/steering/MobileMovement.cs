@@ -27,6 +27,18 @@ public class MobileMovement : Behaviour
         if (computer) Scene.Input.cursorVisible = false;
     }
 
+    // Keyboard mode hides the cursor only while steering: a run that ends or stops for the revive offer must
+    // show it again, or the menus could not be seen to be clicked.
+    protected override void OnEnable()
+    {
+        if (computer) Scene.Input.cursorVisible = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (computer) Scene.Input.cursorVisible = true;
+    }
+
     protected override void Update()
     {
         var input = Scene.Input;
