@@ -79,7 +79,7 @@ internal sealed class InterfaceDrawer
         float radius = image.cornerRadius * look.Scale;
         if (image.fillMethod == FillMethod.Radial360 && fill < 1f)
         {
-            ShapeKit.RadialFill(Rlgl.GetTextureIdDefault(), box, new Rectangle(0, 0, 1, 1), 1, 1, fill, color);
+            _shapes.RadialFill(box, fill, color);
             return;
         }
         if (image.fillMethod == FillMethod.Horizontal && fill < 1f)
@@ -91,7 +91,7 @@ internal sealed class InterfaceDrawer
         }
         if (look.Angle != 0f && radius < 1f)
         {
-            Raylib.DrawRectanglePro(box with { X = box.X + box.Width / 2f, Y = box.Y + box.Height / 2f }, new Vector2(box.Width / 2f, box.Height / 2f), -look.Angle, color);
+            _shapes.Rect(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f), new Vector2(box.Width, box.Height), -look.Angle, color);
             return;
         }
         _shapes.RoundedRect(box, radius, color);

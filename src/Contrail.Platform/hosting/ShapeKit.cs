@@ -13,6 +13,9 @@ internal sealed class ShapeKit : IDisposable
 {
     private const int DiscSize = 256;
 
+    // A square well inside the disc, opaque at every mipmap level.
+    private static readonly Rectangle SolidMiddle = new(DiscSize / 2f - 8, DiscSize / 2f - 8, 16, 16);
+
     public ShapeKit()
     {
         Disc = MakeTexture(DiscSize, DiscSize, (x, y) =>
@@ -36,13 +39,27 @@ internal sealed class ShapeKit : IDisposable
     /// <summary>A white strip profile, opaque in the middle and soft at both sides (u across the strip).</summary>
     public Texture2D Strip { get; }
 
+    /// <summary>
+    /// A plain rectangle, drawn from the disc's solid middle: every shape then comes from one texture and a panel
+    /// full of them goes to the graphics card as one batch instead of one per change of texture.
+    /// </summary>
+    public void Rect(Rectangle r, RColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Raylib.DrawTexturePro(Disc, SolidMiddle, r, Vector2.Zero, 0, color);
+    }
+
+    /// <summary>A plain rectangle turned <paramref name="degrees"/> clockwise (as drawn, y down) about its centre.</summary>
+    public void Rect(Vector2 centre, Vector2 size, float degrees, RColor color) =>
+        Raylib.DrawTexturePro(Disc, SolidMiddle, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, color);
+
     /// <summary>A rectangle with rounded corners of <paramref name="radius"/> pixels.</summary>
     public void RoundedRect(Rectangle r, float radius, RColor color)
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
         if (radius < 1f)
         {
-            Raylib.DrawRectangleRec(r, color);
+            Rect(r, color);
             return;
         }
         float h = DiscSize / 2f;
@@ -51,9 +68,9 @@ internal sealed class ShapeKit : IDisposable
         Raylib.DrawTexturePro(Disc, new Rectangle(h, 0, h, h), new Rectangle(r.X + r.Width - radius, r.Y, radius, radius), o, 0, color);
         Raylib.DrawTexturePro(Disc, new Rectangle(0, h, h, h), new Rectangle(r.X, r.Y + r.Height - radius, radius, radius), o, 0, color);
         Raylib.DrawTexturePro(Disc, new Rectangle(h, h, h, h), new Rectangle(r.X + r.Width - radius, r.Y + r.Height - radius, radius, radius), o, 0, color);
-        Raylib.DrawRectangleRec(new Rectangle(r.X + radius, r.Y, r.Width - 2 * radius, r.Height), color);
-        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + radius, radius, r.Height - 2 * radius), color);
-        Raylib.DrawRectangleRec(new Rectangle(r.X + r.Width - radius, r.Y + radius, radius, r.Height - 2 * radius), color);
+        Rect(new Rectangle(r.X + radius, r.Y, r.Width - 2 * radius, r.Height), color);
+        Rect(new Rectangle(r.X, r.Y + radius, radius, r.Height - 2 * radius), color);
+        Rect(new Rectangle(r.X + r.Width - radius, r.Y + radius, radius, r.Height - 2 * radius), color);
     }
 
     /// <summary>A filled circle.</summary>
@@ -85,6 +102,10 @@ internal sealed class ShapeKit : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>A plain rectangle swept clockwise from twelve o'clock through <paramref name="fill"/> of a turn.</summary>
+    public void RadialFill(Rectangle dest, float fill, RColor color) =>
+        RadialFill(Disc.Id, dest, SolidMiddle, DiscSize, DiscSize, fill, color);
 
     /// <summary>The outline points of a clockwise sweep, from twelve o'clock to the end angle; returns how many.</summary>
     internal static int RadialOutline(Rectangle dest, float fill, Span<Vector2> into)
