@@ -1,0 +1,110 @@
+using System.Numerics;
+using Contrail.Platform.Rendering;
+
+namespace Contrail.Tests.Flows;
+
+/// <summary>Seekers, scoring and coins in the real scene: what an explosion leaves, how the level climbs, what coins earn.</summary>
+[Collection("statics")]
+public class FieldFlowTests
+{
+    private static string[] ScoreNumbers(GameSceneFixture f) =>
+        f.Scene.Objects.Where(o => !o.IsDestroyed && o.name == "ScoreNumber").Select(o => o.GetComponent<WorldText>()!.text).OrderBy(t => t).ToArray();
+
+    [Fact]
+    public void Two_seekers_that_touch_both_explode_for_half_their_points_and_count_once_each()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        var a = f.SpawnCounted(0);
+        var b = f.SpawnCounted(1);
+        a.transform.position = f.PlanePosition + new Vector3(5f, 5f, 0f);
+        b.transform.position = f.PlanePosition + new Vector3(5.1f, 5.2f, 0f);
+
+        f.Step(3);
+
+        Assert.True(a.exploded && b.exploded);
+        Assert.Equal(2 + 3, f.Data.score);
+        Assert.Equal("5", f.Ui.IngameScore.text);
+        Assert.Equal(new[] { "+2", "+3" }, ScoreNumbers(f));
+        Assert.Equal(2, f.H.ChallengeManager.seekersCollided);
+        Assert.Equal(2, f.Data.highestSeekersCollided);
+        Assert.Equal((0, 0), (f.Sm.missileAmount_0, f.Sm.missileAmount_1));
+        Assert.Equal(2, f.CountNamed("Coin"));
+        Assert.Equal(2, f.CountNamed("Explosion"));
+        Assert.Equal(2, f.Tagged("Entity").Length);
+        // Each plays its own kind's sound: the small one the highest pop, the middle one the plain burst.
+        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[2]));
+        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[0]));
+    }
+
+    [Fact]
+    public void The_level_climbs_one_step_per_scoring_explosion_up_to_the_ceiling_of_the_score_and_the_spawner_follows_it()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        // Points of each explosion and the level after it: 52 points allow level 3 but one call climbs one step.
+        (int points, int level)[] steps = { (19, 1), (33, 2), (0, 3), (0, 3), (18, 4), (30, 5), (20, 6), (500, 6) };
+        foreach (var (points, level) in steps)
+        {
+            f.PlaceSeeker(0, 0f, -9f).Explode(true, points);
+            Assert.Equal(level, f.Gm.difficultyLevel);
+        }
+        Assert.Equal("620", f.Ui.IngameScore.text);
+        Assert.Equal(620, f.Data.highScore);
+        f.Step();
+
+        // At level 6 one tick tops up kinds 1 and 2 and never kind 0.
+        f.Sm.StartSpawning();
+        f.Host.StepSeconds(1.55f);
+        Assert.Equal((0, 1, 1), (f.Sm.missileAmount_0, f.Sm.missileAmount_1, f.Sm.missileAmount_2));
+    }
+
+    [Fact]
+    public void A_coin_the_plane_touches_adds_to_the_money_at_once_and_reaches_the_store_with_the_next_save()
+    {
+        using var f = new GameSceneFixture(stored: s => s.SetInt("money", 10));
+        Assert.All(f.Ui.MoneyLabels, l => Assert.Equal("10", l.text));
+        f.StartRun();
+        f.QuietSpawner();
+        f.PinPlane();
+        f.PlaceSeeker(0, 4f, 4f).Explode(false, 0);
+        var coin = f.Scene.Objects.Single(o => o.name == "Coin");
+
+        coin.transform.position = f.PlanePosition + new Vector3(0.3f, 0.2f, 0f);
+        f.Step(3);
+
+        Assert.True(coin.IsDestroyed);
+        Assert.Equal(11, f.Data.money);
+        Assert.All(f.Ui.MoneyLabels, l => Assert.Equal("11", l.text));
+        Assert.Equal(1, f.Played(f.Sounds.Coin));
+        Assert.Equal(1, f.CountNamed("Sparkle"));
+        Assert.Equal(10, f.Store.GetInt("money", -1));
+
+        f.PlaceSeeker(0, 0f, 0.3f);
+        f.StepUntilReviveOffer(5);
+        Assert.Equal(11, f.Store.GetInt("money", -1));
+    }
+
+    [Fact]
+    public void A_coin_left_alone_vanishes_after_five_seconds_and_stands_still_while_the_revive_offer_waits()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        f.PlaceSeeker(0, 5f, -6f).Explode(false, 0);
+        var coin = f.Scene.Objects.Single(o => o.name == "Coin");
+        f.Host.StepSeconds(4.9f);
+        Assert.False(coin.IsDestroyed);
+
+        f.PlaceSeeker(0, 0f, 0.3f);
+        f.StepUntilReviveOffer(5);
+        f.Step(100);
+        Assert.False(coin.IsDestroyed);
+
+        f.Press(f.Ui.DeclineButton);
+        f.Host.StepSeconds(0.2f);
+        Assert.True(coin.IsDestroyed);
+    }
+}
