@@ -1,0 +1,220 @@
+using System.Numerics;
+using Contrail.Core;
+using Contrail.Effects;
+using Contrail.Platform.Physics;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Ui;
+using Contrail.Progress;
+using Contrail.Steering;
+using Contrail.Tests.Flows;
+using Contrail.Ui;
+using Orvane;
+
+namespace Contrail.Tests.Scene;
+
+/// <summary>The game scene as built: names, tags, start-up order, the references the components rely on, and the screens.</summary>
+[Collection("statics")]
+public class GameSceneTests
+{
+    [Fact]
+    public void The_objects_that_components_look_up_carry_the_game_names_and_the_plane_its_tag()
+    {
+        using var f = new GameSceneFixture();
+        var s = f.Scene;
+
+        Assert.NotNull(s.Find("GameManager")!.GetComponent<GameManager>());
+        Assert.NotNull(s.Find("SpawnManager")!.GetComponent<SpawnManager>());
+        Assert.NotNull(s.Find("ChallengeManager")!.GetComponent<ChallengeManager>());
+        Assert.NotNull(s.Find("SoundManager")!.GetComponent<SoundManager>());
+        Assert.NotNull(s.Find("IndicatorContainer"));
+        var player = s.Find("Player")!;
+        Assert.Equal("Player", player.tag);
+        Assert.Same(f.Powerup, player.GetComponentInChildren<Powerup>());
+        // Seekers aim at this object, UIManager disables its first box, Player hears contacts on that box's object.
+        Assert.Same(f.H.Plane.Box, player.GetComponentInChildren<BoxCollider2D>());
+        Assert.Same(player, f.Player.gameObject);
+        Assert.Same(f.Scene.MainCamera, f.H.Camera);
+    }
+
+    [Fact]
+    public void Each_seeker_template_is_a_tagged_seeker_of_its_own_kind_faster_and_richer_than_the_one_before()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        var seekers = Enumerable.Range(0, 3).Select(k => f.PlaceSeeker(k, 8f * k - 8f, 9f)).ToArray();
+
+        for (int kind = 0; kind < 3; kind++)
+        {
+            var seeker = seekers[kind];
+            Assert.Equal("Missile", seeker.tag);
+            Assert.Equal(kind, seeker.missileNumber);
+            Assert.NotNull(seeker.GetComponent<RigidBody2D>());
+            Assert.NotNull(seeker.seekerDestroy);
+            Assert.NotNull(seeker.GetComponentInChildren<SeekerDirectionIndicator>());
+            if (kind == 0) continue;
+            Assert.True(seeker.speed > seekers[kind - 1].speed);
+            Assert.True(seeker.scoreAmount > seekers[kind - 1].scoreAmount);
+            Assert.NotSame(seeker.sr.sprite, seekers[kind - 1].sr.sprite);
+        }
+        Assert.Equal(5f, seekers[0].speed);
+        Assert.Equal(4, seekers[0].scoreAmount);
+        Assert.Equal(new Vector2(0.35f, 0.9f), seekers[0].bc.size);
+    }
+
+    [Fact]
+    public void The_record_is_loaded_before_its_readers_are_created()
+    {
+        using var f = new GameSceneFixture(stored: s =>
+        {
+            s.SetInt("money", 77);
+            s.SetInt("highScore", 300);
+            s.SetInt("highestScore", 300);
+        });
+        f.Step();
+
+        // The challenges unlock what the stored record already earns; the menus show the stored values.
+        Assert.True(f.Data.skin_2);
+        Assert.Equal(300, f.H.ChallengeManager.highestScore);
+        Assert.All(f.Ui.MoneyLabels, l => Assert.Equal("77", l.text));
+        Assert.Equal("300", f.Ui.Highscore.text);
+        Assert.Equal("300", f.Ui.StartBest.text);
+
+        var order = new[] { "SaveManager", "ChallengeManager", "EquipmentManager", "UIManager", "AdsController" }
+            .Select(n => f.Scene.Find(n)!.CreationIndex).ToArray();
+        Assert.Equal(order.OrderBy(i => i), order);
+        Assert.True(f.Scene.Find("SaveManager")!.GetComponent<BasicSaveAndLoad>()!.CreationIndex
+            < f.Scene.Find("SaveManager")!.GetComponent<SaveManager>()!.CreationIndex);
+    }
+
+    [Fact]
+    public void The_plane_the_steering_rig_and_the_followers_are_wired_to_each_other()
+    {
+        using var f = new GameSceneFixture();
+        var p = f.H.Plane;
+
+        Assert.Equal(-90, p.RotateShip.offset);
+        Assert.Same(p.Indicator.transform, p.RotateShip.directionIndicator);
+        Assert.Same(p.Indicator.transform, p.Root.GetComponent<ConstantForceDirection>()!.directionIndicator);
+        Assert.Same(p.Pivot.transform, p.Indicator.transform.parent);
+        Assert.Same(p.Root.transform, p.Pivot.GetComponent<FollowPlayer>()!.player);
+        Assert.Same(p.Root.transform, p.Indicator.GetComponent<DirectionIndicator>()!.player);
+        Assert.Same(p.Root.transform, f.H.Camera.GetComponent<CameraFollow>()!.player);
+        Assert.Same(p.Rotate, p.Movement.rotation);
+        Assert.Same(p.Pivot, f.Player.directionModifier);
+        Assert.False(p.Movement.enabled);
+        Assert.False(p.RotateShip.enabled);
+        Assert.False(p.Pivot.activeSelf);
+
+        // The circle's outline is what both the power-up and the revive offer switch.
+        Assert.Same(f.Powerup.powerupCircle, f.H.UIManager.powerupCircle);
+        Assert.NotSame(f.Powerup.gameObject, f.H.UIManager.powerupCircle);
+        Assert.Equal(2.2f, f.Powerup.GetComponent<CircleCollider2D>()!.radius);
+
+        Assert.Equal(7, f.Player.tr.Count);
+        Assert.Equal(new[] { true, false, false, false, false, false, false }, f.Player.tr.Select(t => t.emitting));
+        Assert.NotNull(f.Scene.Sky);
+    }
+
+    [Fact]
+    public void Eight_spawn_points_ring_the_plane_at_18_units_and_follow_it_without_turning()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        f.Pointer(new Vector2(500, 800), down: true);
+        for (int i = 1; i <= 30; i++) f.Pointer(new Vector2(500 - 6 * i, 800 - 3 * i), down: true);
+
+        Assert.Equal(8, f.Sm.spawnPoints.Count);
+        foreach (var point in f.Sm.spawnPoints)
+            Assert.Equal(18f, Vector3.Distance(point.position, f.PlanePosition), 2);
+        Assert.Equal(Quaternion.Identity, f.H.SpawnPoints.transform.rotation);
+    }
+
+    [Fact]
+    public void A_far_seeker_shows_its_marker_on_the_screen_border_and_a_near_one_hides_it()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        var seeker = f.PlaceSeeker(2, 0f, 20f, angle: 180f);
+        f.Step(2);
+
+        var marker = seeker.seekerDirectionIndicator.indicator!;
+        Assert.True(marker.activeSelf);
+        Assert.Same(f.H.IndicatorContainer.transform, marker.transform.parent);
+        Assert.Equal(Screen.height, marker.transform.position.Y);
+        Assert.Equal(Quaternion.Identity, marker.transform.rotation);
+
+        Assert.True(f.Host.StepUntil(() => !marker.activeSelf, 120));
+        Assert.True(seeker.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Every_button_sounds_a_click_except_the_play_buttons_which_sound_the_start()
+    {
+        using var f = new GameSceneFixture();
+        var u = f.Ui;
+        var buttons = new[] { u.ShopButton, u.TutorialButton, u.SettingsButton, u.MenuShopButton, u.MenuSettingsButton,
+            u.ShopBackButton, u.SettingsBackButton, u.ReviveButton, u.DeclineButton };
+
+        foreach (var b in buttons.Append(u.PlayButton).Append(u.PlayAgainButton)) Assert.NotNull(b.onClick);
+        foreach (var b in buttons) b.onClickSound!();
+        u.PlayButton.onClickSound!();
+        u.PlayAgainButton.onClickSound!();
+
+        Assert.Equal(buttons.Length, f.Played(f.Sounds.Click));
+        Assert.Equal(2, f.Played(f.Sounds.Play));
+    }
+
+    [Fact]
+    public void The_launch_menu_opens_the_shop_settings_and_tutorial_and_their_back_buttons_return_to_it()
+    {
+        using var f = new GameSceneFixture();
+        var u = f.Ui;
+
+        f.Press(u.ShopButton);
+        Assert.True(u.Shop.activeSelf);
+        Assert.False(u.StartMenu.activeSelf);
+        f.Press(u.ShopBackButton);
+        Assert.False(u.Shop.activeSelf);
+        Assert.True(u.StartMenu.activeSelf);
+
+        f.Press(u.SettingsButton);
+        Assert.True(u.Settings.activeSelf);
+        f.Press(u.SettingsBackButton);
+        Assert.False(u.Settings.activeSelf);
+        Assert.True(u.StartMenu.activeSelf);
+
+        f.Press(u.TutorialButton);
+        Assert.True(u.Tutorial.activeSelf);
+        f.Host.StepSeconds(2.7f);
+        Assert.False(u.Tutorial.activeSelf);
+    }
+
+    [Fact]
+    public void The_revive_panel_draws_over_every_other_screen_and_blocks_the_pointer_from_them()
+    {
+        using var f = new GameSceneFixture();
+        var widgets = f.Scene.Ui.Widgets;
+        int Last(Contrail.Platform.Scene.SceneObject root) =>
+            widgets.Select((w, i) => (w, i)).Where(x => IsUnder(x.w.transform, root.transform)).Max(x => x.i);
+        int First(Contrail.Platform.Scene.SceneObject root) =>
+            widgets.Select((w, i) => (w, i)).Where(x => IsUnder(x.w.transform, root.transform)).Min(x => x.i);
+
+        int revive = First(f.Ui.RevivePanel);
+        foreach (var screen in new[] { f.Ui.Hud, f.Ui.StartMenu, f.Ui.Menu, f.Ui.MoneyCanvas, f.Ui.Tutorial })
+            Assert.True(Last(screen) < revive);
+
+        f.Ui.RevivePanel.SetActive(true);
+        var (playCentre, _) = f.Ui.PlayButton.gameObject.GetComponent<Widget>()!.ScreenRect;
+        Assert.True(IsUnder(f.Scene.Ui.HitTest(playCentre)!.transform, f.Ui.RevivePanel.transform));
+    }
+
+    private static bool IsUnder(Contrail.Platform.Scene.Transform t, Contrail.Platform.Scene.Transform root)
+    {
+        for (var x = t; x is not null; x = x.parent)
+            if (x == root) return true;
+        return false;
+    }
+}
