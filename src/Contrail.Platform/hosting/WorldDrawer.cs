@@ -19,6 +19,7 @@ internal sealed class WorldDrawer : IDisposable
     private readonly FontSet _fonts;
     private readonly ShapeKit _shapes;
     private readonly OutlinedTextCache _outlined = new();
+    private readonly SkyShader _sky = new();
     private readonly List<Item> _items = new(256);
     private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
@@ -117,20 +118,31 @@ internal sealed class WorldDrawer : IDisposable
     }
 
     /// <summary>
-    /// The gradient, then the pattern as one quad whose texture coordinates run past the tile and repeat:
+    /// The gradient with the pattern over it, as one quad whose texture coordinates run past the tile and repeat:
     /// the pattern is offset by the camera position times the parallax, in tiles.
     /// </summary>
     private void DrawSky(SkyMaterial sky, View view)
     {
-        Raylib.DrawRectangleGradientV(0, 0, Screen.width, Screen.height, RaylibColors.From(sky.Top), RaylibColors.From(sky.Bottom));
-        if (sky.Pattern is not { } pattern || sky.PatternTileSize <= 0) return;
+        var top = RaylibColors.From(sky.Top);
+        var bottom = RaylibColors.From(sky.Bottom);
+        if (sky.Pattern is not { } pattern || sky.PatternTileSize <= 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, Screen.width, Screen.height, top, bottom);
+            return;
+        }
         var texture = _textures.Get(pattern, repeat: true);
         float tileWorld = sky.PatternTileSize;
-        float viewW = Screen.width / view.Ppu, viewH = Screen.height / view.Ppu;
+        float tilesX = Screen.width / view.Ppu / tileWorld, tilesY = Screen.height / view.Ppu / tileWorld;
         // Keep the offset within one tile so large camera positions lose no precision.
-        float ox = Wrap(view.Centre.X * sky.Parallax / tileWorld - viewW / 2f / tileWorld);
-        float oy = Wrap(-view.Centre.Y * sky.Parallax / tileWorld - viewH / 2f / tileWorld);
-        var source = new Rectangle(ox * pattern.Width, oy * pattern.Height, viewW / tileWorld * pattern.Width, viewH / tileWorld * pattern.Height);
+        float u0 = Wrap(view.Centre.X * sky.Parallax / tileWorld - tilesX / 2f);
+        float v0 = Wrap(-view.Centre.Y * sky.Parallax / tileWorld - tilesY / 2f);
+        if (_sky.Ready)
+        {
+            _sky.Draw(texture, Screen.width, Screen.height, top, bottom, u0, v0, u0 + tilesX, v0 + tilesY);
+            return;
+        }
+        Raylib.DrawRectangleGradientV(0, 0, Screen.width, Screen.height, top, bottom);
+        var source = new Rectangle(u0 * pattern.Width, v0 * pattern.Height, tilesX * pattern.Width, tilesY * pattern.Height);
         Raylib.DrawTexturePro(texture, source, new Rectangle(0, 0, Screen.width, Screen.height), Vector2.Zero, 0, RColor.White);
     }
 
@@ -257,5 +269,9 @@ internal sealed class WorldDrawer : IDisposable
             new(Screen.width / 2f + (world.X - Centre.X) * Ppu, Screen.height / 2f - (world.Y - Centre.Y) * Ppu);
     }
 
-    public void Dispose() => _outlined.Dispose();
+    public void Dispose()
+    {
+        _outlined.Dispose();
+        _sky.Dispose();
+    }
 }
