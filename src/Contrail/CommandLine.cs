@@ -5,6 +5,7 @@ namespace Contrail;
 /// <summary>Reads the options of the game's command line. Values follow their option as the next word or after '='.</summary>
 public static class CommandLine
 {
+    /// <summary>What <c>--help</c> prints.</summary>
     public const string Help = """
         Usage: contrail [options]
 

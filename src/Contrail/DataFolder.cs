@@ -7,6 +7,7 @@ namespace Contrail;
 /// </summary>
 public static class DataFolder
 {
+    /// <summary>The environment variable that names the data folder when no option does.</summary>
     public const string EnvironmentVariable = "CONTRAIL_DATA_DIR";
 
     /// <summary>The folder's full path, or null when no rule gives one (no home folder).</summary>

@@ -3,18 +3,22 @@ namespace Contrail;
 /// <summary>What the command line asked for. Defaults are a normal game in a 540 × 960 window.</summary>
 public sealed record GameOptions
 {
+    /// <summary>How the player steers.</summary>
     public ControlPreset Controls { get; init; } = ControlPreset.Touch;
 
     /// <summary>Window size in pixels.</summary>
     public int WindowWidth { get; init; } = 540;
 
+    /// <summary>Window height in pixels.</summary>
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
     /// <summary>Seed of the game's random numbers; null picks one at random.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>How the stand-in video ads behave.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Ready;
 
     /// <summary>The data folder given on the command line; null lets the environment decide.</summary>
@@ -41,5 +45,6 @@ public sealed record GameOptions
     /// <summary>Run the engine's demo scene (one of everything the window draws) instead of the game.</summary>
     public bool DemoScene { get; init; }
 
+    /// <summary>Print the help and stop.</summary>
     public bool ShowHelp { get; init; }
 }

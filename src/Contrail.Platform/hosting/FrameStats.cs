@@ -23,6 +23,7 @@ public sealed class FrameStats
         _drawMs.Add(drawMs);
     }
 
+    /// <summary>Frames counted so far (after the warm-up).</summary>
     public int Count => _frameMs.Count;
 
     /// <summary>The report, two lines: whole frames, then drawing alone.</summary>

@@ -9,6 +9,7 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 public readonly struct Letterbox
 {
+    /// <summary>The letterbox of a window of the given size in pixels.</summary>
     public Letterbox(int windowWidth, int windowHeight)
     {
         WindowWidth = Math.Max(1, windowWidth);

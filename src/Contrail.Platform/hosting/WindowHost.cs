@@ -33,6 +33,7 @@ public sealed class WindowHost : IDisposable
     private bool _open;
     private long _drawTicks;
 
+    /// <summary>A host that will open its window as the settings say and log to <paramref name="log"/>.</summary>
     public WindowHost(WindowSettings settings, Log log)
     {
         _settings = settings;

@@ -23,5 +23,6 @@ public sealed class WindowSettings
     /// <summary>Print frame-time percentiles to standard output when the run ends.</summary>
     public bool PrintStats { get; init; }
 
+    /// <summary>The window's title bar text.</summary>
     public string Title { get; init; } = "Contrail";
 }

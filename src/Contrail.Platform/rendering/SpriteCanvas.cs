@@ -45,9 +45,11 @@ public sealed class SpriteCanvas
         }
     }
 
+    /// <summary>Paints a shape in one colour; see the other overload.</summary>
     public void Fill(Func<Vector2, float> distance, Color color, float softness = 1f, (float X0, float Y0, float X1, float Y1)? bounds = null) =>
         Fill(distance, _ => color, softness, bounds);
 
+    /// <summary>A disc of <paramref name="radius"/> pixels.</summary>
     public void Circle(Vector2 centre, float radius, Color color, float softness = 1f) =>
         Fill(p => Vector2.Distance(p, centre) - radius, color, softness, (centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius));
 
@@ -56,6 +58,7 @@ public sealed class SpriteCanvas
         Fill(p => MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness / 2f, color, softness,
             (centre.X - radius - thickness, centre.Y - radius - thickness, centre.X + radius + thickness, centre.Y + radius + thickness));
 
+    /// <summary>An ellipse with the half-axes <paramref name="radii"/>, in pixels.</summary>
     public void Ellipse(Vector2 centre, Vector2 radii, Color color, float softness = 1f) =>
         Fill(p => EllipseDistance(p - centre, radii), color, softness, (centre.X - radii.X, centre.Y - radii.Y, centre.X + radii.X, centre.Y + radii.Y));
 
@@ -96,6 +99,7 @@ public sealed class SpriteCanvas
         return new Color(v.X, v.Y, v.Z, v.W);
     }
 
+    /// <summary>The painting as a sprite; <paramref name="pixelsPerUnit"/> sets its size in the world.</summary>
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f)
     {
         var pixels = new Rgba32[_pixels.Length];
@@ -124,6 +128,7 @@ public sealed class SpriteCanvas
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
+    /// <summary>Distance in pixels from a point to the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -141,6 +146,7 @@ public sealed class SpriteCanvas
         return (k - 1f) * k / MathF.Max(grad, 1e-6f);
     }
 
+    /// <summary>Signed distance in pixels from a point to a closed polygon, negative inside.</summary>
     public static float PolygonDistance(Vector2 p, ReadOnlySpan<Vector2> v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
