@@ -23,6 +23,7 @@ public class ExplosionBurst : Behaviour
     private float[] _spin = [];
     private Color[] _colour = [];
     private Color _ringColour;
+    private float _shardScale = 1f;
     private float _age;
 
     protected override void Awake()
@@ -42,6 +43,7 @@ public class ExplosionBurst : Behaviour
             _colour[i] = shards[i].color;
             shards[i].transform.localRotation = Geometry.Euler(0f, 0f, random.Range(0f, 360f));
         }
+        if (n > 0) _shardScale = shards[0].transform.localScale.X;
         if (ring is not null) _ringColour = ring.color;
         Scene.Destroy(gameObject, lifetime);
         Apply();
@@ -71,7 +73,7 @@ public class ExplosionBurst : Behaviour
         {
             var c = _colour[i];
             shards[i].color = c.WithAlpha(c.a * fade);
-            float s = 1f - 0.5f * k;
+            float s = _shardScale * (1f - 0.5f * k);
             shards[i].transform.localScale = new Vector3(s, s, 1f);
         }
         if (ring is null) return;

@@ -74,7 +74,7 @@ internal static class DropTemplates
                 sr.sprite = i % 3 == 2 ? art.Particle : art.Shard;
                 sr.color = colours[i % colours.Length];
                 sr.sortingOrder = SceneValues.OrderExplosion;
-                shard.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
+                shard.transform.localScale = new Vector3(SceneValues.ShardScale, SceneValues.ShardScale, 1f);
                 shards[i] = sr;
             }
             var ringObject = s.CreateObject("Ring", root.transform);

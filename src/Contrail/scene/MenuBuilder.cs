@@ -30,12 +30,12 @@ internal static class MenuBuilder
     {
         var start = screens.StartMenu = ui.Group("StartMenu", screens.Canvas.transform);
         var t = start.transform;
-        ui.ShadowedText("Title", t, "CONTRAIL", 540, V.TitleY, 1040, 190, 156, Color.White, drop: 9f);
-        ui.ShadowedText("Best Caption", t, "BEST", 540, V.BestCaptionY, 400, 60, 44, Caption, drop: 4f);
+        ui.ShadowedText("Title", t, "CONTRAIL", 540, V.TitleY, 1040, 190, 156, Color.White, drop: 9f, outline: 4f);
+        ui.ShadowedText("Best Caption", t, "BEST", 540, V.BestCaptionY, 400, 60, 44, Caption, drop: 4f, outline: 3f);
         // The launch menu shows the same best score as the after-run menu's label, which the menus write.
-        screens.StartBest = ui.ShadowedText("Best", t, "0", 540, V.BestValueY, 600, 90, 76, Palette.Gold);
+        screens.StartBest = ui.ShadowedText("Best", t, "0", 540, V.BestValueY, 600, 90, 76, Palette.Gold, outline: 4f);
         screens.PlayButton = ui.PlayButton("Play Button", t, 540, V.PlayButtonY, gm.StartGame);
-        ui.ShadowedText("Hint", t, keyboard ? "A / D TO STEER" : "DRAG TO STEER", 540, V.HintY, 800, 60, 40, Caption, drop: 4f);
+        ui.ShadowedText("Hint", t, keyboard ? "A / D TO STEER" : "DRAG TO STEER", 540, V.HintY, 800, 60, 40, Caption, drop: 4f, outline: 3f);
 
         screens.ShopButton = ui.RoundButton("Shop Button", t, V.LaunchRowX[0], V.ButtonRowY, ui.Art.IconShop, uiM.GoToShop);
         screens.TutorialButton = ui.RoundButton("Tutorial Button", t, V.LaunchRowX[1], V.ButtonRowY, ui.Art.IconTutorial, uiM.ShowTutorialPanel);
@@ -49,12 +49,12 @@ internal static class MenuBuilder
     {
         var menu = screens.Menu = ui.Group("Menu", screens.Canvas.transform);
         var t = menu.transform;
-        ui.ShadowedText("Score Caption", t, "SCORE", 540, V.AfterRunScoreCaptionY, 500, 70, 56, Caption, drop: 5f);
-        screens.Score = ui.ShadowedText("Score", t, "0", 540, V.AfterRunScoreY, 900, 200, 176, Color.White, drop: 10f);
-        ui.ShadowedText("Best Caption", t, "BEST", 540, V.AfterRunBestCaptionY, 400, 60, 44, Caption, drop: 4f);
-        screens.Highscore = ui.ShadowedText("Best", t, "0", 540, V.AfterRunBestY, 600, 100, 84, Palette.Gold);
+        ui.ShadowedText("Score Caption", t, "SCORE", 540, V.AfterRunScoreCaptionY, 500, 70, 56, Caption, drop: 5f, outline: 3f);
+        screens.Score = ui.ShadowedText("Score", t, "0", 540, V.AfterRunScoreY, 900, 200, 176, Color.White, drop: 10f, outline: 5f);
+        ui.ShadowedText("Best Caption", t, "BEST", 540, V.AfterRunBestCaptionY, 400, 60, 44, Caption, drop: 4f, outline: 3f);
+        screens.Highscore = ui.ShadowedText("Best", t, "0", 540, V.AfterRunBestY, 600, 100, 84, Palette.Gold, outline: 4f);
         screens.PlayAgainButton = ui.PlayButton("Play Again Button", t, 540, V.PlayButtonY, gm.StartGame);
-        ui.ShadowedText("Play Again Label", t, "PLAY AGAIN", 540, V.HintY, 600, 60, 44, Caption, drop: 4f);
+        ui.ShadowedText("Play Again Label", t, "PLAY AGAIN", 540, V.HintY, 600, 60, 44, Caption, drop: 4f, outline: 3f);
 
         screens.MenuShopButton = ui.RoundButton("Shop Button", t, V.AfterRunRowX[0], V.ButtonRowY, ui.Art.IconShop, uiM.GoToShop);
         screens.MenuSettingsButton = ui.RoundButton("Settings Button", t, V.AfterRunRowX[1], V.ButtonRowY, ui.Art.IconSettings, uiM.GoToSettings);
@@ -71,12 +71,13 @@ internal static class MenuBuilder
     {
         var tutorial = screens.Tutorial = ui.Group("TutorialPanel", screens.Canvas.transform, active: false);
         var t = tutorial.transform;
-        ui.Backdrop("Tutorial Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: false);
+        // Dark enough that the menu under it recedes, and it keeps the pointer from the half-hidden buttons.
+        ui.Backdrop("Tutorial Dim", t, Palette.Ink.WithAlpha(V.TutorialBackdropAlpha), blocks: true);
         ui.ShadowedText("Tutorial Title", t, keyboard ? "A / D TO STEER" : "DRAG TO STEER", 540, 560, 1000, 110, 84, Color.White);
         ui.Picture("Tutorial Arrow", t, 540, 860, ui.Art.CurvedArrow);
         ui.Picture("Tutorial Finger", t, keyboard ? 540 : 610, 1090, ui.Art.Finger);
         ui.ShadowedText("Tutorial Goal", t, "LEAD SEEKERS INTO EACH OTHER", 540, 1380, 1040, 80, 52, Color.White);
-        ui.ShadowedText("Tutorial Power", t, "let them swarm close to power up", 540, 1465, 1000, 60, 40, Caption, bold: false, drop: 4f);
+        ui.ShadowedText("Tutorial Power", t, "let them swarm close to power up", 540, 1465, 1000, 60, 40, Caption, bold: false, drop: 4f, outline: 2f);
     }
 
     /// <summary>The shop and settings cards stand in for their panels: a title, a line and a way back.</summary>
@@ -102,5 +103,5 @@ internal static class MenuBuilder
     }
 
     private static void RowLabel(UiKit ui, Transform parent, string text, float x) =>
-        ui.ShadowedText(text + " Label", parent, text, x, V.ButtonRowLabelY, 260, 50, 34, Color.White, drop: 3f);
+        ui.ShadowedText(text + " Label", parent, text, x, V.ButtonRowLabelY, 260, 50, 34, Color.White, drop: 3f, outline: 3f);
 }

@@ -108,7 +108,10 @@ internal static class PlaneBuilder
         var indicator = p.Indicator = scene.CreateObject("DirectionIndicator", pivot.transform);
         indicator.transform.localPosition = V.IndicatorLocalPosition;
         indicator.AddComponent<DirectionIndicator>().player = p.Root.transform;
-        Sprite(indicator, art.DirectionIndicator, V.OrderChevron);
+        // The chevron sits a little beyond the point the plane turns to, so it shows clear of the nose.
+        var chevron = scene.CreateObject("Chevron", indicator.transform);
+        chevron.transform.localPosition = V.ChevronLocalPosition;
+        Sprite(chevron, art.DirectionIndicator, V.OrderChevron);
 
         p.Movement = pivot.AddComponent<MobileMovement>();
         p.Movement.rotation = p.Rotate;

@@ -36,6 +36,9 @@ public static class SceneValues
     /// <summary>Where the heading chevron sits on the pivot before its first placement (its x and z stay).</summary>
     public static readonly Vector3 IndicatorLocalPosition = new(0f, 0.75f, 0f);
 
+    /// <summary>The heading chevron's place beyond the indicator, along the heading.</summary>
+    public static readonly Vector3 ChevronLocalPosition = new(0f, 0.55f, 0f);
+
     /// <summary>Trails leave from the tail of the plane.</summary>
     public static readonly Vector3 TrailLocalPosition = new(0f, -0.42f, 0f);
 
@@ -91,14 +94,17 @@ public static class SceneValues
     public const float ExplosionSeconds = 0.5f;
 
     /// <summary>Start speed range of a shard in units/s; shards slow down as they fly.</summary>
-    public const float ShardSpeedMin = 2.5f;
+    public const float ShardSpeedMin = 3f;
 
-    public const float ShardSpeedMax = 6.5f;
+    public const float ShardSpeedMax = 8.5f;
+
+    /// <summary>Shards start this much larger than their 0.3-unit sprite and shrink to half as they fade.</summary>
+    public const float ShardScale = 2.2f;
 
     /// <summary>The shock ring grows from this scale to the next.</summary>
     public const float RingStartScale = 0.4f;
 
-    public const float RingEndScale = 2.6f;
+    public const float RingEndScale = 3f;
 
     /// <summary>Letter height of the floating "+N" in world units.</summary>
     public const float ScoreNumberSize = 0.9f;
@@ -149,4 +155,7 @@ public static class SceneValues
 
     /// <summary>How dark the dimmed run behind the revive panel and the placeholder panels is.</summary>
     public const float BackdropAlpha = 0.55f;
+
+    /// <summary>The tutorial lies over the launch menu, so it dims more.</summary>
+    public const float TutorialBackdropAlpha = 0.84f;
 }
