@@ -10,6 +10,7 @@ public class EmptyFrameBenchmark
 {
     private GameScene _scene = null!;
 
+    /// <summary>An empty scene, run past its first frames.</summary>
     [GlobalSetup]
     public void Setup()
     {
@@ -17,6 +18,7 @@ public class EmptyFrameBenchmark
         for (int i = 0; i < 120; i++) _scene.RunFrame(1f / 60f);
     }
 
+    /// <summary>One frame of 1/60 s.</summary>
     [Benchmark]
     public void Frame() => _scene.RunFrame(1f / 60f);
 }

@@ -20,9 +20,11 @@ public class PhysicsBenchmarks
     private RigidBody2D[] _bodies = null!;
     private float _half;
 
+    /// <summary>Moving trigger bodies in the arena.</summary>
     [Params(100, 1_000, 10_000)]
     public int Bodies { get; set; }
 
+    /// <summary>Builds the crowd and runs it until lists and tree have grown to their working size.</summary>
     [GlobalSetup]
     public void Setup()
     {
@@ -43,10 +45,10 @@ public class PhysicsBenchmarks
             obj.AddComponent<ContactCounter>();
             _bodies[i] = body;
         }
-        // Let the lists and the tree grow to their working size before measuring.
         for (int i = 0; i < 500; i++) StepOnce();
     }
 
+    /// <summary>One 0.02 s physics step, its trigger delivery and the wall bounces.</summary>
     [Benchmark]
     public void StepWithTriggers() => StepOnce();
 

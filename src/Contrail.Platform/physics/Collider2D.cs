@@ -41,8 +41,10 @@ public abstract class Collider2D : Component
     internal int ProxyId = -1;
     internal AABB Bounds;
     internal AABB FatBounds;
+    internal AABB PreviousFatBounds;
     internal float BoundingRadius;
     internal bool FatChanged;
+    internal bool Fresh;
     internal AetherTransform ShapeTransform;
     internal DistanceProxy Proxy;
 

@@ -20,8 +20,8 @@ namespace Contrail.Platform.Physics;
 /// <item>Enter and stay are delivered as a unit, and only if, when its turn comes, both colliders are still enabled and both
 /// objects active and live; a pair spoilt by an earlier handler of the same step is dropped. A dropped enter is forgotten
 /// (the contact may enter later); a dropped stay still ends with an exit.</item>
-/// <item>An exit goes to each side whose object is still active and live; a deactivated or destroyed side hears nothing,
-/// and the survivor's contact then names a collider that may be destroyed.</item>
+/// <item>An exit goes to each side whose object is still active and live, even if its own collider was disabled or removed;
+/// a deactivated or destroyed object hears nothing, and the survivor's contact then names a collider that may be destroyed.</item>
 /// </list>
 /// Steady play allocates nothing: lists and the tree are reused and the shape proxies are kept between steps.
 /// </summary>
@@ -32,8 +32,8 @@ public sealed class PhysicsWorld
 
     // A collider's broad-phase box reaches this far past its shape, in world units, plus this many steps of its
     // body's motion ahead, so that the tree and the candidate pairs change only every few steps.
-    private const float FatMargin = 0.2f;
-    private const float PredictedSteps = 4f;
+    private const float FatMargin = 0.1f;
+    private const float PredictedSteps = 8f;
     private const float SpatialCell = 2f;
 
     private readonly GameScene _scene;
@@ -44,7 +44,6 @@ public sealed class PhysicsWorld
     private readonly DynamicTree<Collider2D> _tree = new();
     private readonly BroadPhaseQueryCallback _queryCallback;
     private readonly List<ColliderPair> _newCandidates = new();
-    private readonly HashSet<ColliderPair> _candidateSet = new();
     private List<ColliderPair> _candidates = new();
     private List<ColliderPair> _candidatesNext = new();
     private readonly List<ColliderPair> _found = new();
@@ -160,9 +159,16 @@ public sealed class PhysicsWorld
                 }
                 continue;
             }
-            c.FatChanged = c.ProxyId < 0 || !Contains(c.FatBounds, c.Bounds);
-            if (c.FatChanged) Fatten(c, seconds);
-            if (c.FatChanged || bodyChanged) _moved.Add(c);
+            bool isNew = c.ProxyId < 0;
+            // A fresh collider has no pairs from last step to go by: everything it finds counts as new.
+            c.Fresh = isNew || bodyChanged;
+            c.FatChanged = isNew || !Contains(c.FatBounds, c.Bounds);
+            if (c.FatChanged)
+            {
+                c.PreviousFatBounds = c.FatBounds;
+                Fatten(c, seconds);
+            }
+            if (c.FatChanged || c.Fresh) _moved.Add(c);
         }
 
         // Tree updates and queries in spatial order keep the tree's nodes warm in the cache from one to the next.
@@ -226,7 +232,7 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Candidates are the eligible pairs whose fat boxes overlap. Fat boxes change only for moved colliders, so only they
     /// query the tree for new candidates; every candidate is then checked again and given the exact shape test.
-    /// Candidates are kept in pair order, so the overlapping ones come out already in delivery order.
+    /// Candidates are kept in pair order, so new ones merge in without a set and the overlapping ones come out in delivery order.
     /// </summary>
     private void FindPairs()
     {
@@ -242,20 +248,21 @@ public sealed class PhysicsWorld
 
         _found.Clear();
         _candidatesNext.Clear();
+        long lastFirst = -1, lastSecond = -1;
         int i0 = 0, i1 = 0;
         while (i0 < _candidates.Count || i1 < _newCandidates.Count)
         {
-            // The two lists never share a pair: the set admits a new candidate only once.
-            var pair = i1 >= _newCandidates.Count || i0 < _candidates.Count && _candidates[i0].CompareTo(_newCandidates[i1]) < 0
+            var pair = i1 >= _newCandidates.Count || i0 < _candidates.Count && _candidates[i0].CompareTo(_newCandidates[i1]) <= 0
                 ? _candidates[i0++]
                 : _newCandidates[i1++];
+            // Both lists are sorted, so a pair found twice (both sides moved, or already a candidate) comes out twice in a row.
+            if (pair.FirstIndex == lastFirst && pair.SecondIndex == lastSecond) continue;
+            lastFirst = pair.FirstIndex;
+            lastSecond = pair.SecondIndex;
+
             var a = pair.First;
             var b = pair.Second;
-            if (a.ProxyId < 0 || b.ProxyId < 0 || !Eligible(a, b) || !Overlap(a.FatBounds, b.FatBounds))
-            {
-                _candidateSet.Remove(pair);
-                continue;
-            }
+            if (a.ProxyId < 0 || b.ProxyId < 0 || !Eligible(a, b) || !Overlap(a.FatBounds, b.FatBounds)) continue;
             _candidatesNext.Add(pair);
             if (Overlap(a.Bounds, b.Bounds) && CirclesOverlap(a, b) && ShapesOverlap(a, b)) _found.Add(pair);
         }
@@ -267,8 +274,12 @@ public sealed class PhysicsWorld
         var self = _querying!;
         var other = _tree.GetUserData(proxyId);
         if (other == self || !Eligible(self, other) || !Overlap(self.FatBounds, other.FatBounds)) return true;
-        var pair = self.CreationIndex < other.CreationIndex ? new ColliderPair(self, other) : new ColliderPair(other, self);
-        if (_candidateSet.Add(pair)) _newCandidates.Add(pair);
+        // Boxes that overlapped last step too, between colliders with the same bodies, are a candidate already.
+        if (!self.Fresh && !other.Fresh && Overlap(
+                self.FatChanged ? self.PreviousFatBounds : self.FatBounds,
+                other.FatChanged ? other.PreviousFatBounds : other.FatBounds))
+            return true;
+        _newCandidates.Add(self.CreationIndex < other.CreationIndex ? new ColliderPair(self, other) : new ColliderPair(other, self));
         return true;
     }
 

@@ -91,6 +91,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        gameObject.Scene.Physics.OnHierarchyChanged();
         if (worldPositionStays)
         {
             position = worldPos;

@@ -88,13 +88,12 @@ public class TriggerDeliveryTests
             o.AddComponent<CircleCollider2D>();
         }
         foreach (var o in new[] { x, y, z }) w.Probe(o);
-        var wall = w.Box("wall", 0f, 0f, new Vector2(0.2f, 3f), body: false);
+        w.Box("wall", 0f, 0f, new Vector2(0.2f, 3f), body: false);
 
         string[] Expected(string kind) => new[] { "z<-x", "x<-z", "z<-y", "y<-z", "z<-wall", "wall<-z", "x<-y", "y<-x", "x<-wall", "wall<-x", "y<-wall", "wall<-y" }
             .Select(s => $"{kind} {s}:Untagged").ToArray();
         Assert.Equal(Expected("Enter"), w.Step());
         Assert.Equal(Expected("Stay"), w.Step());
-        _ = wall;
     }
 
     [Fact]

@@ -5,7 +5,10 @@ namespace Contrail.Tests.Physics;
 /// <summary>Writes every trigger callback it gets as "Kind receiver&lt;-other:otherTag" and runs an optional reaction.</summary>
 public sealed class TriggerProbe : Behaviour
 {
+    /// <summary>Where the callbacks are written.</summary>
     public List<string>? Log;
+
+    /// <summary>Runs after an enter is written, as a game handler would.</summary>
     public Action<TriggerProbe, TriggerContact>? OnEnter;
 
     protected internal override void OnTriggerEnter(TriggerContact contact)

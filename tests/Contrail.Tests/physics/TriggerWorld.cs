@@ -20,17 +20,21 @@ public sealed class TriggerWorld
         _host = new HeadlessHost(Scene, 0.02f);
     }
 
+    /// <summary>The scene under test.</summary>
     public GameScene Scene { get; }
 
     /// <summary>Trigger callbacks of every probe, in delivery order.</summary>
     public List<string> Log { get; } = new();
 
+    /// <summary>A probed object with a circle collider of the given radius (world units) and, unless told otherwise, a body.</summary>
     public SceneObject Circle(string name, float x, float y, float radius = 0.5f, bool body = true, string? tag = null) =>
         Place(name, x, y, body, tag, o => o.AddComponent<CircleCollider2D>().radius = radius);
 
+    /// <summary>A probed object with a box collider of the given size (world units) and, unless told otherwise, a body.</summary>
     public SceneObject Box(string name, float x, float y, Vector2 size, bool body = true, string? tag = null) =>
         Place(name, x, y, body, tag, o => o.AddComponent<BoxCollider2D>().size = size);
 
+    /// <summary>Adds a probe that writes to <see cref="Log"/>.</summary>
     public TriggerProbe Probe(SceneObject obj)
     {
         var probe = obj.AddComponent<TriggerProbe>();
