@@ -140,10 +140,11 @@ public sealed class GameScene
     {
         if (--_buildDepth > 0) return;
         // Creation callbacks may spawn more objects; those run their own build.
-        var created = _buildCreated.ToArray();
+        var created = ListPool<SceneObject>.Rent(_buildCreated);
         _buildCreated.Clear();
         foreach (var obj in created)
             if (!obj.IsDestroyed && obj.activeInHierarchy) AwakeObject(obj);
+        ListPool<SceneObject>.Return(created);
     }
 
     internal void OnComponentAdded(Component c)
@@ -199,7 +200,8 @@ public sealed class GameScene
         if (active && !obj.Awoken) AwakeObject(obj);
         else
         {
-            foreach (var c in obj.Components.ToArray())
+            var components = ListPool<Component>.Rent(obj.Components);
+            foreach (var c in components)
             {
                 if (c.IsDestroyed) continue;
                 c.OnActiveChanged(active);
@@ -212,9 +214,11 @@ public sealed class GameScene
                 else if (!b.Awoken) AwakeBehaviour(b);
                 else if (b.enabled) RaiseEnable(b);
             }
+            ListPool<Component>.Return(components);
         }
-        foreach (var child in obj.transform.Children.ToArray())
-            Propagate(child.gameObject, active);
+        var children = ListPool<Transform>.Rent(obj.transform.Children);
+        foreach (var child in children) Propagate(child.gameObject, active);
+        ListPool<Transform>.Return(children);
     }
 
     // ---- look-ups --------------------------------------------------------------------------
@@ -320,20 +324,27 @@ public sealed class GameScene
     private void Disable(SceneObject obj)
     {
         if (!obj.activeSelf) return;
-        foreach (var c in obj.Components)
+        var components = ListPool<Component>.Rent(obj.Components);
+        foreach (var c in components)
             if (c is Behaviour b && !b.IsDestroyed)
             {
                 Routines.Forget(b);
                 RaiseDisable(b);
             }
-        foreach (var child in obj.transform.Children) Disable(child.gameObject);
+        ListPool<Component>.Return(components);
+        var children = ListPool<Transform>.Rent(obj.transform.Children);
+        foreach (var child in children) Disable(child.gameObject);
+        ListPool<Transform>.Return(children);
     }
 
     private void Tear(SceneObject obj)
     {
-        foreach (var child in obj.transform.Children.ToArray()) Tear(child.gameObject);
+        var children = ListPool<Transform>.Rent(obj.transform.Children);
+        foreach (var child in children) Tear(child.gameObject);
+        ListPool<Transform>.Return(children);
         obj.IsDestroyed = true;
-        foreach (var c in obj.Components)
+        var components = ListPool<Component>.Rent(obj.Components);
+        foreach (var c in components)
         {
             if (c.IsDestroyed) continue;
             if (c is Behaviour b)
@@ -344,6 +355,7 @@ public sealed class GameScene
             c.IsDestroyed = true;
             c.OnDetached();
         }
+        ListPool<Component>.Return(components);
     }
 
     /// <summary>The destroy step at the end of a frame: due delayed destroys, deferred ones, then compaction.</summary>
