@@ -36,6 +36,10 @@ internal sealed class GameSceneFixture : IDisposable
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
     public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null)
     {
+        // A scene built outside this collection (a whole run of the program) may have left its singletons registered.
+        SingletonManager.ResetForTests();
+        SaveManager.ResetForTests();
+        SaveAndLoad.ResetForTests();
         stored?.Invoke(Store);
         Scene.Audio.UseBackend(Audio);
         Host = new HeadlessHost(Scene, FrameSeconds);
