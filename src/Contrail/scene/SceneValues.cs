@@ -157,5 +157,5 @@ public static class SceneValues
     public const float BackdropAlpha = 0.55f;
 
     /// <summary>The tutorial lies over the launch menu, so it dims more.</summary>
-    public const float TutorialBackdropAlpha = 0.84f;
+    public const float TutorialBackdropAlpha = 0.93f;
 }
