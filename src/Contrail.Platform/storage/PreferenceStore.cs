@@ -67,6 +67,9 @@ public sealed class PreferenceStore
     /// <summary>A short sentence for the settings panel when progress cannot be saved; null when all is well.</summary>
     public string? WriteProblem { get; private set; }
 
+    /// <summary>A short sentence for the player when the file found at start-up was damaged; null when it loaded cleanly.</summary>
+    public string? LoadProblem { get; private set; }
+
     /// <summary>Runs after the temporary file is on disk, before any rename; tests throw here to stage a crash.</summary>
     internal Action? BeforeRename { get; set; }
 
@@ -155,6 +158,7 @@ public sealed class PreferenceStore
                 return;
             _log.Error($"Preference file {main} is damaged ({problem}).");
             _mainNeedsMoveAside = !TryMoveAside(main);
+            LoadProblem = "Your progress file was damaged and could not be restored; the damaged copy is kept in the data folder.";
         }
         else if (!File.Exists(backup))
         {
@@ -171,6 +175,7 @@ public sealed class PreferenceStore
         if (backupProblem == null)
         {
             _log.Info($"Loaded preferences from backup {backup}.");
+            if (LoadProblem != null) LoadProblem = "Your progress file was damaged; the last good copy was restored.";
             return;
         }
         _log.Error($"Backup preference file {backup} is damaged too ({backupProblem}); starting with empty preferences.");

@@ -111,6 +111,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.True(5 == store.GetInt("score"), damage);
         Assert.Contains(_logLines.Errors, e => e.Contains(MainPath));
+        Assert.Contains("last good copy was restored", store.LoadProblem);
         var aside = Assert.Single(CorruptCopies());
         Assert.Matches(new Regex(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$"), aside);
         Assert.Equal(content, File.ReadAllBytes(aside));
@@ -133,6 +134,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = Open();
         Assert.False(store.HasKey("score"));
+        Assert.Contains("could not be restored", store.LoadProblem);
         store.SetInt("score", 1);
         store.Close();
         store.SetInt("score", 2);
@@ -163,6 +165,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var afterCrash = Open();
         Assert.Equal(1, afterCrash.GetInt("score"));
+        Assert.Null(afterCrash.LoadProblem);
         Assert.Empty(CorruptCopies());
         afterCrash.SetInt("score", 3);
         afterCrash.Close();
