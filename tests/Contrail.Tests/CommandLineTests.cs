@@ -1,9 +1,20 @@
 using Contrail.Tests.Common;
+using Orvane;
 
 namespace Contrail.Tests;
 
-public class CommandLineTests
+// A whole run of the program builds the game scene, which registers the save singletons and sets the platform context.
+[Collection("statics")]
+public class CommandLineTests : IDisposable
 {
+    public void Dispose()
+    {
+        SingletonManager.ResetForTests();
+        SaveManager.ResetForTests();
+        SaveAndLoad.ResetForTests();
+        Contrail.Platform.Common.PlatformContext.Reset();
+    }
+
     private static (int Code, string Out, string Err) Run(string[] args, Dictionary<string, string?>? environment = null)
     {
         var stdout = new StringWriter();

@@ -17,6 +17,9 @@ public class SeekerDirectionIndicator : Behaviour
 
     public SceneObject? indicator;
 
+    // Set once the seeker has exploded; a Start still to come must not spawn an image nobody will remove.
+    private bool _removed;
+
     static SeekerDirectionIndicator() => indicatorContainer = null;
 
     public void ShowImage()
@@ -32,12 +35,14 @@ public class SeekerDirectionIndicator : Behaviour
     /// <summary>Removes the image and this component; the seeker object lives on for its explosion.</summary>
     public void DestroyImage()
     {
+        _removed = true;
         if (indicator.IsLive()) Scene.Destroy(indicator);
         Scene.Destroy(this);
     }
 
     protected override void Start()
     {
+        if (_removed) return;
         // A container of another scene counts as gone too: a rebuilt scene must find its own.
         var container = indicatorContainer;
         if (container is null || !container.gameObject.IsLive() || container.gameObject.Scene != Scene)

@@ -63,6 +63,19 @@ public class IndicatorTests
     }
 
     [Fact]
+    public void A_seeker_that_explodes_before_its_first_frame_leaves_no_marker_behind()
+    {
+        var field = new Field();
+        var seeker = field.Seeker(0, 0);
+
+        seeker.DestroyImage();
+        field.Host.Step(2);
+
+        Assert.Equal(0, field.Container!.transform.childCount);
+        Assert.False(seeker.IsLive());
+    }
+
+    [Fact]
     public void A_hidden_marker_keeps_following_so_it_shows_at_the_current_place_at_once()
     {
         var field = new Field();
