@@ -158,7 +158,7 @@ public sealed class PreferenceStore
                 return;
             _log.Error($"Preference file {main} is damaged ({problem}).");
             _mainNeedsMoveAside = !TryMoveAside(main);
-            LoadProblem = "Your progress file was damaged and could not be restored; the damaged copy is kept in the data folder.";
+            LoadProblem = "Progress file damaged and not restorable; a copy was kept.";
         }
         else if (!File.Exists(backup))
         {
@@ -175,7 +175,7 @@ public sealed class PreferenceStore
         if (backupProblem == null)
         {
             _log.Info($"Loaded preferences from backup {backup}.");
-            if (LoadProblem != null) LoadProblem = "Your progress file was damaged; the last good copy was restored.";
+            if (LoadProblem != null) LoadProblem = "Progress file damaged; the last good copy was restored.";
             return;
         }
         _log.Error($"Backup preference file {backup} is damaged too ({backupProblem}); starting with empty preferences.");

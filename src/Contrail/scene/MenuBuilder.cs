@@ -24,6 +24,14 @@ internal static class MenuBuilder
         pill.cornerRadius = 43;
         ui.Picture("Money Icon", money.transform, 843, V.MoneyY, ui.Art.CoinIcon, scale: 0.72f);
         screens.MoneyLabels.Add(ui.Text("Money", money.transform, "0", 967, V.MoneyY + 2, 150, 80, 52, Palette.Ink, bold: true, align: TextAlign.Left));
+
+        // A save problem is shown wherever the player is, so it sits with the always-on money display.
+        var noticePanel = ui.Group("Store Notice", money.transform, active: false);
+        var plate = ui.Image("Store Notice Plate", noticePanel.transform, 540, V.NoticeY, 1000, 110, Palette.Ink.WithAlpha(0.82f));
+        plate.cornerRadius = 28;
+        var notice = money.AddComponent<StoreNotice>();
+        notice.panel = noticePanel;
+        notice.label = ui.Text("Store Notice Text", noticePanel.transform, "", 540, V.NoticeY, 960, 100, 32, Color.White);
     }
 
     public static void BuildLaunchMenu(UiKit ui, Screens screens, GameManager gm, UIManager uiM, bool keyboard)

@@ -124,6 +124,9 @@ public static class SceneValues
 
     // ---- layout (canvas pixels, y from the top) ------------------------------------------------
     public const float MoneyY = 80f;
+
+    /// <summary>A save problem's notice, under the money display and clear of the title.</summary>
+    public const float NoticeY = 200f;
     public const float TitleY = 420f;
     public const float BestCaptionY = 548f;
     public const float BestValueY = 620f;

@@ -134,7 +134,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = Open();
         Assert.False(store.HasKey("score"));
-        Assert.Contains("could not be restored", store.LoadProblem);
+        Assert.Contains("not restorable", store.LoadProblem);
         store.SetInt("score", 1);
         store.Close();
         store.SetInt("score", 2);
