@@ -12,13 +12,21 @@ internal static class Cutout
     /// Returns <paramref name="art"/> on a fresh canvas with a rim of <paramref name="rimPixels"/> (0 for none)
     /// in <paramref name="rim"/> and a shadow offset by (dx, dy) design units, blurred by <paramref name="blurPixels"/>.
     /// </summary>
-    public static Canvas Finish(Canvas art, float dx, float dy, float blurPixels, float rimPixels, Color rim, Color? shadow = null)
+    /// <param name="edgePixels">A thin line of <paramref name="edge"/> outside the rim, so a light piece still reads on white clouds.</param>
+    public static Canvas Finish(Canvas art, float dx, float dy, float blurPixels, float rimPixels, Color rim, Color? shadow = null,
+        float edgePixels = 0f, Color edge = default)
     {
         var piece = art;
         if (rimPixels > 0)
         {
             piece = art.Dilate(rimPixels, rim);
             piece.Draw(art);
+        }
+        if (edgePixels > 0)
+        {
+            var edged = art.Dilate(rimPixels + edgePixels, edge);
+            edged.Draw(piece);
+            piece = edged;
         }
         var o = art.Blank();
         o.DrawWithShadow(piece, dx, dy, blurPixels, shadow ?? Shadow);

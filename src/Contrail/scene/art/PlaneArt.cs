@@ -29,7 +29,7 @@ internal static class PlaneArt
             case 8: Dart(c, Color.White, rainbow: true); break;
             default: Dart(c, Color.Hex("#FFFFFF")); break;
         }
-        var done = Cutout.Finish(c, 0.05f, -0.07f, 5f, 3.5f, Color.White);
+        var done = Cutout.Finish(c, 0.05f, -0.07f, 5f, 3.5f, Color.White, edgePixels: 2.5f, edge: Palette.Ink.WithAlpha(0.55f));
         return done.ToSprite($"plane{skin}", PixelsPerUnit);
     }
 
