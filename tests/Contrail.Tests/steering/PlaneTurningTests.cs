@@ -110,4 +110,23 @@ public class PlaneTurningTests
         host.Step(18);
         Assert.Equal(90f, control.transform.eulerAngles.Z, 1);
     }
+
+    [Fact]
+    public void ShipControl_leaves_a_finished_turn_alone_when_dragged_again_the_way_the_plane_faces()
+    {
+        var (scene, host, control) = ShipControlOnly();
+        host.Step(1);
+        Drag(scene, 0f, -10f); // down: 180
+        host.Step(1);
+        scene.Input.SetTouches([]);
+        host.Step(60);
+        var reached = control.transform.rotation;
+
+        Drag(scene, 0f, -30f);
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step(1);
+            Assert.True(Geometry.Angle(reached, control.transform.rotation) < 0.01f);
+        }
+    }
 }

@@ -94,6 +94,23 @@ public class RotateTests
         AssertHeading(0f, rig.Pivot.transform);
     }
 
+    [Fact]
+    public void A_finger_that_touched_down_while_movement_was_off_steers_from_the_centre_recorded_before()
+    {
+        var rig = new SteeringRig();
+        rig.Touch(100, 100, TouchPhase.Began);
+        rig.Frame();
+        rig.Movement.enabled = false;
+        rig.Touch(500, 500, TouchPhase.Began);
+        rig.Frame();
+        rig.Movement.enabled = true;
+
+        // Measured from (100, 100), not from where this finger went down: straight right.
+        rig.Touch(200, 100, TouchPhase.Moved);
+        rig.Frame();
+        AssertHeading(-90f, rig.Pivot.transform);
+    }
+
     [Theory]
     [InlineData(true, false, 177.75f)]
     [InlineData(false, true, -177.75f)]
