@@ -54,9 +54,10 @@ public static class Program
         var store = new PreferenceStore(dataDir, log);
         PlatformContext.Store = store;
         PlatformContext.Log = log;
+        GameScene? scene = null;
         try
         {
-            var scene = new GameScene(log, store, new GameRandom(options.Seed));
+            scene = new GameScene(log, store, new GameRandom(options.Seed));
             if (options.Headless) RunHeadless(scene, options);
             else RunWindow(scene, options, log);
             return 0;
@@ -69,6 +70,8 @@ public static class Program
         }
         finally
         {
+            // Leaving by any way (window closed, Ctrl+C, the frame count reached) gives the game its last save.
+            scene?.Quit();
             store.Close();
             log.Info("Contrail stopped.");
             PlatformContext.Reset();

@@ -11,6 +11,7 @@ namespace Contrail.Platform.Scene;
 /// <item>Each frame: <see cref="FixedUpdate"/> before every physics step and trigger callbacks after it, <see cref="Update"/>,
 /// then routines and delayed calls, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroy"/> when destroyed.</item>
+/// <item><see cref="OnApplicationPause"/> when focus is lost or regained, <see cref="OnApplicationQuit"/> once when the game closes.</item>
 /// </list>
 /// Disabling stops Update, LateUpdate and FixedUpdate; routines keep running until the object is deactivated or destroyed.
 /// Trigger callbacks reach disabled behaviours too.
@@ -54,6 +55,9 @@ public abstract class Behaviour : Component
 
     /// <summary>Focus lost or window minimised (true), regained (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The player is leaving: the window is closing or the process was asked to stop. Runs once, before the store's last write.</summary>
+    protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>
     /// Starts a routine under a name. It runs at once up to its first wait.

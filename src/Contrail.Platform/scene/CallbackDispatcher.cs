@@ -23,6 +23,7 @@ internal sealed class CallbackDispatcher
                 case CallbackKind.LateUpdate: b.LateUpdate(); break;
                 case CallbackKind.FixedUpdate: b.FixedUpdate(); break;
                 case CallbackKind.OnDestroy: b.OnDestroy(); break;
+                case CallbackKind.OnApplicationQuit: b.OnApplicationQuit(); break;
             }
         }
         catch (Exception ex)

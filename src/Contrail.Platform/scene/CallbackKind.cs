@@ -15,4 +15,5 @@ internal enum CallbackKind
     OnTriggerStay,
     OnTriggerExit,
     OnApplicationPause,
+    OnApplicationQuit,
 }

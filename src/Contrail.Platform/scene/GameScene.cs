@@ -80,6 +80,22 @@ public sealed class GameScene
     /// <summary>The host reports focus lost or minimised (true) and regained (false); delivered at the next frame's start.</summary>
     public void ReportApplicationPause(bool paused) => Frames.ReportPause(paused);
 
+    /// <summary>
+    /// The hosts call this once when the game closes, before the store's last write, so that behaviours can keep
+    /// what the player earned since the last save.
+    /// </summary>
+    public void Quit()
+    {
+        if (_quitDelivered) return;
+        _quitDelivered = true;
+        var list = ListPool<Behaviour>.Rent(_behaviours);
+        foreach (var b in list)
+            if (b.Awoken && b.isActiveAndEnabled) Dispatcher.Call(b, CallbackKind.OnApplicationQuit);
+        ListPool<Behaviour>.Return(list);
+    }
+
+    private bool _quitDelivered;
+
     /// <summary>The drawing step of every frame; the window host sets it.</summary>
     public Action<GameScene>? Draw
     {

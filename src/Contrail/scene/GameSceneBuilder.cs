@@ -39,6 +39,7 @@ public static class GameSceneBuilder
         var saves = scene.CreateObject("SaveManager");
         saves.AddComponent<BasicSaveAndLoad>();
         saves.AddComponent<SaveManager>();
+        saves.AddComponent<ProgressKeeper>();
         var cM = scene.CreateObject("ChallengeManager").AddComponent<ChallengeManager>();
         // Later readers of the record join here, in this order: PlayTime, EquipmentManager with the shop items, Settings.
         var eM = scene.CreateObject("EquipmentManager").AddComponent<EquipmentManager>();

@@ -87,6 +87,30 @@ public class FieldFlowTests
         Assert.Equal(11, f.Store.GetInt("money", -1));
     }
 
+    [Theory]
+    [InlineData("window closed")]
+    [InlineData("focus lost")]
+    public void Coins_picked_up_since_the_last_save_are_kept_when_the_player_leaves(string how)
+    {
+        using var f = new GameSceneFixture(stored: s => s.SetInt("money", 10));
+        f.StartRun();
+        f.QuietSpawner();
+        f.PinPlane();
+        f.PlaceSeeker(0, 4f, 4f).Explode(false, 0);
+        f.Scene.Objects.Single(o => o.name == "Coin").transform.position = f.PlanePosition + new Vector3(0.3f, 0.2f, 0f);
+        f.Step(3);
+        Assert.Equal(10, f.Store.GetInt("money", -1));
+
+        if (how == "window closed") f.Scene.Quit();
+        else
+        {
+            f.Scene.ReportApplicationPause(true);
+            f.Step(1);
+        }
+
+        Assert.Equal(11, f.Store.GetInt("money", -1));
+    }
+
     [Fact]
     public void A_coin_left_alone_vanishes_after_five_seconds_and_stands_still_while_the_revive_offer_waits()
     {
