@@ -92,8 +92,8 @@ public sealed class ArtLibrary
         jobs.Add(() => a.PowerupGenerator = EffectArt.PowerupGenerator());
         jobs.Add(() =>
         {
-            a.Coin = PickupArt.Coin();
-            a.Sparkle = PickupArt.Sparkle();
+            a.Coin = PickupsArt.Coin();
+            a.Sparkle = PickupsArt.Sparkle();
             a.Particle = EffectArt.Particle();
             a.Shard = EffectArt.Shard();
             a.Ring = EffectArt.Ring();

@@ -3,7 +3,7 @@ using Contrail.Platform.Rendering;
 namespace Contrail.SceneSetup.Art;
 
 /// <summary>Coins and the sparkle of picking one up, in world units.</summary>
-internal static class PickupArt
+internal static class PickupsArt
 {
     public const float PixelsPerUnit = 160f;
 
