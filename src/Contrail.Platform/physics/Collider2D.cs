@@ -39,6 +39,7 @@ public abstract class Collider2D : Component
     // State the physics world keeps per collider between steps.
     internal int WorldIndex = -1;
     internal int ProxyId = -1;
+    internal long RegionKey;
     internal AABB Bounds;
     internal AABB FatBounds;
     internal AABB PreviousFatBounds;

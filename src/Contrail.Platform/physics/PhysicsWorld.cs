@@ -41,7 +41,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _moved = new();
     private ulong[] _moveKeys = new ulong[64];
-    private readonly DynamicTree<Collider2D> _tree = new();
+    private readonly RegionTrees _tree = new();
     private readonly BroadPhaseQueryCallback _queryCallback;
     private readonly List<ColliderPair> _newCandidates = new();
     private List<ColliderPair> _candidates = new();
@@ -89,11 +89,7 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Collider2D collider)
     {
-        if (collider.ProxyId >= 0)
-        {
-            _tree.RemoveProxy(collider.ProxyId);
-            collider.ProxyId = -1;
-        }
+        _tree.Remove(collider);
         RemoveAt(_colliders, collider.WorldIndex, static (c, i) => c.WorldIndex = i);
         collider.WorldIndex = -1;
     }
@@ -152,11 +148,7 @@ public sealed class PhysicsWorld
             bool bodyChanged = c.ResolveBody();
             if (!CanPair(c) || !c.UpdateWorldShape())
             {
-                if (c.ProxyId >= 0)
-                {
-                    _tree.RemoveProxy(c.ProxyId);
-                    c.ProxyId = -1;
-                }
+                _tree.Remove(c);
                 continue;
             }
             bool isNew = c.ProxyId < 0;
@@ -181,12 +173,8 @@ public sealed class PhysicsWorld
         {
             var c = _moved[i];
             if (!c.FatChanged) continue;
-            if (c.ProxyId < 0)
-            {
-                c.ProxyId = _tree.AddProxy(ref c.FatBounds);
-                _tree.SetUserData(c.ProxyId, c);
-            }
-            else _tree.MoveProxy(c.ProxyId, ref c.FatBounds, default);
+            if (c.ProxyId < 0) _tree.Add(c);
+            else _tree.Move(c);
         }
     }
 
@@ -272,7 +260,7 @@ public sealed class PhysicsWorld
     private bool OnBroadPhaseHit(int proxyId)
     {
         var self = _querying!;
-        var other = _tree.GetUserData(proxyId);
+        var other = _tree.UserData(proxyId);
         if (other == self || !Eligible(self, other) || !Overlap(self.FatBounds, other.FatBounds)) return true;
         // Boxes that overlapped last step too, between colliders with the same bodies, are a candidate already.
         if (!self.Fresh && !other.Fresh && Overlap(

@@ -1,0 +1,96 @@
+using nkast.Aether.Physics2D.Collision;
+
+namespace Contrail.Platform.Physics;
+
+/// <summary>
+/// The broad phase: Aether's dynamic tree, one per square region of the world, each collider in the tree of the region
+/// holding its box's centre. A single tree over a large crowd grows deeper and outgrows the processor's cache, so its
+/// queries slow down faster than the crowd grows; region trees stay small, and queries made in spatial order stay in
+/// one warm tree. The field travels with the plane, so emptied regions go back to a pool rather than piling up.
+/// </summary>
+internal sealed class RegionTrees
+{
+    // Side of a region in world units: small trees, yet a query box seldom reaches more than one region further.
+    private const float RegionSize = 16f;
+
+    private readonly Dictionary<long, Region> _regions = new();
+    private readonly Stack<Region> _pool = new();
+    // Largest half-size of any box ever put in: how far a tree's contents can reach outside its region.
+    private float _reach;
+    private Region? _querying;
+
+    public void Add(Collider2D c)
+    {
+        long key = KeyOf(c.FatBounds);
+        if (!_regions.TryGetValue(key, out var region))
+        {
+            region = _pool.Count > 0 ? _pool.Pop() : new Region();
+            _regions[key] = region;
+        }
+        c.ProxyId = region.Tree.AddProxy(ref c.FatBounds);
+        region.Tree.SetUserData(c.ProxyId, c);
+        region.Count++;
+        c.RegionKey = key;
+        Widen(c);
+    }
+
+    public void Move(Collider2D c)
+    {
+        if (KeyOf(c.FatBounds) != c.RegionKey)
+        {
+            Remove(c);
+            Add(c);
+            return;
+        }
+        _regions[c.RegionKey].Tree.MoveProxy(c.ProxyId, ref c.FatBounds, default);
+        Widen(c);
+    }
+
+    public void Remove(Collider2D c)
+    {
+        if (c.ProxyId < 0) return;
+        var region = _regions[c.RegionKey];
+        region.Tree.RemoveProxy(c.ProxyId);
+        c.ProxyId = -1;
+        if (--region.Count > 0) return;
+        _regions.Remove(c.RegionKey);
+        _pool.Push(region);
+    }
+
+    /// <summary>Calls back with every proxy whose box overlaps <paramref name="box"/>; <see cref="UserData"/> names it.</summary>
+    public void Query(BroadPhaseQueryCallback callback, ref AABB box)
+    {
+        int x0 = Cell(box.LowerBound.X - _reach), x1 = Cell(box.UpperBound.X + _reach);
+        int y0 = Cell(box.LowerBound.Y - _reach), y1 = Cell(box.UpperBound.Y + _reach);
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+            {
+                if (!_regions.TryGetValue(Key(x, y), out var region)) continue;
+                _querying = region;
+                region.Tree.Query(callback, ref box);
+            }
+        _querying = null;
+    }
+
+    /// <summary>The collider of a proxy reported by the query running now.</summary>
+    public Collider2D UserData(int proxyId) => _querying!.Tree.GetUserData(proxyId);
+
+    private void Widen(Collider2D c)
+    {
+        var ext = c.FatBounds.Extents;
+        _reach = MathF.Max(_reach, MathF.Max(ext.X, ext.Y));
+    }
+
+    private static long KeyOf(in AABB box) =>
+        Key(Cell((box.LowerBound.X + box.UpperBound.X) * 0.5f), Cell((box.LowerBound.Y + box.UpperBound.Y) * 0.5f));
+
+    private static int Cell(float v) => (int)MathF.Floor(v / RegionSize);
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private sealed class Region
+    {
+        public readonly DynamicTree<Collider2D> Tree = new();
+        public int Count;
+    }
+}
