@@ -62,6 +62,17 @@ internal sealed class RegionTrees
     {
         int x0 = Cell(box.LowerBound.X - _reach), x1 = Cell(box.UpperBound.X + _reach);
         int y0 = Cell(box.LowerBound.Y - _reach), y1 = Cell(box.UpperBound.Y + _reach);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > _regions.Count)
+        {
+            // A huge box (or a huge collider somewhere) spans more cells than there are regions: ask them all.
+            foreach (var region in _regions.Values)
+            {
+                _querying = region;
+                region.Tree.Query(callback, ref box);
+            }
+            _querying = null;
+            return;
+        }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             {
