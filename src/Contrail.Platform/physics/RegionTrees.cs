@@ -6,7 +6,8 @@ namespace Contrail.Platform.Physics;
 /// The broad phase: Aether's dynamic tree, one per square region of the world, each collider in the tree of the region
 /// holding its box's centre. A single tree over a large crowd grows deeper and outgrows the processor's cache, so its
 /// queries slow down faster than the crowd grows; region trees stay small, and queries made in spatial order stay in
-/// one warm tree. The field travels with the plane, so emptied regions go back to a pool rather than piling up.
+/// one warm tree. The field travels with the plane, so emptied regions are swept into a pool once they are many, rather
+/// than piling up; swept only then, so that a crowd milling about one place keeps its trees and never regrows them.
 /// </summary>
 internal sealed class RegionTrees
 {
@@ -15,6 +16,8 @@ internal sealed class RegionTrees
 
     private readonly Dictionary<long, Region> _regions = new();
     private readonly Stack<Region> _pool = new();
+    private readonly List<long> _sweep = new();
+    private int _emptyRegions;
     // Largest half-size of any box ever put in: how far a tree's contents can reach outside its region.
     private float _reach;
     private Region? _querying;
@@ -27,6 +30,7 @@ internal sealed class RegionTrees
             region = _pool.Count > 0 ? _pool.Pop() : new Region();
             _regions[key] = region;
         }
+        else if (region.Count == 0) _emptyRegions--;
         c.ProxyId = region.Tree.AddProxy(ref c.FatBounds);
         region.Tree.SetUserData(c.ProxyId, c);
         region.Count++;
@@ -53,8 +57,20 @@ internal sealed class RegionTrees
         region.Tree.RemoveProxy(c.ProxyId);
         c.ProxyId = -1;
         if (--region.Count > 0) return;
-        _regions.Remove(c.RegionKey);
-        _pool.Push(region);
+        if (++_emptyRegions > 16 && _emptyRegions * 2 > _regions.Count) SweepEmptyRegions();
+    }
+
+    private void SweepEmptyRegions()
+    {
+        foreach (var (key, region) in _regions)
+            if (region.Count == 0) _sweep.Add(key);
+        foreach (var key in _sweep)
+        {
+            _pool.Push(_regions[key]);
+            _regions.Remove(key);
+        }
+        _sweep.Clear();
+        _emptyRegions = 0;
     }
 
     /// <summary>Calls back with every proxy whose box overlaps <paramref name="box"/>; <see cref="UserData"/> names it.</summary>
