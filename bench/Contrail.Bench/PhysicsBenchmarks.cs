@@ -24,7 +24,7 @@ public class PhysicsBenchmarks
     [Params(100, 1_000, 10_000)]
     public int Bodies { get; set; }
 
-    /// <summary>Builds the crowd and runs it until lists and tree have grown to their working size.</summary>
+    /// <summary>Builds the crowd and runs it until lists and trees have grown to their working size.</summary>
     [GlobalSetup]
     public void Setup()
     {
@@ -45,7 +45,9 @@ public class PhysicsBenchmarks
             obj.AddComponent<ContactCounter>();
             _bodies[i] = body;
         }
-        for (int i = 0; i < 500; i++) StepOnce();
+        // Region trees and lists grow to their working size by doublings that become rarer the longer the crowd mills about;
+        // a long settling run keeps those first doublings out of the measured steps.
+        for (int i = 0; i < 6000; i++) StepOnce();
     }
 
     /// <summary>One 0.02 s physics step, its trigger delivery and the wall bounces.</summary>

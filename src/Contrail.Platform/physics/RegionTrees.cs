@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Contrail.Platform.Physics;
 
@@ -117,7 +118,19 @@ internal sealed class RegionTrees
 
     private sealed class Region
     {
+        // Proxies a new tree makes room for at once. Left to itself a tree doubles its node store now and then for as
+        // long as the crowd in its region keeps reaching new highs, which would allocate in the middle of play.
+        private const int Room = 128;
+        private static readonly int[] Scratch = new int[Room];
+
         public readonly DynamicTree<Collider2D> Tree = new();
         public int Count;
+
+        public Region()
+        {
+            var box = new AABB { LowerBound = new AetherVector2(0f, 0f), UpperBound = new AetherVector2(1f, 1f) };
+            for (int i = 0; i < Room; i++) Scratch[i] = Tree.AddProxy(ref box);
+            for (int i = 0; i < Room; i++) Tree.RemoveProxy(Scratch[i]);
+        }
     }
 }
