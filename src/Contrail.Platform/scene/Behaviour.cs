@@ -33,8 +33,8 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (IsDestroyed || !Awoken || !gameObject.activeInHierarchy) return;
-            if (value) Scene.RaiseEnable(this);
-            else Scene.RaiseDisable(this);
+            if (value) Scene.Lifecycle.RaiseEnable(this);
+            else Scene.Lifecycle.RaiseDisable(this);
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class GameScene
         Time = new GameTime();
         Routines = new RoutineRunner(Time, Log);
         Dispatcher = new CallbackDispatcher(Log);
+        Lifecycle = new Lifecycle(Dispatcher, Routines, _pendingStart);
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         Audio = new AudioSystem(Log);
@@ -64,6 +65,7 @@ public sealed class GameScene
     internal List<TrailRenderer> Trails { get; } = new();
 
     internal CallbackDispatcher Dispatcher { get; }
+    internal Lifecycle Lifecycle { get; }
     internal FrameRunner Frames { get; }
     internal List<Behaviour> Behaviours => _behaviours;
     internal List<Behaviour> PendingStart => _pendingStart;
@@ -159,7 +161,7 @@ public sealed class GameScene
         var created = ListPool<SceneObject>.Rent(_buildCreated);
         _buildCreated.Clear();
         foreach (var obj in created)
-            if (!obj.IsDestroyed && obj.activeInHierarchy) AwakeObject(obj);
+            if (!obj.IsDestroyed && obj.activeInHierarchy) Lifecycle.AwakeObject(obj);
         ListPool<SceneObject>.Return(created);
     }
 
@@ -167,38 +169,7 @@ public sealed class GameScene
     {
         if (c is Behaviour b) _behaviours.Add(b);
         if (_buildDepth > 0 || !c.gameObject.activeInHierarchy) return;
-        if (c is Behaviour beh) AwakeBehaviour(beh);
-    }
-
-    private void AwakeObject(SceneObject obj)
-    {
-        obj.Awoken = true;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && !b.Awoken && !b.IsDestroyed) AwakeBehaviour(b);
-    }
-
-    private void AwakeBehaviour(Behaviour b)
-    {
-        b.Awoken = true;
-        b.gameObject.Awoken = true;
-        Dispatcher.Call(b, CallbackKind.Awake);
-        _pendingStart.Add(b);
-        if (b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy) RaiseEnable(b);
-    }
-
-    internal void RaiseEnable(Behaviour b)
-    {
-        if (b.EnableCalled) return;
-        b.EnableCalled = true;
-        Dispatcher.Call(b, CallbackKind.OnEnable);
-    }
-
-    internal void RaiseDisable(Behaviour b)
-    {
-        if (!b.EnableCalled) return;
-        b.EnableCalled = false;
-        Dispatcher.Call(b, CallbackKind.OnDisable);
+        if (c is Behaviour beh) Lifecycle.AwakeBehaviour(beh);
     }
 
     /// <summary>Runs activation callbacks on every object below <paramref name="root"/> whose state in the scene changed.</summary>
@@ -206,35 +177,7 @@ public sealed class GameScene
     {
         bool now = root.activeInHierarchy;
         if (now == wasActive || _buildDepth > 0 && !root.Awoken) return;
-        Propagate(root, now, isRoot: true);
-    }
-
-    private void Propagate(SceneObject obj, bool active, bool isRoot = false)
-    {
-        // Below the root, an object that is itself inactive did not change state, nor did its subtree.
-        if (!isRoot && !obj.activeSelf) return;
-        if (active && !obj.Awoken) AwakeObject(obj);
-        else
-        {
-            var components = ListPool<Component>.Rent(obj.Components);
-            foreach (var c in components)
-            {
-                if (c.IsDestroyed) continue;
-                c.OnActiveChanged(active);
-                if (c is not Behaviour b) continue;
-                if (!active)
-                {
-                    Routines.Forget(b);
-                    RaiseDisable(b);
-                }
-                else if (!b.Awoken) AwakeBehaviour(b);
-                else if (b.enabled) RaiseEnable(b);
-            }
-            ListPool<Component>.Return(components);
-        }
-        var children = ListPool<Transform>.Rent(obj.transform.Children);
-        foreach (var child in children) Propagate(child.gameObject, active);
-        ListPool<Transform>.Return(children);
+        Lifecycle.Propagate(root, now, isRoot: true);
     }
 
     // ---- look-ups --------------------------------------------------------------------------
@@ -318,60 +261,18 @@ public sealed class GameScene
     public void DestroyImmediate(SceneObject? obj)
     {
         if (!obj.IsLive()) return;
-        if (obj!.activeInHierarchy) Disable(obj);
-        Tear(obj);
+        if (obj!.activeInHierarchy) Lifecycle.Disable(obj);
+        Lifecycle.Tear(obj);
         obj.transform.DetachFromParent();
     }
 
     public void DestroyImmediate(Component? c)
     {
         if (!c.IsLive()) return;
-        if (c is Behaviour b)
-        {
-            Routines.Forget(b);
-            RaiseDisable(b);
-            if (b.Awoken) Dispatcher.Call(b, CallbackKind.OnDestroy);
-        }
+        if (c is Behaviour b) Lifecycle.Remove(b);
         c!.IsDestroyed = true;
         c.OnDetached();
         c.gameObject.RemoveComponent(c);
-    }
-
-    private void Disable(SceneObject obj)
-    {
-        if (!obj.activeSelf) return;
-        var components = ListPool<Component>.Rent(obj.Components);
-        foreach (var c in components)
-            if (c is Behaviour b && !b.IsDestroyed)
-            {
-                Routines.Forget(b);
-                RaiseDisable(b);
-            }
-        ListPool<Component>.Return(components);
-        var children = ListPool<Transform>.Rent(obj.transform.Children);
-        foreach (var child in children) Disable(child.gameObject);
-        ListPool<Transform>.Return(children);
-    }
-
-    private void Tear(SceneObject obj)
-    {
-        var children = ListPool<Transform>.Rent(obj.transform.Children);
-        foreach (var child in children) Tear(child.gameObject);
-        ListPool<Transform>.Return(children);
-        obj.IsDestroyed = true;
-        var components = ListPool<Component>.Rent(obj.Components);
-        foreach (var c in components)
-        {
-            if (c.IsDestroyed) continue;
-            if (c is Behaviour b)
-            {
-                Routines.Forget(b);
-                if (b.Awoken) Dispatcher.Call(b, CallbackKind.OnDestroy);
-            }
-            c.IsDestroyed = true;
-            c.OnDetached();
-        }
-        ListPool<Component>.Return(components);
     }
 
     /// <summary>The destroy step at the end of a frame: due delayed destroys, deferred ones, then compaction.</summary>
