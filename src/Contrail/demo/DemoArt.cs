@@ -1,16 +1,18 @@
 using System.Numerics;
 using Contrail.Platform.Rendering;
+using Contrail.SceneSetup.Art;
 
 namespace Contrail.Demo;
 
 /// <summary>The demo's pictures, painted at start-up in the game's palette: a paper plane, a coin, a ring, clouds, a bar.</summary>
 public static class DemoArt
 {
-    public static readonly Color Ink = Color.Hex("#1E2A3A");
-    public static readonly Color Paper = Color.Hex("#F7F4EC");
-    public static readonly Color Accent = Color.Hex("#FF6B4A");
-    public static readonly Color Gold = Color.Hex("#FFC83D");
-    public static readonly Color PowerUp = Color.Hex("#5EE6FF");
+    // The game's own palette, so the demo never drifts from it.
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color Paper = Palette.Paper;
+    public static readonly Color Accent = Palette.Accent;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color PowerUp = Palette.PowerUp;
     public static readonly Color SkyTop = Color.Hex("#4FA3EC");
     public static readonly Color SkyBottom = Color.Hex("#B5E1FF");
 
