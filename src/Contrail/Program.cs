@@ -127,7 +127,10 @@ public static class Program
         var stats = options.Stats ? new FrameStats(drawing: false) : null;
         try
         {
-            if (options.Frames is int frames) StepTimed(host, frames, stats);
+            if (options.Frames is int frames)
+            {
+                for (int i = 0; i < frames && !scene.QuitRequested; i++) StepTimed(host, 1, stats);
+            }
             else RunHeadlessInRealTime(host, stats);
         }
         finally
@@ -156,7 +159,7 @@ public static class Program
         };
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!Volatile.Read(ref quit))
+        while (!Volatile.Read(ref quit) && !host.Scene.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             host.FrameSeconds = (float)Math.Max(now - last, 0);

@@ -87,7 +87,7 @@ public sealed class WindowHost : IDisposable
         if (_scene is null || _renderer is null) throw new InvalidOperationException("Open the host before running it.");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
-        while (!_quitRequested && !Raylib.WindowShouldClose())
+        while (!_quitRequested && !_scene.QuitRequested && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
             float real = (float)(start - last);
