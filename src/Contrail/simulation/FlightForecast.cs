@@ -18,8 +18,9 @@ internal sealed class FlightForecast
     private const float FarDistance = 7f;
     private const float NearDistance = 1.5f;
     private const float ChargeDistance = 2.5f;
-    private const float FillPerSecond = 1.95f;
-    private const float DrainPerSecond = 1.6f;
+    // The circle's charge moves once a frame (its 0.01 s wait resumes on the next frame): at 60 fps, per second.
+    private const float FillPerSecond = 0.0195f * 60f;
+    private const float DrainPerSecond = 0.016f * 60f;
 
     // Centre distances that count as touching, a little generous so that the pilot keeps a margin.
     private const float HitDistance = 0.95f;
