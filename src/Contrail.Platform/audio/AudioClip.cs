@@ -3,6 +3,7 @@ namespace Contrail.Platform.Audio;
 /// <summary>A short mono sound made in code: samples in -1..1 at <see cref="SampleRate"/>.</summary>
 public sealed class AudioClip
 {
+    /// <summary>A clip of mono samples -1..1 at a sample rate.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         this.name = name;
@@ -10,10 +11,13 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>The clip's name, for logs and tests.</summary>
     public string name { get; }
 
+    /// <summary>Mono samples, -1..1.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
     /// <summary>Length in seconds.</summary>

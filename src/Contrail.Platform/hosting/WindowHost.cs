@@ -116,7 +116,7 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.BeginDrawing();
             _renderer!.Present(CurrentLetterbox());
-            _renderer.SaveScreenshot(path, _log);
+            RaylibRenderer.SaveScreenshot(path, _log);
             Raylib.EndDrawing();
         }
         if (_settings.PrintStats) Console.WriteLine(_stats.Report());
@@ -154,6 +154,7 @@ public sealed class WindowHost : IDisposable
         _quitRequested = true;
     }
 
+    /// <summary>Closes the audio device and the window.</summary>
     public void Dispose()
     {
         Console.CancelKeyPress -= OnCancel;

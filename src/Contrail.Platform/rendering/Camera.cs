@@ -15,13 +15,10 @@ public sealed class Camera : Component
     /// <summary>Colour behind everything when no sky is drawn.</summary>
     public Color backgroundColor { get; set; } = Color.Hex("#8FD3FF");
 
-    public int pixelWidth => Screen.width;
-
-    public int pixelHeight => Screen.height;
-
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit => Screen.height / (2f * orthographicSize);
 
+    /// <summary>The screen point of a world point; z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var c = transform.position;

@@ -6,6 +6,7 @@ namespace Contrail.Platform.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>A sprite over a pixel buffer of exactly <paramref name="width"/> times <paramref name="height"/> pixels.</summary>
     public Sprite(string name, int width, int height, Rgba32[] pixels, float pixelsPerUnit = 100f)
     {
         if (pixels.Length != width * height) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
@@ -16,11 +17,13 @@ public sealed class Sprite
         PixelsPerUnit = pixelsPerUnit;
     }
 
+    /// <summary>The sprite's name, for logs and tests.</summary>
     public string name { get; }
 
     /// <summary>Size in texture pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in texture pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA pixels, row by row from the top.</summary>
@@ -32,5 +35,6 @@ public sealed class Sprite
     /// <summary>Slot for the window back-end's uploaded texture.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>Name and size.</summary>
     public override string ToString() => $"sprite \"{name}\" {Width}×{Height}";
 }
