@@ -6,13 +6,13 @@ public sealed class AudioClip
     /// <summary>A clip of mono samples -1..1 at a sample rate.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
-        this.name = name;
+        Name = name;
         Samples = samples;
         SampleRate = sampleRate;
     }
 
     /// <summary>The clip's name, for logs and tests.</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>Mono samples, -1..1.</summary>
     public float[] Samples { get; }
@@ -21,7 +21,7 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Length in seconds.</summary>
-    public float length => Samples.Length / (float)SampleRate;
+    public float Length => Samples.Length / (float)SampleRate;
 
     /// <summary>Slot for the audio back-end's loaded sound.</summary>
     public object? BackendHandle { get; set; }

@@ -6,7 +6,7 @@ public sealed class VirtualAxes
     private readonly Dictionary<string, VirtualAxis> _axes = new();
 
     /// <summary>Adds an axis, replacing one of the same name.</summary>
-    public void Register(VirtualAxis axis) => _axes[axis.name] = axis;
+    public void Register(VirtualAxis axis) => _axes[axis.Name] = axis;
 
     /// <summary>Removes the axis of that name, if any.</summary>
     public void Unregister(string name) => _axes.Remove(name);

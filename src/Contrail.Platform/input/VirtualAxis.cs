@@ -4,10 +4,10 @@ namespace Contrail.Platform.Input;
 public sealed class VirtualAxis
 {
     /// <summary>An axis at 0 under a name.</summary>
-    public VirtualAxis(string name) => this.name = name;
+    public VirtualAxis(string name) => Name = name;
 
     /// <summary>The name the axis is read by.</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>The value last set, 0 until then.</summary>
     public float Value { get; private set; }
@@ -16,5 +16,5 @@ public sealed class VirtualAxis
     public void Update(float value) => Value = value;
 
     /// <summary>Takes the axis out of a registry.</summary>
-    public void Remove(VirtualAxes registry) => registry.Unregister(name);
+    public void Remove(VirtualAxes registry) => registry.Unregister(Name);
 }

@@ -9,7 +9,7 @@ public sealed class SkyMaterial
     /// <summary>A sky from a gradient and an optional tiled pattern that scrolls at <paramref name="parallax"/> of the camera's motion.</summary>
     public SkyMaterial(string name, Color top, Color bottom, Sprite? pattern, float patternTileSize = 8f, float parallax = 0.5f)
     {
-        this.name = name;
+        Name = name;
         Top = top;
         Bottom = bottom;
         Pattern = pattern;
@@ -18,7 +18,7 @@ public sealed class SkyMaterial
     }
 
     /// <summary>The sky's name, for logs and tests.</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>Gradient colour at the top of the screen.</summary>
     public Color Top { get; }

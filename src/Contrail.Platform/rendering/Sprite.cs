@@ -10,7 +10,7 @@ public sealed class Sprite
     public Sprite(string name, int width, int height, Rgba32[] pixels, float pixelsPerUnit = 100f)
     {
         if (pixels.Length != width * height) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
-        this.name = name;
+        Name = name;
         Width = width;
         Height = height;
         Pixels = pixels;
@@ -18,7 +18,7 @@ public sealed class Sprite
     }
 
     /// <summary>The sprite's name, for logs and tests.</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>Size in texture pixels.</summary>
     public int Width { get; }
@@ -36,5 +36,5 @@ public sealed class Sprite
     public object? BackendHandle { get; set; }
 
     /// <summary>Name and size.</summary>
-    public override string ToString() => $"sprite \"{name}\" {Width}×{Height}";
+    public override string ToString() => $"sprite \"{Name}\" {Width}×{Height}";
 }
