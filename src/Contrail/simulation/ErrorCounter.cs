@@ -8,6 +8,7 @@ public sealed class ErrorCounter : ILogSink
     private readonly TextWriter _out;
     private readonly Action _beforeWrite;
 
+    /// <param name="output">Where the errors are shown: standard error.</param>
     /// <param name="beforeWrite">Clears the progress bar, so that the error starts its own line.</param>
     public ErrorCounter(TextWriter output, Action beforeWrite)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Input;
-using Contrail.Platform.Scene;
 using Contrail.Platform.Ui;
 
 namespace Contrail.Simulation;
