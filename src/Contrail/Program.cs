@@ -18,6 +18,7 @@ public static class Program
     /// <summary>The whole run, with its outputs and environment passed in so that tests can watch them.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
+        if (args.Count > 0 && args[0] == "simulate") return Simulation.SimulateCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         GameOptions options;
         try
         {

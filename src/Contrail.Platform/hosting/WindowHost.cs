@@ -143,7 +143,7 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.BeginDrawing();
             _renderer!.Present(CurrentLetterbox());
-            ScreenshotSaved = _renderer.SaveScreenshot(path, _log);
+            ScreenshotSaved = RaylibRenderer.SaveScreenshot(path, _log);
             Raylib.EndDrawing();
         }
         if (_settings.PrintStats) Console.WriteLine(_stats.Report());
@@ -181,6 +181,7 @@ public sealed class WindowHost : IDisposable
         _quitRequested = true;
     }
 
+    /// <summary>Closes the audio device and the window.</summary>
     public void Dispose()
     {
         Console.CancelKeyPress -= OnCancel;

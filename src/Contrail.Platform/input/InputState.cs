@@ -24,17 +24,22 @@ public sealed class InputState
     private Vector2 _mouseDelta;
     private Vector2 _lastTouchPosition;
 
+    /// <summary>Named axes that on-screen controls set.</summary>
     public VirtualAxes VirtualAxes { get; } = new();
 
+    /// <summary>Fingers down (or just lifted) this frame.</summary>
     public int touchCount => _touchCount;
 
+    /// <summary>A touch of this frame, 0 to <see cref="touchCount"/> - 1.</summary>
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>The mouse in logical screen pixels, z 0.</summary>
     public Vector3 mousePosition => new(_mousePosition, 0f);
 
     /// <summary>Whether the system cursor is shown over the window.</summary>
     public bool cursorVisible { get; set; } = true;
 
+    /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => _keys[(int)key];
 
     /// <summary>True in the frame after the key went down, even when it was let go again before this frame.</summary>
@@ -43,8 +48,10 @@ public sealed class InputState
     /// <summary>Button 0 is the primary (left) button.</summary>
     public bool GetMouseButton(int button) => button == 0 && _mouseDown;
 
+    /// <summary>True in the frame the button went down.</summary>
     public bool GetMouseButtonDown(int button) => button == 0 && _mouseDown && !_mouseWasDown;
 
+    /// <summary>True in the frame the button was let go.</summary>
     public bool GetMouseButtonUp(int button) => button == 0 && !_mouseDown && _mouseWasDown;
 
     /// <summary>"Mouse X" and "Mouse Y", else a registered virtual axis, else 0.</summary>

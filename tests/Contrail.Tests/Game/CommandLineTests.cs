@@ -5,7 +5,7 @@ namespace Contrail.Tests;
 
 // A whole run of the program builds the game scene, which registers the save singletons and sets the platform context.
 [Collection("statics")]
-public class CommandLineTests : IDisposable
+public sealed class CommandLineTests : IDisposable
 {
     public void Dispose()
     {
