@@ -1,6 +1,5 @@
 using System.Numerics;
 using Contrail.Platform.Input;
-using Contrail.Platform.Scene;
 
 namespace Contrail.Tests.Flows;
 
@@ -15,7 +14,7 @@ public class PauseFlowTests
     }
 
     /// <summary>What a pause must leave alone: where everything is, the score, the counters and the offer's ring.</summary>
-    private static object Snapshot(GameSceneFixture f) => string.Join(";",
+    private static string Snapshot(GameSceneFixture f) => string.Join(";",
         f.Tagged("Missile").Select(m => (object)m.transform.position).Append(f.PlanePosition)
             .Concat(new object[] { f.Data.score, f.Data.money, f.Sm.missileAmount_0, f.Sm.missileAmount_1, f.Gm.difficultyLevel,
                 f.Ui.Timer.fillAmount, f.H.Plane.Powerup.transform.localScale, f.H.Plane.Trails[0].PointCount }));
