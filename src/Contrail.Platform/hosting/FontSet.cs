@@ -56,8 +56,7 @@ internal sealed class FontSet : IDisposable
 
     private static unsafe Raster? Rasterise(string pattern)
     {
-        string? path = FontLocator.Find(pattern);
-        if (path is null) return null;
+string? path = FontLocator.Find(pattern);if (path is null) return null;
         byte[] data;
         try
         {
@@ -72,7 +71,7 @@ internal sealed class FontSet : IDisposable
         fixed (byte* d = data)
         fixed (int* c = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
+if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
         if (atlas.Data == null || recs == null)
@@ -80,18 +79,19 @@ internal sealed class FontSet : IDisposable
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
-        return new Raster { Path = path, Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+        // The smaller levels too, here rather than on the graphics card: a software renderer makes them slowly.
+        Raylib.ImageMipmaps(&atlas);
+return new Raster { Path = path, Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
     }
 
     private unsafe Font Upload(string pattern, Raster? raster, Log log)
     {
         if (raster is not null)
         {
-            var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+var texture = Raylib.LoadTextureFromImage(raster.Atlas);
             Raylib.UnloadImage(raster.Atlas);
             if (texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 var font = new Font
                 {
@@ -102,7 +102,7 @@ internal sealed class FontSet : IDisposable
                     Recs = raster.Recs,
                     Glyphs = raster.Glyphs,
                 };
-                _loaded.Add(font);
+_loaded.Add(font);
                 log.Info($"Font for \"{pattern}\": {raster.Path}");
                 return font;
             }
