@@ -127,7 +127,7 @@ public static class GameSceneBuilder
         var o = scene.CreateObject("Main Camera");
         o.transform.position = new Vector3(0f, 0f, V.CameraZ);
         var camera = o.AddComponent<Camera>();
-        camera.orthographicSize = V.CameraHalfHeight;
+        camera.OrthographicSize = V.CameraHalfHeight;
         scene.MainCamera = camera;
         return camera;
     }
