@@ -23,7 +23,7 @@ namespace Contrail.SceneSetup;
 /// </summary>
 internal static class PlaneBuilder
 {
-    /// <param name="root">The "Player" object, made earlier so that its equipment is created in the start-up order.</param>
+    /// <summary>Builds the plane onto <c>root</c>, the "Player" object made earlier so that its equipment is created in the start-up order.</summary>
     public static PlaneParts Build(GameScene scene, SceneObject root, ArtLibrary art, SoundLibrary sounds, bool computer)
     {
         var p = new PlaneParts();
