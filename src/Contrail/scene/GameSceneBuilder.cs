@@ -33,6 +33,7 @@ public static class GameSceneBuilder
         // Built shown so that their items and settings were created at start-up; they open from the menus.
         handles.Screens.Shop.SetActive(false);
         handles.Screens.Settings.SetActive(false);
+        handles.Shop.Tabs.Show(0);
         return handles;
     }
 

@@ -6,7 +6,8 @@ namespace Contrail.Ui;
 
 /// <summary>
 /// Shows one section of the shop (planes, trails or skies) at a time, with its tab marked. The cards of hidden
-/// sections are still painted by every refresh, so a section always opens current.
+/// sections are still painted by every refresh, so a section always opens current. The scene build picks the first
+/// section once the items are created, since items in a hidden section would not be.
 /// </summary>
 public class ShopTabs : Behaviour
 {
@@ -20,8 +21,6 @@ public class ShopTabs : Behaviour
 
     /// <summary>The section shown.</summary>
     public int shown;
-
-    protected override void Awake() => Show(shown);
 
     public void Show(int section)
     {

@@ -24,6 +24,8 @@ internal sealed class GameSceneFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    public const int Seed = 11;
+
     private static readonly Lazy<ArtLibrary> SharedArt = new(ArtLibrary.Create);
     private static readonly Lazy<SoundLibrary> SharedSounds = new(SoundLibrary.Create);
 
@@ -35,13 +37,17 @@ internal sealed class GameSceneFixture : IDisposable
 
     /// <param name="controls">The control preset the run steers with.</param>
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
-    public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null)
+    /// <param name="now">The local date and time the scene's clock reads, for play days.</param>
+    public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null, DateTime? now = null)
     {
         // A scene built outside this collection (a whole run of the program) may have left its singletons registered.
         SingletonManager.ResetForTests();
         SaveManager.ResetForTests();
         SaveAndLoad.ResetForTests();
         stored?.Invoke(Store);
+        if (now is { } clock) Scene.Clock.Set(() => clock);
+        // Seeded, so spawn points and the rest of the game's chance repeat from run to run.
+        Scene.Random.Reseed(Seed);
         Scene.Audio.UseBackend(Audio);
         Host = new HeadlessHost(Scene, FrameSeconds);
         H = GameSceneBuilder.Build(Scene, new GameOptions { Controls = controls }, SharedArt.Value, SharedSounds.Value);
