@@ -9,7 +9,8 @@ namespace Contrail;
 
 /// <summary>
 /// Start-up: the command line, the data folder, the log and the preference store, the scene, then the window host
-/// (or the headless host). Exit codes: 0 done, 1 could not run (no display, no data folder, a fatal fault), 2 bad options.
+/// (or the headless host). One game per data folder: a second one exits at once.
+/// Exit codes: 0 done, 1 could not run (no display, no data folder, already running there, a fatal fault), 2 bad options.
 /// </summary>
 public static class Program
 {
@@ -45,12 +46,21 @@ public static class Program
             return 1;
         }
 
+        // Before the log or the store touch anything: a second copy must leave the first one's files alone.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"contrail: the game is already running with the data folder {dataDir}");
+            return 1;
+        }
+
         var log = new Log();
         log.AddSink(new StandardErrorSink());
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
+        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
         var store = new PreferenceStore(dataDir, log);
         PlatformContext.Store = store;
         PlatformContext.Log = log;
@@ -58,7 +68,7 @@ public static class Program
         try
         {
             scene = new GameScene(log, store, new GameRandom(options.Seed));
-            if (options.Headless) RunHeadless(scene, options);
+            if (options.Headless) RunHeadless(scene, options, log);
             else RunWindow(scene, options, log);
             return 0;
         }
@@ -107,26 +117,27 @@ public static class Program
 
     /// <summary>
     /// Without a window: a given number of frames as fast as they run (each 1/60 s of game time),
-    /// or, with no frame count, in real time until Ctrl+C.
+    /// or, with no frame count, in real time; either way until Ctrl+C or a terminate or hang-up signal.
     /// </summary>
-    private static void RunHeadless(GameScene scene, GameOptions options)
+    private static void RunHeadless(GameScene scene, GameOptions options, Log log)
     {
+        using var signals = new QuitSignals();
         BuildScene(scene, options);
         var host = new HeadlessHost(scene);
+        log.Info("Running headless; Ctrl+C or a terminate signal quits.");
         if (options.Frames is int frames)
         {
-            host.Step(frames);
-            return;
+            while (host.FramesRun < frames && !signals.Requested) host.Step();
         }
-        bool quit = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            quit = true;
-        };
+        else RunHeadlessInRealTime(host, signals);
+        if (signals.SignalName is { } signal) log.Info($"{signal} received: closing.");
+    }
+
+    private static void RunHeadlessInRealTime(HeadlessHost host, QuitSignals signals)
+    {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!Volatile.Read(ref quit))
+        while (!signals.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
             host.FrameSeconds = (float)Math.Max(now - last, 0);
