@@ -165,7 +165,7 @@ public sealed class PreferenceStoreTests : IDisposable
         switch (kind)
         {
             case "folder": Directory.CreateDirectory(MainPath); break;
-            case "pipe": Assert.Equal(0, NativeFiles.mkfifo(MainPath, 0b110_000_000)); break;
+            case "pipe": Assert.Equal(0, NativeCalls.mkfifo(MainPath, 0b110_000_000)); break;
             default: File.CreateSymbolicLink(MainPath, "/dev/zero"); break;
         }
 
