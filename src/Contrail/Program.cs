@@ -19,6 +19,7 @@ public static class Program
     /// <summary>The whole run, with its outputs and environment passed in so that tests can watch them.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
+        if (args.Count > 0 && args[0] == "simulate") return Simulation.SimulateCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         GameOptions options;
         try
         {
@@ -34,9 +35,14 @@ public static class Program
             stdout.WriteLine(CommandLine.Help);
             return 0;
         }
-        if (!options.Headless && !DisplayProbe.HasDisplay(environment))
+        if (options.Screenshot is { } shot && ScreenshotFile.Problem(shot) is { } unwritable)
         {
-            stderr.WriteLine("contrail: no display found; run with --headless to play without a window");
+            stderr.WriteLine($"contrail: {unwritable}");
+            return 1;
+        }
+        if (!options.Headless && DisplayProbe.Problem(environment) is { } noWindow)
+        {
+            stderr.WriteLine($"contrail: {noWindow}");
             return 1;
         }
         string? dataDir = DataFolder.Resolve(options.DataDir, environment);
@@ -68,8 +74,12 @@ public static class Program
         try
         {
             scene = new GameScene(log, store, new GameRandom(options.Seed));
-            if (options.Headless) RunHeadless(scene, options, log);
-            else RunWindow(scene, options, log);
+            if (options.Headless) RunHeadless(scene, options, log, stdout);
+            else if (!RunWindow(scene, options, log))
+            {
+                stderr.WriteLine($"contrail: could not save the screenshot to {options.Screenshot}");
+                return 1;
+            }
             return 0;
         }
         catch (Exception e)
@@ -96,7 +106,8 @@ public static class Program
         else SceneSetup.GameSceneBuilder.Build(scene, options);
     }
 
-    private static void RunWindow(GameScene scene, GameOptions options, Log log)
+    /// <summary>Plays in a window until it closes; false when the screenshot asked for could not be saved.</summary>
+    private static bool RunWindow(GameScene scene, GameOptions options, Log log)
     {
         var settings = new WindowSettings
         {
@@ -113,36 +124,55 @@ public static class Program
         host.Open(scene);
         BuildScene(scene, options);
         host.Run();
+        return host.ScreenshotSaved != false;
     }
 
     /// <summary>
     /// Without a window: a given number of frames as fast as they run (each 1/60 s of game time),
     /// or, with no frame count, in real time; either way until Ctrl+C or a terminate or hang-up signal.
     /// </summary>
-    private static void RunHeadless(GameScene scene, GameOptions options, Log log)
+    private static void RunHeadless(GameScene scene, GameOptions options, Log log, TextWriter stdout)
     {
         using var signals = new QuitSignals();
         BuildScene(scene, options);
         var host = new HeadlessHost(scene);
         log.Info("Running headless; Ctrl+C or a terminate signal quits.");
-        if (options.Frames is int frames)
+        var stats = options.Stats ? new FrameStats(drawing: false) : null;
+        try
         {
-            while (host.FramesRun < frames && !signals.Requested) host.Step();
+            if (options.Frames is int frames)
+            {
+                for (int i = 0; i < frames && !scene.QuitRequested && !signals.Requested; i++) StepTimed(host, 1, stats);
+            }
+            else RunHeadlessInRealTime(host, signals, stats);
         }
-        else RunHeadlessInRealTime(host, signals);
+        finally
+        {
+            if (stats is not null) stdout.WriteLine(stats.Report());
+        }
         if (signals.SignalName is { } signal) log.Info($"{signal} received: closing.");
     }
 
-    private static void RunHeadlessInRealTime(HeadlessHost host, QuitSignals signals)
+    private static void StepTimed(HeadlessHost host, int frames, FrameStats? stats)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+        }
+    }
+
+    private static void RunHeadlessInRealTime(HeadlessHost host, QuitSignals signals, FrameStats? stats)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!signals.Requested)
+        while (!signals.Requested && !host.Scene.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             host.FrameSeconds = (float)Math.Max(now - last, 0);
             last = now;
-            host.Step();
+            StepTimed(host, 1, stats);
             Thread.Sleep(Math.Max(0, (int)((1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now)) * 1000)));
         }
     }

@@ -11,20 +11,24 @@ public static class PlatformContext
     private static PreferenceStore? _store;
     private static Log? _log;
 
+    /// <summary>The preference store of the running game; set by the host before the scene is built.</summary>
     public static PreferenceStore Store
     {
         get => _store ?? throw new InvalidOperationException("No preference store has been set up.");
         set => _store = value;
     }
 
+    /// <summary>The log of the running game.</summary>
     public static Log Log
     {
         get => _log ??= Log.ToStandardError();
         set => _log = value;
     }
 
+    /// <summary>True once a store has been set.</summary>
     public static bool HasStore => _store is not null;
 
+    /// <summary>Forgets the store and the log, as a fresh process starts.</summary>
     public static void Reset()
     {
         _store = null;

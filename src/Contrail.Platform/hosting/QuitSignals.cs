@@ -37,6 +37,7 @@ public sealed class QuitSignals : IDisposable
     /// <summary>The name of the signal that asked to quit, for the log; null before one came.</summary>
     public string? SignalName => _requested ? ((PosixSignal)_signal).ToString() : null;
 
+    /// <summary>Gives the signals back to their default handling.</summary>
     public void Dispose()
     {
         foreach (var registration in _registrations) registration.Dispose();

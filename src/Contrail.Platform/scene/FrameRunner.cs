@@ -33,13 +33,13 @@ internal sealed class FrameRunner
         _scene.Ui.DeliverPointer(_scene.Input);
         RunStarts();
 
-        double step = time.fixedDeltaTime;
+        double step = time.FixedDeltaTime;
         while (time.Accumulator + StepTolerance >= step)
         {
             time.Accumulator -= step;
             time.InFixedStep = true;
             Each(CallbackKind.FixedUpdate);
-            _scene.Physics.Step(time.fixedDeltaTime);
+            _scene.Physics.Step(time.FixedDeltaTime);
             _scene.Physics.DeliverContacts();
             time.InFixedStep = false;
         }

@@ -7,7 +7,7 @@ namespace Contrail.Platform.Storage;
 /// (a FIFO or a device must never be opened: one hangs, the other never ends) and flushing a folder's entries to disk.
 /// On Linux through the C library; elsewhere the answers fall back to what .NET can tell.
 /// </summary>
-internal static unsafe class PosixFiles
+internal static unsafe partial class PosixFiles
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;
@@ -65,7 +65,7 @@ internal static unsafe class PosixFiles
                 return $"cannot open the folder to flush it (error {Marshal.GetLastPInvokeError()})";
             int result = fsync(fd);
             int error = Marshal.GetLastPInvokeError();
-            close(fd);
+            _ = close(fd);
             // EINVAL: this file system has nothing to flush for a folder.
             return result == 0 || error == 22 ? null : $"flushing the folder failed (error {error})";
         }
@@ -82,15 +82,15 @@ internal static unsafe class PosixFiles
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* record);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, uint mask, byte* record);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 
-    [DllImport("libc")]
-    private static extern int close(int fd);
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
 }

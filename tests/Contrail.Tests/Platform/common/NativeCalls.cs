@@ -10,8 +10,11 @@ internal static class NativeCalls
     public const int SIGKILL = 9;
     public const int SIGTERM = 15;
 
+    /// <summary>Makes a pipe file at <paramref name="path"/>; 0 on success.</summary>
+    public static int MakePipe(string path, uint mode) => mkfifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), mode);
+
     [DllImport("libc", SetLastError = true)]
-    public static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+    private static extern int mkfifo(byte[] path, uint mode);
 
     [DllImport("libc", SetLastError = true)]
     public static extern int kill(int pid, int signal);

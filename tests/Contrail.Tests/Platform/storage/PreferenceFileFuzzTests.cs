@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Contrail.Platform.Common;
 using Contrail.Platform.Storage;
@@ -95,20 +96,20 @@ public sealed class PreferenceFileFuzzTests : IDisposable
             {
                 case 0:
                     bytes[at] = (byte)random.Next(256);
-                    how.Append($"set {at}; ");
+                    how.Append(CultureInfo.InvariantCulture, $"set {at}; ");
                     break;
                 case 1:
                     bytes.Insert(at, (byte)random.Next(256));
-                    how.Append($"inserted at {at}; ");
+                    how.Append(CultureInfo.InvariantCulture, $"inserted at {at}; ");
                     break;
                 case 2:
                     bytes.RemoveAt(at);
-                    how.Append($"removed {at}; ");
+                    how.Append(CultureInfo.InvariantCulture, $"removed {at}; ");
                     break;
                 default:
                     var splice = Splices[random.Next(Splices.Length)];
                     bytes.InsertRange(at, splice);
-                    how.Append($"spliced {Convert.ToHexString(splice)} at {at}; ");
+                    how.Append(CultureInfo.InvariantCulture, $"spliced {Convert.ToHexString(splice)} at {at}; ");
                     break;
             }
         }

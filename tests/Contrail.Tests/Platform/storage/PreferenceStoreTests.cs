@@ -165,7 +165,7 @@ public sealed class PreferenceStoreTests : IDisposable
         switch (kind)
         {
             case "folder": Directory.CreateDirectory(MainPath); break;
-            case "pipe": Assert.Equal(0, NativeCalls.mkfifo(MainPath, 0b110_000_000)); break;
+            case "pipe": Assert.Equal(0, NativeCalls.MakePipe(MainPath, 0b110_000_000)); break;
             default: File.CreateSymbolicLink(MainPath, "/dev/zero"); break;
         }
 
@@ -191,7 +191,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Func<string, Stream> open = path => path == MainPath
             ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
             : File.OpenRead(path);
-        if (!Environment.IsPrivilegedProcess)
+        bool byPermission = !Environment.IsPrivilegedProcess && !OperatingSystem.IsWindows();
+        if (byPermission && !OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(MainPath, UnixFileMode.None);
             open = File.OpenRead;
@@ -207,7 +208,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("can't be read", store.LoadProblem);
         Assert.False(store.CanWrite);
         Assert.Contains(_logLines.Errors, e => e.Contains(MainPath));
-        File.SetUnixFileMode(MainPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (byPermission && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(MainPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(mainBytes, File.ReadAllBytes(MainPath));
         Assert.Equal(backupBytes, File.ReadAllBytes(BackupPath));
         Assert.Empty(CorruptCopies());
