@@ -230,6 +230,8 @@ public sealed class PreferenceStore
             case ReadOutcome.Read:
                 _log.Info($"Loaded preferences from backup {backup}.");
                 if (outcome == ReadOutcome.Damaged) LoadProblem = "Progress file damaged; the last good copy was restored.";
+                // Written out again at the first chance, so there are two good copies once more, not the backup alone.
+                IsDirty = !_readOnly;
                 break;
             case ReadOutcome.Missing:
                 _log.Error($"No backup preference file at {backup}; starting with empty preferences.");
