@@ -57,12 +57,13 @@ public static class Program
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
         var store = new PreferenceStore(dataDir, log);
-        PlatformContext.Store = store;
-        PlatformContext.Log = log;
+        // One source for all of the game's randomness, so --seed N and the same input give the same run.
+        var random = new GameRandom(options.Seed);
+        ProcessStatics.Install(store, log, random);
         GameScene? scene = null;
         try
         {
-            scene = new GameScene(log, store, new GameRandom(options.Seed));
+            scene = new GameScene(log, store, random);
             if (options.Headless) RunHeadless(scene, options, stdout);
             else if (!RunWindow(scene, options, log))
             {
@@ -83,7 +84,7 @@ public static class Program
             scene?.Quit();
             store.Close();
             log.Info("Contrail stopped.");
-            PlatformContext.Reset();
+            ProcessStatics.Reset();
         }
     }
 
