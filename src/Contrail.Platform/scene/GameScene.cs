@@ -96,6 +96,12 @@ public sealed class GameScene
     /// <summary>The host reports focus lost or minimised (true) and regained (false); delivered at the next frame's start.</summary>
     public void ReportApplicationPause(bool paused) => Frames.ReportPause(paused);
 
+    /// <summary>True once the game asked to close (a quit from its own menus); the hosts end the loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after the current frame; the closing saves as any other way out does.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>
     /// The hosts call this once when the game closes, before the store's last write, so that behaviours can keep
     /// what the player earned since the last save.
