@@ -180,7 +180,9 @@ public sealed class PreferenceStore
     /// <summary>Called at quit: writes if anything changed, whatever the time since the last failure.</summary>
     public void Close()
     {
-        if (IsDirty)
+        if (IsDirty && _readOnly)
+            _log.Error($"Closing without saving: {FilePath} could not be read, so it was not written over.");
+        else if (IsDirty)
             Write();
     }
 
