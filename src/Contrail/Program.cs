@@ -3,6 +3,7 @@ using Contrail.Demo;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 
 namespace Contrail;
@@ -58,6 +59,9 @@ public static class Program
         try
         {
             scene = new GameScene(log, store, new GameRandom(options.Seed));
+            scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
+            scene.AppEvents = new LocalAppEventsService(scene, dataDir);
+            PlatformContext.UseServicesOf(scene);
             if (options.Headless) RunHeadless(scene, options);
             else RunWindow(scene, options, log);
             return 0;
@@ -77,6 +81,13 @@ public static class Program
             PlatformContext.Reset();
         }
     }
+
+    private static HouseVideoMode HouseVideoModeOf(AdsMode mode) => mode switch
+    {
+        AdsMode.Never => HouseVideoMode.Never,
+        AdsMode.Fail => HouseVideoMode.Fail,
+        _ => HouseVideoMode.Ready,
+    };
 
     /// <summary>The one place that decides what scene is played.</summary>
     private static void BuildScene(GameScene scene, GameOptions options)

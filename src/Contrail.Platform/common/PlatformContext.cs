@@ -1,3 +1,4 @@
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 
 namespace Contrail.Platform.Common;
@@ -10,6 +11,8 @@ public static class PlatformContext
 {
     private static PreferenceStore? _store;
     private static Log? _log;
+    private static IAdvertisingService? _advertising;
+    private static IAppEventsService? _appEvents;
 
     public static PreferenceStore Store
     {
@@ -23,11 +26,34 @@ public static class PlatformContext
         set => _log = value;
     }
 
+    /// <summary>The advertising service, for the ads controller's static operations.</summary>
+    public static IAdvertisingService Advertising
+    {
+        get => _advertising ?? throw new InvalidOperationException("No advertising service has been set up.");
+        set => _advertising = value;
+    }
+
+    /// <summary>The app-events service, for the app-events start-up's static callback.</summary>
+    public static IAppEventsService AppEvents
+    {
+        get => _appEvents ?? throw new InvalidOperationException("No app-events service has been set up.");
+        set => _appEvents = value;
+    }
+
+    /// <summary>Points the services of the static game code at the scene's own.</summary>
+    public static void UseServicesOf(Scene.GameScene scene)
+    {
+        _advertising = scene.Advertising;
+        _appEvents = scene.AppEvents;
+    }
+
     public static bool HasStore => _store is not null;
 
     public static void Reset()
     {
         _store = null;
         _log = null;
+        _advertising = null;
+        _appEvents = null;
     }
 }

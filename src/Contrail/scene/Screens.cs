@@ -37,4 +37,5 @@ public sealed class Screens
     public UiButton SettingsBackButton = null!;
     public UiButton ReviveButton = null!;
     public UiButton DeclineButton = null!;
+    public SceneObject ReviveUnavailable = null!;
 }

@@ -66,7 +66,7 @@ public class ControlPresetTests
         f.StepUntilReviveOffer(5);
         Assert.True(input.cursorVisible);
 
-        f.H.VideoReward.Reward(AdShowResult.Finished);
+        f.WatchVideo(toTheEnd: true);
         f.Step();
         Assert.False(input.cursorVisible);
 

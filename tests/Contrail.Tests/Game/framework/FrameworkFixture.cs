@@ -2,6 +2,7 @@ using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Storage;
 using Contrail.Tests.Common;
+using Contrail.Services;
 using Orvane;
 
 namespace Contrail.Tests.Framework;
@@ -57,6 +58,7 @@ public sealed class FrameworkFixture : IDisposable
         Scene = new GameScene(Log, Store);
         PlatformContext.Store = Store;
         PlatformContext.Log = Log;
+        PlatformContext.UseServicesOf(Scene);
     }
 
     private static void ResetStatics()
@@ -64,6 +66,7 @@ public sealed class FrameworkFixture : IDisposable
         SingletonManager.ResetForTests();
         SaveManager.ResetForTests();
         SaveAndLoad.ResetForTests();
+        AdsController.ResetForTests();
         PlatformContext.Reset();
     }
 }
