@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Contrail.Core;
 using Contrail.Platform.Common;
 using Contrail.Platform.Input;
 using Contrail.Platform.Scene;
@@ -7,7 +8,6 @@ using Contrail.Platform.Storage;
 using Contrail.SceneSetup;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
-using Contrail.Core;
 
 namespace Contrail.Bench;
 

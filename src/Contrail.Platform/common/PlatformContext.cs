@@ -14,12 +14,14 @@ public static class PlatformContext
     private static IAdvertisingService? _advertising;
     private static IAppEventsService? _appEvents;
 
+    /// <summary>The preference store of the running game; set by the host before the scene is built.</summary>
     public static PreferenceStore Store
     {
         get => _store ?? throw new InvalidOperationException("No preference store has been set up.");
         set => _store = value;
     }
 
+    /// <summary>The log of the running game.</summary>
     public static Log Log
     {
         get => _log ??= Log.ToStandardError();
@@ -47,8 +49,10 @@ public static class PlatformContext
         _appEvents = scene.AppEvents;
     }
 
+    /// <summary>True once a store has been set.</summary>
     public static bool HasStore => _store is not null;
 
+    /// <summary>Forgets the store and the log, as a fresh process starts.</summary>
     public static void Reset()
     {
         _store = null;

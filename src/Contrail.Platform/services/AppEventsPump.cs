@@ -9,10 +9,10 @@ internal sealed class AppEventsPump : Behaviour
 
     public LocalAppEventsService Service { get; set; } = null!;
 
-    protected internal override void Awake() => _createdFrame = Time.frameCount;
+    protected internal override void Awake() => _createdFrame = Time.FrameCount;
 
     protected internal override void Update()
     {
-        if (Time.frameCount > _createdFrame) Service.Complete();
+        if (Time.FrameCount > _createdFrame) Service.Complete();
     }
 }

@@ -6,11 +6,16 @@ namespace Contrail.Platform.Services;
 /// <summary>The house video's pictures: a sky, a cloud and a small plane drawn nose up, painted once on first show.</summary>
 public sealed class HouseVideoArt
 {
+    /// <summary>Text and backdrop colour.</summary>
     public static readonly Color Ink = Color.Hex("1E2A3A");
+    /// <summary>Light text colour.</summary>
     public static readonly Color Paper = Color.Hex("F7F4EC");
+    /// <summary>The badge's colour.</summary>
     public static readonly Color Accent = Color.Hex("FF6B4A");
+    /// <summary>The progress bar's and Close's colour.</summary>
     public static readonly Color Gold = Color.Hex("FFC83D");
 
+    /// <summary>Paints the pictures; a few milliseconds, once.</summary>
     public HouseVideoArt()
     {
         var sky = new SpriteCanvas(32, 128);
@@ -36,9 +41,12 @@ public sealed class HouseVideoArt
         Plane = plane.ToSprite("house video plane");
     }
 
+    /// <summary>The sky behind the plane, stretched to the picture's frame.</summary>
     public Sprite Sky { get; }
 
+    /// <summary>One cloud, drawn at a few sizes.</summary>
     public Sprite Cloud { get; }
 
+    /// <summary>The plane, nose up.</summary>
     public Sprite Plane { get; }
 }

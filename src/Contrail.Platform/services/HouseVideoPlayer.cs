@@ -37,8 +37,10 @@ public sealed class HouseVideoPlayer : Behaviour
     /// <summary>True once the video has played to its end and waits for Close.</summary>
     public bool AtEnd { get; private set; }
 
+    /// <summary>Shown while the video plays.</summary>
     public UiButton SkipButton { get; private set; } = null!;
 
+    /// <summary>Shown at the end instead of Skip.</summary>
     public UiButton CloseButton { get; private set; } = null!;
 
     internal static HouseVideoPlayer Create(GameScene scene, HouseVideoArt? art, Action<AdOutcome> report)
@@ -46,7 +48,7 @@ public sealed class HouseVideoPlayer : Behaviour
         var root = scene.CreateObject(art is null ? "House Video (failed)" : "House Video");
         var player = root.AddComponent<HouseVideoPlayer>();
         player._report = report;
-        player._createdFrame = scene.Time.frameCount;
+        player._createdFrame = scene.Time.FrameCount;
         player._failing = art is null;
         if (art is not null) player.BuildCard(art);
         return player;
@@ -58,15 +60,16 @@ public sealed class HouseVideoPlayer : Behaviour
     /// <summary>Close, at the end: the video was watched.</summary>
     public void Close() => End(AdOutcome.Finished);
 
+    /// <summary>Plays on by the frame's real seconds, whatever the time scale.</summary>
     protected internal override void Update()
     {
         if (_reported) return;
         if (_failing)
         {
-            if (Time.frameCount > _createdFrame) End(AdOutcome.Failed);
+            if (Time.FrameCount > _createdFrame) End(AdOutcome.Failed);
             return;
         }
-        Elapsed = MathF.Min(Elapsed + Time.unscaledDeltaTime, VideoSeconds);
+        Elapsed = MathF.Min(Elapsed + Time.UnscaledDeltaTime, VideoSeconds);
         Animate();
         _bar.fillAmount = Elapsed / VideoSeconds;
         _countdown.text = SecondsLeft[(int)MathF.Ceiling(VideoSeconds - Elapsed)];

@@ -17,6 +17,7 @@ public sealed class HouseVideoService : IAdvertisingService
     private double _readyAt;
     private HouseVideoArt? _art;
 
+    /// <summary>A service for the scene; placements are ready <see cref="ReadyDelaySeconds"/> after now.</summary>
     public HouseVideoService(GameScene scene, HouseVideoMode mode = HouseVideoMode.Ready)
     {
         _scene = scene;
@@ -24,10 +25,13 @@ public sealed class HouseVideoService : IAdvertisingService
         _readyAt = scene.Time.RealSeconds + ReadyDelaySeconds;
     }
 
+    /// <summary>How it behaves, as the command line chose.</summary>
     public HouseVideoMode Mode { get; }
 
-    public bool isSupported => true;
+    /// <inheritdoc />
+    public bool IsSupported => true;
 
+    /// <summary>What the game last set; the house video does not change with it.</summary>
     public bool DebugMode { get; private set; }
 
     /// <summary>The video on screen now, or null.</summary>
@@ -39,11 +43,14 @@ public sealed class HouseVideoService : IAdvertisingService
     /// <summary>The placement of the last show asked for; null for the default one.</summary>
     public string? LastPlacement { get; private set; }
 
-    public void SetDebugMode(bool on) => DebugMode = on;
+    /// <inheritdoc />
+    public void SetDebugMode(bool enabled) => DebugMode = enabled;
 
+    /// <inheritdoc />
     public bool IsReady(string? placementId = null) =>
         Mode != HouseVideoMode.Never && Showing is null && _scene.Time.RealSeconds >= _readyAt;
 
+    /// <inheritdoc />
     public void Show(string? placementId = null, Action<AdOutcome>? resultCallback = null)
     {
         ShowCount++;

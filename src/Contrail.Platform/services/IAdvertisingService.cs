@@ -7,9 +7,10 @@ namespace Contrail.Platform.Services;
 public interface IAdvertisingService
 {
     /// <summary>True when videos can be shown on this device and build.</summary>
-    bool isSupported { get; }
+    bool IsSupported { get; }
 
-    void SetDebugMode(bool on);
+    /// <summary>Debug mode of the service (test videos, more logging).</summary>
+    void SetDebugMode(bool enabled);
 
     /// <summary>True when a video of the placement (null: the default one) can be shown now.</summary>
     bool IsReady(string? placementId = null);

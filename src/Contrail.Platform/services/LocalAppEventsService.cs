@@ -11,6 +11,7 @@ namespace Contrail.Platform.Services;
 /// </summary>
 public sealed class LocalAppEventsService : IAppEventsService
 {
+    /// <summary>The file of activations in the data folder.</summary>
     public const string FileName = "app-events.jsonl";
 
     private readonly GameScene _scene;
@@ -32,6 +33,7 @@ public sealed class LocalAppEventsService : IAppEventsService
     /// <summary>Where activations are written, or null.</summary>
     public string? FilePath { get; }
 
+    /// <inheritdoc />
     public bool IsInitialized { get; private set; }
 
     /// <summary>Initialisations asked for so far.</summary>
@@ -40,6 +42,7 @@ public sealed class LocalAppEventsService : IAppEventsService
     /// <summary>Activations recorded so far.</summary>
     public int Activations { get; private set; }
 
+    /// <inheritdoc />
     public void Init(Action onInitComplete)
     {
         InitRequests++;
@@ -49,6 +52,7 @@ public sealed class LocalAppEventsService : IAppEventsService
         _pump.AddComponent<AppEventsPump>().Service = this;
     }
 
+    /// <inheritdoc />
     public void ActivateApp()
     {
         Activations++;

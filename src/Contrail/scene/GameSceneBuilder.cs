@@ -77,6 +77,8 @@ public static class GameSceneBuilder
         MenuBuilder.BuildTutorial(ui, screens, keyboard);
         MenuBuilder.BuildPlaceholders(ui, screens, uiM);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
+        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container);
+        PauseCardBuilder.AddPanels(pause, screens, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);
         WirePlayer(plane, gm, sm, eM, sound);
@@ -94,6 +96,7 @@ public static class GameSceneBuilder
             SoundManager = sound,
             VideoReward = reward,
             AdsController = ads,
+            Pause = pause,
             Camera = camera,
             Plane = plane,
             Screens = screens,
@@ -133,7 +136,7 @@ public static class GameSceneBuilder
         var o = scene.CreateObject("Main Camera");
         o.transform.position = new Vector3(0f, 0f, V.CameraZ);
         var camera = o.AddComponent<Camera>();
-        camera.orthographicSize = V.CameraHalfHeight;
+        camera.OrthographicSize = V.CameraHalfHeight;
         scene.MainCamera = camera;
         return camera;
     }

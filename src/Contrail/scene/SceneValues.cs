@@ -21,8 +21,11 @@ public static class SceneValues
     // ---- the plane -----------------------------------------------------------------------------
     public const float PlaneMass = 1f;
 
-    /// <summary>With the steady push of 47 this settles at 9.4 units/s: a little slower than a far seeker (12).</summary>
-    public const float PlaneDrag = 5f;
+    /// <summary>
+    /// With the steady push of 47 the plane settles at 47 / 6.5 = 7.2 units/s over the ground, slower than even a near
+    /// seeker (10.25), so seekers behind catch up and flying straight is no refuge; chosen from simulated runs (README).
+    /// </summary>
+    public const float PlaneDrag = 6.5f;
 
     /// <summary>The plane's hit box, a little smaller than its 1.1-unit sprite so grazes read as misses.</summary>
     public static readonly Vector2 PlaneBox = new(0.8f, 1.0f);
@@ -158,6 +161,11 @@ public static class SceneValues
 
     /// <summary>The one line under the video button while no video can be had.</summary>
     public const float ReviveUnavailableY = 1278f;
+    /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
+    public const float PauseCardY = 560f;
+    public const float PauseTitleY = 440f;
+    public const float ResumeButtonY = 600f;
+    public const float PauseHintY = 710f;
 
     /// <summary>How dark the dimmed run behind the revive panel and the placeholder panels is.</summary>
     public const float BackdropAlpha = 0.55f;

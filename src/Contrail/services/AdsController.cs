@@ -47,7 +47,7 @@ public class AdsController : Behaviour
     {
         if (!AdsEnabled) return;
         Scene.Advertising.SetDebugMode(DebugMode);
-        if (Scene.Advertising.isSupported) return;
+        if (Scene.Advertising.IsSupported) return;
         Scene.Log.Info("Ads not supported for the current configuration.");
         enabled = false;
     }
@@ -144,7 +144,7 @@ public class AdsController : Behaviour
             if (d.IsLive()) d.CheckAdsState();
     }
 
-    private static readonly string NotReadyMessage = string.Format("Ads not ready for placement '{0}'", RewardedPlacement);
+    private static readonly string NotReadyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ads not ready for placement '{0}'", RewardedPlacement);
 
     private static AdShowResult ToResult(AdOutcome outcome) => outcome switch
     {

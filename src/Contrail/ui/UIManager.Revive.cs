@@ -49,7 +49,7 @@ public partial class UIManager
             yield return Wait.NextFrame;
             RefreshReviveButton();
             if (reviveState != ReviveOfferState.Waiting || Time.timeScale <= 0f) continue;
-            sinceStep += Time.unscaledDeltaTime;
+            sinceStep += Time.UnscaledDeltaTime;
             while (sinceStep + StepTolerance >= CountdownStepSeconds)
             {
                 sinceStep -= CountdownStepSeconds;

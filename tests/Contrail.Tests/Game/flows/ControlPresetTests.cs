@@ -1,7 +1,5 @@
 using System.Numerics;
 using Contrail.Platform.Input;
-using Contrail.Platform.Scene;
-using Contrail.Services;
 
 namespace Contrail.Tests.Flows;
 

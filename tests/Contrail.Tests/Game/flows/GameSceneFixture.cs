@@ -36,6 +36,7 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly SilentAudioBackend Audio = new() { Record = true };
     public readonly SceneHandles H;
 
+    /// <param name="controls">The control preset the run steers with.</param>
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
     /// <param name="ads">How the house video behaves, as <c>--ads</c> sets it.</param>
     public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Services;
 
 namespace Contrail.Tests.Flows;
 

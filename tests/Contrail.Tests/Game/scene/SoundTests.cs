@@ -17,11 +17,11 @@ public class SoundTests
         foreach (var c in Clips(lib))
         {
             Assert.Equal(44100, c.SampleRate);
-            Assert.True(c.length > 0.02f && c.length < 0.6f, $"{c.name} lasts {c.length:0.000} s");
+            Assert.True(c.Length > 0.02f && c.Length < 0.6f, $"{c.Name} lasts {c.Length:0.000} s");
             float peak = c.Samples.Max(MathF.Abs);
-            Assert.True(peak <= 0.501f && peak > 0.2f, $"{c.name} peaks at {peak:0.000}");
+            Assert.True(peak <= 0.501f && peak > 0.2f, $"{c.Name} peaks at {peak:0.000}");
             Assert.DoesNotContain(c.Samples, float.IsNaN);
-            Assert.True(MathF.Abs(c.Samples[0]) < 0.01f && MathF.Abs(c.Samples[^1]) < 0.01f, $"{c.name} clicks at an end");
+            Assert.True(MathF.Abs(c.Samples[0]) < 0.01f && MathF.Abs(c.Samples[^1]) < 0.01f, $"{c.Name} clicks at an end");
         }
     }
 

@@ -12,9 +12,9 @@ internal sealed class FakeAdvertising : IAdvertisingService
     public readonly List<string?> Shows = new();
     public readonly List<Action<AdOutcome>> Callbacks = new();
 
-    public bool isSupported => Supported;
+    public bool IsSupported => Supported;
 
-    public void SetDebugMode(bool on) => DebugMode = on;
+    public void SetDebugMode(bool enabled) => DebugMode = enabled;
 
     public bool IsReady(string? placementId = null) => placementId is null ? DefaultReady : RewardedReady;
 
