@@ -69,15 +69,16 @@ public static class Program
         log.Info($"Contrail starting; data folder {dataDir}");
         if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
         var store = new PreferenceStore(dataDir, log);
-        PlatformContext.Store = store;
-        PlatformContext.Log = log;
+        // One source for all of the game's randomness, so --seed N and the same input give the same run.
+        var random = new GameRandom(options.Seed);
+        ProcessStatics.Install(store, log, random);
         GameScene? scene = null;
         try
         {
-            scene = new GameScene(log, store, new GameRandom(options.Seed));
+            scene = new GameScene(log, store, random);
             scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
             scene.AppEvents = new LocalAppEventsService(scene, dataDir);
-            PlatformContext.UseServicesOf(scene);
+            ProcessStatics.InstallServices(scene);
             if (options.Headless) RunHeadless(scene, options, log, stdout);
             else if (!RunWindow(scene, options, log))
             {
@@ -98,7 +99,7 @@ public static class Program
             scene?.Quit();
             store.Close();
             log.Info("Contrail stopped.");
-            PlatformContext.Reset();
+            ProcessStatics.Reset();
         }
     }
 

@@ -28,12 +28,15 @@ public sealed class GameScene
     private long _creationCounter;
     private int _buildDepth;
 
-    /// <summary>An empty scene; what is not given is made fresh (a log to standard error, a store kept in memory, an unseeded random source, the system clock).</summary>
+    /// <summary>
+    /// An empty scene; what is not given is made fresh: a log to standard error, a store kept in memory, the system
+    /// clock, and a random source seeded 0, so a scene built without one (a test's, a benchmark's) repeats exactly.
+    /// </summary>
     public GameScene(Log? log = null, PreferenceStore? store = null, GameRandom? random = null, Clock? clock = null)
     {
         Log = log ?? Log.ToStandardError();
         Store = store ?? new PreferenceStore(null, Log);
-        Random = random ?? new GameRandom();
+        Random = random ?? new GameRandom(0);
         Clock = clock ?? new Clock();
         Time = new GameTime();
         Routines = new RoutineRunner(Time, Log);

@@ -3,7 +3,6 @@ using Contrail.Core;
 using Contrail.Platform.Audio;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Input;
-using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
@@ -30,7 +29,7 @@ internal sealed class GameSceneFixture : IDisposable
     private static readonly Lazy<ArtLibrary> SharedArt = new(ArtLibrary.Create);
     private static readonly Lazy<SoundLibrary> SharedSounds = new(SoundLibrary.Create);
 
-    private readonly FrameworkFixture _framework = new();
+    private readonly FrameworkFixture _framework;
 
     public readonly HeadlessHost Host;
     public readonly SilentAudioBackend Audio = new() { Record = true };
@@ -40,17 +39,13 @@ internal sealed class GameSceneFixture : IDisposable
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
     /// <param name="ads">How the house video behaves, as <c>--ads</c> sets it.</param>
     public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,
-        HouseVideoMode ads = HouseVideoMode.Ready)
+        int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready)
     {
-        // A scene built outside this collection (a whole run of the program) may have left its singletons registered.
-        SingletonManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SaveAndLoad.ResetForTests();
-        AdsController.ResetForTests();
+        _framework = new FrameworkFixture(seed);
         stored?.Invoke(Store);
         Ads = new HouseVideoService(Scene, ads);
         Scene.Advertising = Ads;
-        PlatformContext.UseServicesOf(Scene);
+        ProcessStatics.InstallServices(Scene);
         Scene.Audio.UseBackend(Audio);
         Host = new HeadlessHost(Scene, FrameSeconds);
         H = GameSceneBuilder.Build(Scene, new GameOptions { Controls = controls }, SharedArt.Value, SharedSounds.Value);
