@@ -7,6 +7,7 @@ using Contrail.Platform.Scene;
 using Contrail.Progress;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
+using Contrail.Services;
 using Contrail.Steering;
 using Contrail.Ui;
 using Orvane;
@@ -53,8 +54,12 @@ public static class GameSceneBuilder
         // they draw over. UIManager's first paint of the cards may come before the items read their flags: opening
         // the shop paints them again.
         var uiM = scene.CreateObject("UIManager").AddComponent<UIManager>();
-        // The ads controller joins this object later, with FacebookAppEvent after it.
-        var reward = scene.CreateObject("AdsController").AddComponent<VideoReward>();
+        var adsObject = scene.CreateObject("AdsController");
+        var reward = adsObject.AddComponent<VideoReward>();
+        var ads = BuildAdsController(adsObject, reward);
+        var adM = adsObject.AddComponent<AdManager>();
+        adM.adsController = ads;
+        scene.CreateObject("FacebookAppEvent").AddComponent<FacebookAppEvent>();
 
         // ---- the rest has no start-up needs ----------------------------------------------------
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
@@ -84,12 +89,15 @@ public static class GameSceneBuilder
         ChallengePanelBuilder.Build(ui, screens, shop, uiM);
         SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
+        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container);
+        PauseCardBuilder.AddPanels(pause, screens, shop, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);
         WirePlayer(plane, gm, sm, eM, sound);
         plane.Powerup.uiManager = uiM;
         WireUi(uiM, screens, gm, cM, plane, keyboard);
         reward.uiM = uiM;
+        uiM.adM = adM;
 
         return new SceneHandles
         {
@@ -102,12 +110,27 @@ public static class GameSceneBuilder
             UIManager = uiM,
             SoundManager = sound,
             VideoReward = reward,
+            AdsController = ads,
+            Pause = pause,
             Camera = camera,
             Plane = plane,
             Screens = screens,
             IndicatorContainer = container,
             SpawnPoints = spawnPoints,
         };
+    }
+
+    private static AdsController BuildAdsController(SceneObject o, VideoReward reward)
+    {
+        var ads = o.AddComponent<AdsController>();
+        ads.ShowAdOnFirstLoad = V.ShowAdOnFirstLoad;
+        ads.ShowAdOnStartRandom = V.ShowAdOnStartRandom;
+        ads.ShowAdRandomChance = V.ShowAdRandomChance;
+        ads.ShowAdOnLoadCount = V.ShowAdOnLoadCount;
+        ads.useWhenEnabledInstead = V.UseWhenEnabledInstead;
+        ads.alwaysEnableAdsOnCall = V.AlwaysEnableAdsOnCall;
+        ads.videoAdReward = reward;
+        return ads;
     }
 
     private static SoundManager BuildSoundManager(GameScene scene, SoundLibrary sounds)
@@ -202,6 +225,8 @@ public static class GameSceneBuilder
         uiM.startMenu = s.StartMenu;
         uiM.menu = s.Menu;
         uiM.revivePanel = s.RevivePanel;
+        uiM.reviveButton = s.ReviveButton;
+        uiM.reviveUnavailable = s.ReviveUnavailable;
         uiM.gm = gm;
         uiM.cM = cM;
         uiM.moneyUI = s.MoneyLabels.ToArray();

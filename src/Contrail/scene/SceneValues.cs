@@ -175,6 +175,15 @@ public static class SceneValues
     public const float ReviveCaptionY = 1225f;
     public const float DeclineY = 1370f;
 
+    /// <summary>The one line under the video button while no video can be had.</summary>
+    public const float ReviveUnavailableY = 1278f;
+    /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
+    public const float PauseCardY = 560f;
+    public const float PauseTitleY = 440f;
+    public const float ResumeButtonY = 600f;
+    public const float PauseHintY = 710f;
+
+
     // The shop: a tall card with the title and money, three section tabs, a 3 × 3 grid of item cards and the way back.
     public const float ShopCardY = 1000f;
     public const float ShopCardHeight = 1740f;
@@ -206,9 +215,20 @@ public static class SceneValues
     public const float SettingsStoreLineY = 1085f;
     public const float SettingsBackY = 1225f;
 
-    /// <summary>How dark the dimmed screen behind the revive, shop, challenge and settings panels is.</summary>
+    /// <summary>How dark the dimmed screen behind the revive, pause, shop, challenge and settings panels is.</summary>
     public const float BackdropAlpha = 0.55f;
 
     /// <summary>The tutorial lies over the launch menu, so it dims more.</summary>
     public const float TutorialBackdropAlpha = 0.93f;
+
+    // ---- ads -----------------------------------------------------------------------------------
+    /// <summary>No default video at start-up: the only video is the one the player asks for.</summary>
+    public const bool ShowAdOnFirstLoad = false;
+    public const bool ShowAdOnStartRandom = false;
+    public const float ShowAdRandomChance = 0f;
+    public const int ShowAdOnLoadCount = 0;
+    public const bool UseWhenEnabledInstead = false;
+
+    /// <summary>The revive video plays even if ads were turned off: the player asked for it.</summary>
+    public const bool AlwaysEnableAdsOnCall = true;
 }

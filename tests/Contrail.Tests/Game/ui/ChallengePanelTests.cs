@@ -1,3 +1,4 @@
+using Contrail.Platform.Input;
 using Contrail.SceneSetup;
 using Contrail.Tests.Flows;
 
@@ -38,6 +39,25 @@ public class ChallengePanelTests
         f.Press(shop.ChallengeCloseButton);
         Assert.False(shop.ChallengePanel.activeSelf);
         Assert.True(f.Ui.Shop.activeSelf);
+    }
+
+    [Fact]
+    public void Escape_closes_the_challenge_panel_first_and_then_the_shop()
+    {
+        using var f = new GameSceneFixture();
+        f.Press(f.Ui.ShopButton);
+        f.Press(ShopParts.Button(f.H.Shop.Skins[4]));
+        Assert.True(f.H.Shop.ChallengePanel.activeSelf);
+
+        f.Key(Key.Escape, true);
+        f.Key(Key.Escape, false);
+        Assert.False(f.H.Shop.ChallengePanel.activeSelf);
+        Assert.True(f.Ui.Shop.activeSelf);
+
+        f.Key(Key.Escape, true);
+        f.Key(Key.Escape, false);
+        Assert.False(f.Ui.Shop.activeSelf);
+        Assert.True(f.Ui.StartMenu.activeSelf);
     }
 
     [Fact]
