@@ -25,6 +25,12 @@ public static class CommandLine
           --demo                     run the engine demo instead of the game
           --help                     show this help
 
+        Keys:
+          Escape                     back from a panel; pause and resume a run; close the game from a menu
+          F11                        fullscreen on and off
+          A and D                    turn the plane (with --controls keyboard)
+        A run also pauses when the window loses focus or is minimised; the window's close button saves and quits.
+
         The data folder is --data-dir, else $CONTRAIL_DATA_DIR, else the user's local data folder + contrail
         (on Linux $XDG_DATA_HOME/contrail, by default ~/.local/share/contrail).
         """;

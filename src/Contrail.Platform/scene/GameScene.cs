@@ -27,12 +27,15 @@ public sealed class GameScene
     private long _creationCounter;
     private int _buildDepth;
 
-    /// <summary>An empty scene; what is not given is made fresh (a log to standard error, a store kept in memory, an unseeded random source, the system clock).</summary>
+    /// <summary>
+    /// An empty scene; what is not given is made fresh: a log to standard error, a store kept in memory, the system
+    /// clock, and a random source seeded 0, so a scene built without one (a test's, a benchmark's) repeats exactly.
+    /// </summary>
     public GameScene(Log? log = null, PreferenceStore? store = null, GameRandom? random = null, Clock? clock = null)
     {
         Log = log ?? Log.ToStandardError();
         Store = store ?? new PreferenceStore(null, Log);
-        Random = random ?? new GameRandom();
+        Random = random ?? new GameRandom(0);
         Clock = clock ?? new Clock();
         Time = new GameTime();
         Routines = new RoutineRunner(Time, Log);
@@ -92,6 +95,12 @@ public sealed class GameScene
 
     /// <summary>The host reports focus lost or minimised (true) and regained (false); delivered at the next frame's start.</summary>
     public void ReportApplicationPause(bool paused) => Frames.ReportPause(paused);
+
+    /// <summary>True once the game asked to close (a quit from its own menus); the hosts end the loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after the current frame; the closing saves as any other way out does.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
     /// The hosts call this once when the game closes, before the store's last write, so that behaviours can keep

@@ -72,6 +72,8 @@ public static class GameSceneBuilder
         MenuBuilder.BuildTutorial(ui, screens, keyboard);
         MenuBuilder.BuildPlaceholders(ui, screens, uiM);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
+        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container);
+        PauseCardBuilder.AddPanels(pause, screens, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);
         WirePlayer(plane, gm, sm, eM, sound);
@@ -87,6 +89,7 @@ public static class GameSceneBuilder
             UIManager = uiM,
             SoundManager = sound,
             VideoReward = reward,
+            Pause = pause,
             Camera = camera,
             Plane = plane,
             Screens = screens,

@@ -159,6 +159,12 @@ public static class SceneValues
     public const float ReviveCaptionY = 1225f;
     public const float DeclineY = 1370f;
 
+    /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
+    public const float PauseCardY = 560f;
+    public const float PauseTitleY = 440f;
+    public const float ResumeButtonY = 600f;
+    public const float PauseHintY = 710f;
+
     /// <summary>How dark the dimmed run behind the revive panel and the placeholder panels is.</summary>
     public const float BackdropAlpha = 0.55f;
 

@@ -69,11 +69,12 @@ public static class SimulateCommand
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
         var store = new PreferenceStore(dataDir, log);
-        PlatformContext.Store = store;
-        PlatformContext.Log = log;
+        var random = new GameRandom(options.Seed);
+        ProcessStatics.Reset();
+        ProcessStatics.Install(store, log, random);
         try
         {
-            var scene = new GameScene(log, store, new GameRandom(options.Seed));
+            var scene = new GameScene(log, store, random);
             var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
             var host = new HeadlessHost(scene);
             var simulator = new Simulator(host, handles, options, log);
@@ -109,7 +110,7 @@ public static class SimulateCommand
         finally
         {
             store.Close();
-            PlatformContext.Reset();
+            ProcessStatics.Reset();
         }
     }
 

@@ -27,7 +27,7 @@ internal sealed class GameSceneFixture : IDisposable
     private static readonly Lazy<ArtLibrary> SharedArt = new(ArtLibrary.Create);
     private static readonly Lazy<SoundLibrary> SharedSounds = new(SoundLibrary.Create);
 
-    private readonly FrameworkFixture _framework = new();
+    private readonly FrameworkFixture _framework;
 
     public readonly HeadlessHost Host;
     public readonly SilentAudioBackend Audio = new() { Record = true };
@@ -35,12 +35,10 @@ internal sealed class GameSceneFixture : IDisposable
 
     /// <param name="controls">The control preset the run steers with.</param>
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
-    public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null)
+    public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,
+        int seed = FrameworkFixture.DefaultSeed)
     {
-        // A scene built outside this collection (a whole run of the program) may have left its singletons registered.
-        SingletonManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SaveAndLoad.ResetForTests();
+        _framework = new FrameworkFixture(seed);
         stored?.Invoke(Store);
         Scene.Audio.UseBackend(Audio);
         Host = new HeadlessHost(Scene, FrameSeconds);
