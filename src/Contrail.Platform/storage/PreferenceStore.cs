@@ -181,7 +181,9 @@ public sealed class PreferenceStore
     /// <summary>Called at quit: writes if anything changed, whatever the time since the last failure.</summary>
     public void Close()
     {
-        if (IsDirty)
+        if (IsDirty && _readOnly)
+            _log.Error($"Closing without saving: {FilePath} could not be read, so it was not written over.");
+        else if (IsDirty)
             Write();
     }
 
@@ -231,6 +233,8 @@ public sealed class PreferenceStore
             case ReadOutcome.Read:
                 _log.Info($"Loaded preferences from backup {backup}.");
                 if (outcome == ReadOutcome.Damaged) LoadProblem = "Progress file damaged; the last good copy was restored.";
+                // Written out again at the first chance, so there are two good copies once more, not the backup alone.
+                IsDirty = !_readOnly;
                 break;
             case ReadOutcome.Missing:
                 _log.Error($"No backup preference file at {backup}; starting with empty preferences.");

@@ -159,6 +159,8 @@ public static class SceneValues
     public const float ReviveCaptionY = 1225f;
     public const float DeclineY = 1370f;
 
+    /// <summary>The one line under the video button while no video can be had.</summary>
+    public const float ReviveUnavailableY = 1278f;
     /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
     public const float PauseCardY = 560f;
     public const float PauseTitleY = 440f;
@@ -170,4 +172,15 @@ public static class SceneValues
 
     /// <summary>The tutorial lies over the launch menu, so it dims more.</summary>
     public const float TutorialBackdropAlpha = 0.93f;
+
+    // ---- ads -----------------------------------------------------------------------------------
+    /// <summary>No default video at start-up: the only video is the one the player asks for.</summary>
+    public const bool ShowAdOnFirstLoad = false;
+    public const bool ShowAdOnStartRandom = false;
+    public const float ShowAdRandomChance = 0f;
+    public const int ShowAdOnLoadCount = 0;
+    public const bool UseWhenEnabledInstead = false;
+
+    /// <summary>The revive video plays even if ads were turned off: the player asked for it.</summary>
+    public const bool AlwaysEnableAdsOnCall = true;
 }

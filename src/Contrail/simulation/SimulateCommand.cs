@@ -84,6 +84,7 @@ public static class SimulateCommand
         try
         {
             var scene = new GameScene(log, store, random);
+            ProcessStatics.InstallServices(scene);
             var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
             var host = new HeadlessHost(scene);
             var simulator = new Simulator(host, handles, options, log);

@@ -122,6 +122,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(CorruptCopies());
         Assert.Matches(new Regex(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$"), aside);
         Assert.Equal(content, File.ReadAllBytes(aside));
+        store.EndOfFrame(0);
+        Assert.True(File.Exists(MainPath) && File.Exists(BackupPath));
+        Assert.Equal(5, Open().GetInt("score"));
 
         store.SetInt("score", 8);
         store.Close();
