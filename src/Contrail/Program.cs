@@ -3,13 +3,15 @@ using Contrail.Demo;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 
 namespace Contrail;
 
 /// <summary>
 /// Start-up: the command line, the data folder, the log and the preference store, the scene, then the window host
-/// (or the headless host). Exit codes: 0 done, 1 could not run (no display, no data folder, a fatal fault), 2 bad options.
+/// (or the headless host). One game per data folder: a second one exits at once.
+/// Exit codes: 0 done, 1 could not run (no display, no data folder, already running there, a fatal fault), 2 bad options.
 /// </summary>
 public static class Program
 {
@@ -51,21 +53,34 @@ public static class Program
             return 1;
         }
 
+        // Before the log or the store touch anything: a second copy must leave the first one's files alone.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"contrail: the game is already running with the data folder {dataDir}");
+            return 1;
+        }
+
         var log = new Log();
         log.AddSink(new StandardErrorSink());
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
+        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
         // Pictures and sounds are made on worker threads from here on, while the store loads and the window opens.
         var startup = StartupWork.Begin(options, dataDir);
         var store = new PreferenceStore(dataDir, log);
-        PlatformContext.Store = store;
-        PlatformContext.Log = log;
+        // One source for all of the game's randomness, so --seed N and the same input give the same run.
+        var random = new GameRandom(options.Seed);
+        ProcessStatics.Install(store, log, random);
         GameScene? scene = null;
         try
         {
-            scene = new GameScene(log, store, new GameRandom(options.Seed));
+            scene = new GameScene(log, store, random);
+            scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
+            scene.AppEvents = new LocalAppEventsService(scene, dataDir);
+            ProcessStatics.InstallServices(scene);
             if (options.Headless) RunHeadless(scene, options, startup, log, stdout);
             else if (!RunWindow(scene, options, startup, log))
             {
@@ -87,9 +102,16 @@ public static class Program
             startup?.Finish(log);
             store.Close();
             log.Info("Contrail stopped.");
-            PlatformContext.Reset();
+            ProcessStatics.Reset();
         }
     }
+
+    private static HouseVideoMode HouseVideoModeOf(AdsMode mode) => mode switch
+    {
+        AdsMode.Never => HouseVideoMode.Never,
+        AdsMode.Fail => HouseVideoMode.Fail,
+        _ => HouseVideoMode.Ready,
+    };
 
     /// <summary>The one place that decides what scene is played.</summary>
     private static void BuildScene(GameScene scene, GameOptions options, StartupWork? startup, Log log)
@@ -122,25 +144,28 @@ public static class Program
 
     /// <summary>
     /// Without a window: a given number of frames as fast as they run (each 1/60 s of game time),
-    /// or, with no frame count, in real time until Ctrl+C.
+    /// or, with no frame count, in real time; either way until Ctrl+C or a terminate or hang-up signal.
     /// </summary>
     private static void RunHeadless(GameScene scene, GameOptions options, StartupWork? startup, Log log, TextWriter stdout)
     {
+        using var signals = new QuitSignals();
         BuildScene(scene, options, startup, log);
         var host = new HeadlessHost(scene);
+        log.Info("Running headless; Ctrl+C or a terminate signal quits.");
         var stats = options.Stats ? new FrameStats(drawing: false) : null;
         try
         {
             if (options.Frames is int frames)
             {
-                for (int i = 0; i < frames && !scene.QuitRequested; i++) StepTimed(host, 1, stats);
+                for (int i = 0; i < frames && !scene.QuitRequested && !signals.Requested; i++) StepTimed(host, 1, stats);
             }
-            else RunHeadlessInRealTime(host, stats);
+            else RunHeadlessInRealTime(host, signals, stats);
         }
         finally
         {
             if (stats is not null) stdout.WriteLine(stats.Report());
         }
+        if (signals.SignalName is { } signal) log.Info($"{signal} received: closing.");
     }
 
     private static void StepTimed(HeadlessHost host, int frames, FrameStats? stats)
@@ -153,17 +178,11 @@ public static class Program
         }
     }
 
-    private static void RunHeadlessInRealTime(HeadlessHost host, FrameStats? stats)
+    private static void RunHeadlessInRealTime(HeadlessHost host, QuitSignals signals, FrameStats? stats)
     {
-        bool quit = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            quit = true;
-        };
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!Volatile.Read(ref quit) && !host.Scene.QuitRequested)
+        while (!signals.Requested && !host.Scene.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             host.FrameSeconds = (float)Math.Max(now - last, 0);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
 using Raylib_cs;
@@ -9,7 +8,7 @@ namespace Contrail.Platform.Hosting;
 /// <summary>
 /// Runs the scene in a native window. Each frame: window events (F11, focus and minimising as app paused or resumed),
 /// input, then the scene's frame on the real time since the last one, drawn into the off-screen picture, then the
-/// picture letterboxed into the window. Stops when the window closes, on Ctrl+C or a terminate signal, or after
+/// picture letterboxed into the window. Stops when the window closes, on Ctrl+C, a terminate or hang-up signal, or after
 /// <see cref="WindowSettings.MaxFrames"/>; then saves the screenshot and prints the frame times if asked.
 /// The windowing library wants the main thread: open and run the host there.
 /// </summary>
@@ -27,8 +26,7 @@ public sealed class WindowHost : IDisposable
     private GameScene? _scene;
     private RaylibRenderer? _renderer;
     private Audio.IAudioBackend? _audio;
-    private PosixSignalRegistration? _terminate;
-    private volatile bool _quitRequested;
+    private QuitSignals? _signals;
     private bool _paused;
     private bool _seenFocus;
     private bool _open;
@@ -78,9 +76,8 @@ public sealed class WindowHost : IDisposable
         _audio = RaylibAudioBackend.Open(_log);
         scene.Audio.UseBackend(_audio);
 
-        Console.CancelKeyPress += OnCancel;
-        if (!OperatingSystem.IsWindows())
-            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _quitRequested = true; });
+        // Finish the frame and shut down cleanly, so the preference store is flushed.
+        _signals = new QuitSignals();
         _log.Info($"Window open{(_settings.Uncapped ? ", uncapped" : "")}.");
     }
 
@@ -90,7 +87,7 @@ public sealed class WindowHost : IDisposable
         if (_scene is null || _renderer is null) throw new InvalidOperationException("Open the host before running it.");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
-        while (!_quitRequested && !_scene.QuitRequested && !Raylib.WindowShouldClose())
+        while (_signals?.Requested != true && !_scene.QuitRequested && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
             float real = (float)(start - last);
@@ -150,6 +147,7 @@ public sealed class WindowHost : IDisposable
 
     private void Finish()
     {
+        if (_signals?.SignalName is { } signal) _log.Info($"{signal} received: closing.");
         LogSizeOnceSettled(double.PositiveInfinity);
         if (_settings.ScreenshotPath is { } path)
         {
@@ -186,19 +184,11 @@ public sealed class WindowHost : IDisposable
 
     private static Letterbox CurrentLetterbox() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        // Finish the frame and shut down cleanly, so the preference store is flushed.
-        e.Cancel = true;
-        _quitRequested = true;
-    }
-
     /// <summary>Closes the audio device and the window.</summary>
     public void Dispose()
     {
-        Console.CancelKeyPress -= OnCancel;
-        _terminate?.Dispose();
-        _terminate = null;
+        _signals?.Dispose();
+        _signals = null;
         if (_scene is not null && _audio is not null)
         {
             _audio.Shutdown();

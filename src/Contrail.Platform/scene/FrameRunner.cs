@@ -51,7 +51,7 @@ internal sealed class FrameRunner
         SampleTrails();
         Draw?.Invoke(_scene);
         _scene.ProcessDestroys();
-        _scene.Store.EndOfFrame();
+        _scene.Store.EndOfFrame(time.RealSeconds);
     }
 
     private void SampleTrails()

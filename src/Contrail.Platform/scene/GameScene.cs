@@ -4,6 +4,7 @@ using Contrail.Platform.Common;
 using Contrail.Platform.Input;
 using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 using Contrail.Platform.Time;
 using Contrail.Platform.Ui;
@@ -27,12 +28,15 @@ public sealed class GameScene
     private long _creationCounter;
     private int _buildDepth;
 
-    /// <summary>An empty scene; what is not given is made fresh (a log to standard error, a store kept in memory, an unseeded random source, the system clock).</summary>
+    /// <summary>
+    /// An empty scene; what is not given is made fresh: a log to standard error, a store kept in memory, the system
+    /// clock, and a random source seeded 0, so a scene built without one (a test's, a benchmark's) repeats exactly.
+    /// </summary>
     public GameScene(Log? log = null, PreferenceStore? store = null, GameRandom? random = null, Clock? clock = null)
     {
         Log = log ?? Log.ToStandardError();
         Store = store ?? new PreferenceStore(null, Log);
-        Random = random ?? new GameRandom();
+        Random = random ?? new GameRandom(0);
         Clock = clock ?? new Clock();
         Time = new GameTime();
         Routines = new RoutineRunner(Time, Log);
@@ -43,6 +47,8 @@ public sealed class GameScene
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Frames = new FrameRunner(this);
+        Advertising = new HouseVideoService(this);
+        AppEvents = new LocalAppEventsService(this, null);
     }
 
     /// <summary>Where the scene and its components log.</summary>
@@ -65,6 +71,12 @@ public sealed class GameScene
     public AudioSystem Audio { get; }
     /// <summary>Interface widgets and pointer delivery.</summary>
     public UiSystem Ui { get; }
+
+    /// <summary>The advertising service; the local house video unless the host plugs in another.</summary>
+    public IAdvertisingService Advertising { get; set; }
+
+    /// <summary>The app-events service; in memory only unless the host gives it the data folder.</summary>
+    public IAppEventsService AppEvents { get; set; }
 
     /// <summary>The camera the world is drawn through; set by the scene set-up.</summary>
     public Camera? MainCamera { get; set; }

@@ -38,5 +38,6 @@ public sealed class Screens
     public UiButton SettingsBackButton = null!;
     public UiButton ReviveButton = null!;
     public UiButton DeclineButton = null!;
+    public SceneObject ReviveUnavailable = null!;
     public UiButton ResumeButton = null!;
 }

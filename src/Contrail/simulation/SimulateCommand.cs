@@ -62,18 +62,29 @@ public static class SimulateCommand
             return 1;
         }
 
+        // One game per data folder: a simulation must not write over a game that is being played on it.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"contrail simulate: the game is already running with the data folder {dataDir}");
+            return 1;
+        }
+
         var bar = new ProgressBar(stderr, options.Runs);
         var errors = new ErrorCounter(stderr, bar.Clear);
         var log = new Log();
         log.AddSink(errors);
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
+        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
         var store = new PreferenceStore(dataDir, log);
-        PlatformContext.Store = store;
-        PlatformContext.Log = log;
+        var random = new GameRandom(options.Seed);
+        ProcessStatics.Reset();
+        ProcessStatics.Install(store, log, random);
         try
         {
-            var scene = new GameScene(log, store, new GameRandom(options.Seed));
+            var scene = new GameScene(log, store, random);
+            ProcessStatics.InstallServices(scene);
             var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
             var host = new HeadlessHost(scene);
             var simulator = new Simulator(host, handles, options, log);
@@ -109,7 +120,7 @@ public static class SimulateCommand
         finally
         {
             store.Close();
-            PlatformContext.Reset();
+            ProcessStatics.Reset();
         }
     }
 

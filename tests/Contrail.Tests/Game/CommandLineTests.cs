@@ -1,5 +1,4 @@
 using Contrail.Tests.Common;
-using Orvane;
 
 namespace Contrail.Tests;
 
@@ -7,13 +6,7 @@ namespace Contrail.Tests;
 [Collection("statics")]
 public sealed class CommandLineTests : IDisposable
 {
-    public void Dispose()
-    {
-        SingletonManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SaveAndLoad.ResetForTests();
-        Contrail.Platform.Common.PlatformContext.Reset();
-    }
+    public void Dispose() => ProcessStatics.Reset();
 
     private static (int Code, string Out, string Err) Run(string[] args, Dictionary<string, string?>? environment = null)
     {

@@ -73,6 +73,12 @@ public sealed class ArtLibrary
 
     public SkyMaterial[] Skies { get; } = new SkyMaterial[7];
 
+    // The shop's cards: one plain card for every skin (its plane is a picture of its own), one per trail and sky.
+    public Sprite ShopSkinCard { get; private set; } = null!;
+    public Sprite[] ShopTrailCards { get; } = new Sprite[7];
+    public Sprite[] ShopSkyCards { get; } = new Sprite[7];
+    public Sprite ShopCheck { get; private set; } = null!;
+
     public TrailStyle[] TrailStyles { get; } = TrailStyle.All();
 
     /// <summary>Draws everything, spread over the machine's cores.</summary>
@@ -85,7 +91,21 @@ public sealed class ArtLibrary
         Sprite S(string key, Func<Sprite> draw) => cache.Sprite(key, draw);
         var jobs = new List<Action>();
         for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Draw(k))); }
-        for (int i = 0; i < 7; i++) { int k = i; jobs.Add(() => a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k))); }
+        for (int i = 0; i < 7; i++)
+        {
+            int k = i;
+            jobs.Add(() =>
+            {
+                a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k));
+                a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.SkyCard(a.Skies[k], k));
+            });
+            jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopArt.TrailCard(a.TrailStyles[k], k)));
+        }
+        jobs.Add(() =>
+        {
+            a.ShopSkinCard = S("ShopSkinCard", ShopArt.SkinCard);
+            a.ShopCheck = S("ShopCheck", ShopArt.CheckBadge);
+        });
         for (int i = 0; i < 3; i++)
         {
             int k = i;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Orvane;
 
 namespace Contrail.Tests.Simulation;
 
@@ -11,9 +10,7 @@ public sealed class SimulateCommandTests : IDisposable
 
     private (int Code, string[] Lines, string Err) Simulate(string folder, params string[] args)
     {
-        SingletonManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SaveAndLoad.ResetForTests();
+        ProcessStatics.Reset();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         var all = new[] { "simulate", "--data-dir", Path.Combine(_root, folder) }.Concat(args).ToArray();
