@@ -30,11 +30,12 @@ public static class GameSceneBuilder
     {
         bool keyboard = options.Controls == ControlPreset.Keyboard;
         SceneHandles handles = null!;
-        scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard));
+        bool stick = options.Controls == ControlPreset.Stick;
+        scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard, stick));
         return handles;
     }
 
-    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool keyboard)
+    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool keyboard, bool stick)
     {
         // ---- start-up order: the savers, then the readers of the live record -------------------
         var saves = scene.CreateObject("SaveManager");
@@ -72,6 +73,8 @@ public static class GameSceneBuilder
         var screens = new Screens { Canvas = ui.Group("Canvas", null) };
         MenuBuilder.BuildMoney(ui, screens);
         HudBuilder.Build(ui, screens);
+        // The plane's touch reader stays in the stick preset: it reads the same drag from the same centre.
+        if (stick) screens.Stick = StickBuilder.Build(ui, screens, plane.Rotate);
         MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, keyboard);
         MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
         MenuBuilder.BuildTutorial(ui, screens, keyboard);
