@@ -5,8 +5,8 @@ public interface IAudioBackend
 {
     bool IsReady { get; }
 
-    /// <summary>Plays the clip once at the linear gain (0..1); plays of one clip overlap.</summary>
-    void PlayOneShot(AudioClip clip, float gain);
+    /// <summary>Plays the clip once at the linear gain (0..2) and pitch (playback rate, 1 as made); plays of one clip overlap.</summary>
+    void PlayOneShot(AudioClip clip, float gain, float pitch);
 
     void Shutdown() { }
 }
