@@ -18,6 +18,7 @@ public static class Program
     /// <summary>The whole run, with its outputs and environment passed in so that tests can watch them.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
+        if (args.Count > 0 && args[0] == "sounds") return SoundsCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         GameOptions options;
         try
         {
@@ -58,6 +59,7 @@ public static class Program
         try
         {
             scene = new GameScene(log, store, new GameRandom(options.Seed));
+            scene.Audio.Reseed(options.Seed ?? Environment.TickCount);
             if (options.Headless) RunHeadless(scene, options);
             else RunWindow(scene, options, log);
             return 0;

@@ -5,6 +5,7 @@ public sealed class AudioClip
 {
     private IReadOnlyList<AudioClip> _variants = [];
     private float _peak = -1f;
+    private float[]? _envelope;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
@@ -36,6 +37,38 @@ public sealed class AudioClip
             }
             return _peak;
         }
+    }
+
+    /// <summary>Samples per block of <see cref="PeakEnvelope"/>.</summary>
+    public const int EnvelopeBlock = 256;
+
+    /// <summary>The largest absolute sample of each block of <see cref="EnvelopeBlock"/> samples, made on first use.</summary>
+    public float[] PeakEnvelope
+    {
+        get
+        {
+            if (_envelope is null)
+            {
+                var env = new float[(Samples.Length + EnvelopeBlock - 1) / EnvelopeBlock];
+                for (int i = 0; i < Samples.Length; i++)
+                    env[i / EnvelopeBlock] = MathF.Max(env[i / EnvelopeBlock], MathF.Abs(Samples[i]));
+                _envelope = env;
+            }
+            return _envelope;
+        }
+    }
+
+    /// <summary>The largest absolute sample between two positions in seconds (as played at rate 1), 0 outside the clip.</summary>
+    public float PeakBetween(double from, double to)
+    {
+        var env = PeakEnvelope;
+        if (to < 0 || env.Length == 0) return 0f;
+        // One sample either side: a play reads between two samples and may start a sample early after rounding.
+        int a = Math.Max(0, (int)(from * SampleRate) - 1) / EnvelopeBlock;
+        int b = Math.Min(env.Length - 1, ((int)(to * SampleRate) + 2) / EnvelopeBlock);
+        float p = 0f;
+        for (int i = a; i <= b; i++) p = MathF.Max(p, env[i]);
+        return p;
     }
 
     /// <summary>Other takes of this sound; a play picks one of them or this clip at random.</summary>

@@ -1,10 +1,16 @@
 namespace Contrail.Platform.Audio;
 
 /// <summary>
-/// The mixing rules every play goes through. Identical clips starting together add in phase, so at most
-/// <see cref="MaxStartsPerFrame"/> starts of one clip sound in a frame, the second a little softer; the rest follow
-/// <see cref="SpreadSeconds"/> apart, each softer again. Each start picks a variant and the clip's pitch and level
-/// variation. Nothing here allocates once every clip has been heard once and the hold-back queue has grown.
+/// The mixing rules every play goes through, so that the mix never clips however many sounds are asked for at once:
+/// <list type="bullet">
+/// <item>Identical clips starting together add in phase, so at most <see cref="MaxStartsPerFrame"/> starts of one clip
+/// sound in a frame, the second a little softer; the rest follow <see cref="SpreadSeconds"/> apart, each softer again.</item>
+/// <item>A peak budget: each start is checked against the peaks still to come of the voices already sounding (from each
+/// clip's block envelope) and turned down so the sum stays under <see cref="Headroom"/>, but never by more than
+/// <see cref="MostTurnDown"/>: a hit must still read over an explosion. What is left over, the output limiter takes.</item>
+/// <item>Each start picks a take (never the one heard last) and the clip's pitch and level variation.</item>
+/// </list>
+/// Nothing here allocates once every clip has been heard and the lists have grown to the busiest moment.
 /// </summary>
 public sealed class VoiceRules
 {
@@ -21,9 +27,19 @@ public sealed class VoiceRules
     /// <summary>Lowest a held-back start goes: it still reads as one more in the crowd.</summary>
     public const float SpreadFloorDecibels = -12f;
 
+    /// <summary>Highest the summed voices may reach: -1 dBFS, under the output limiter's ceiling.</summary>
+    public const float Headroom = 0.89f;
+
+    /// <summary>Lowest share of its asked gain the budget may leave a start (-3 dB).</summary>
+    public const float MostTurnDown = 0.7f;
+
+    /// <summary>Step of the budget's look over a new clip's length, in seconds.</summary>
+    private const double BudgetStep = AudioClip.EnvelopeBlock / 44100.0;
+
     private readonly AudioSystem _audio;
     private readonly Dictionary<AudioClip, Family> _families = new();
     private readonly List<Held> _held = new(32);
+    private readonly List<Voice> _voices = new(32);
     private AudioClip? _mergeInto;
     private int _merged;
 
@@ -59,17 +75,22 @@ public sealed class VoiceRules
 
     internal void ReleaseDue()
     {
+        double now = _audio.Now;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].End <= now) _voices.RemoveAt(i);
         // Half a millisecond of slack so a gap of exactly two frames is not pushed to a third by rounding.
-        double now = _audio.Now + 0.0005;
-        for (int i = 0; i < _held.Count;)
+        double due = now + 0.0005;
+        int count = _held.Count;
+        for (int i = 0; i < count;)
         {
             var h = _held[i];
-            if (h.Due > now)
+            if (h.Due > due)
             {
                 i++;
                 continue;
             }
             _held.RemoveAt(i);
+            count--;
             Start(h.Clip, FamilyOf(h.Clip), h.Gain);
         }
     }
@@ -105,18 +126,18 @@ public sealed class VoiceRules
     private void Start(AudioClip family, Family f, float gain)
     {
         var random = _audio.Random;
+        double now = _audio.Now;
         var clip = family;
         int takes = family.Variants.Count + 1;
+        int pick = 0;
         if (takes > 1)
         {
             // Any take but the last one heard, so two plays in a row always differ.
-            int pick = f.LastTake < 0 ? random.Range(0, takes) : random.Range(0, takes - 1);
+            pick = f.LastTake < 0 ? random.Range(0, takes) : random.Range(0, takes - 1);
             if (f.LastTake >= 0 && pick >= f.LastTake) pick++;
-            f.LastTake = pick;
             clip = pick == 0 ? family : family.Variants[pick - 1];
         }
-        float semitones = 0f;
-        double now = _audio.Now;
+        float semitones = 0f, rise = f.Rise;
         if (family.Variation is { } v)
         {
             if (v.PitchSemitones > 0f) semitones += random.Range(-v.PitchSemitones, v.PitchSemitones);
@@ -124,13 +145,40 @@ public sealed class VoiceRules
             if (v.RiseSemitones > 0f)
             {
                 bool quick = f.HasStarted && now - f.LastStart <= v.RiseWindowSeconds + 1e-6;
-                f.Rise = quick ? MathF.Min(v.RiseMaxSemitones, f.Rise + v.RiseSemitones) : 0f;
-                semitones += f.Rise;
+                rise = quick ? MathF.Min(v.RiseMaxSemitones, f.Rise + v.RiseSemitones) : 0f;
+                semitones += rise;
             }
         }
+        float pitch = MathF.Pow(2f, semitones / 12f);
+        gain = MathF.Min(2f, gain);
+        gain = MathF.Max(gain * MostTurnDown, MathF.Min(gain, Room(clip, pitch)));
+        f.LastTake = pick;
+        f.Rise = rise;
         f.LastStart = now;
         f.HasStarted = true;
-        _audio.Start(clip, MathF.Min(2f, gain), MathF.Pow(2f, semitones / 12f));
+        _voices.Add(new Voice(clip, now, gain, pitch, now + clip.length / pitch));
+        _audio.Start(clip, gain, pitch);
+    }
+
+    /// <summary>The most gain a clip starting now may have for the sum of it and every sounding voice to stay under the headroom.</summary>
+    private float Room(AudioClip clip, float pitch)
+    {
+        double now = _audio.Now, length = clip.length / pitch;
+        float room = float.MaxValue;
+        for (double t = 0; t < length; t += BudgetStep)
+        {
+            float own = clip.PeakBetween(t * pitch, (t + BudgetStep) * pitch);
+            if (own <= 0f) continue;
+            float others = 0f;
+            for (int i = 0; i < _voices.Count; i++)
+            {
+                var v = _voices[i];
+                double at = now + t - v.Start;
+                others += v.Gain * v.Clip.PeakBetween(at * v.Pitch, (at + BudgetStep) * v.Pitch);
+            }
+            room = MathF.Min(room, (Headroom - others) / own);
+        }
+        return room;
     }
 
     private static float Decibels(float db) => MathF.Pow(10f, db / 20f);
@@ -146,4 +194,6 @@ public sealed class VoiceRules
     }
 
     private readonly record struct Held(AudioClip Clip, float Gain, double Due);
+
+    private readonly record struct Voice(AudioClip Clip, double Start, float Gain, float Pitch, double End);
 }

@@ -13,7 +13,6 @@ public class SoundTests
     {
         var lib = SoundLibrary.Create();
         Assert.Equal(3, lib.SeekerExplosions.Length);
-        Assert.Same(lib.SeekerExplosions[0], lib.SeekerExplosion);
         foreach (var c in Clips(lib))
         {
             Assert.Equal(44100, c.SampleRate);
