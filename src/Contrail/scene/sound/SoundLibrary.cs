@@ -155,9 +155,9 @@ public sealed class SoundLibrary
         int seed = 301 + take * 13;
         var b = Synth.Buffer(0.58f);
         Transient(b, 0f, 0.9f, seed);
-        Boom(b, 0f, 0.5f, 150f * k, 0.11f, 1f, seed + 1);
+        Boom(b, 0f, 0.5f, 200f * k, 0.11f, 1f, seed + 1);
         Transient(b, gap, 0.5f, seed + 2);
-        Boom(b, gap, 0.58f - gap, 130f * k, 0.13f, 0.85f, seed + 3);
+        Boom(b, gap, 0.58f - gap, 170f * k, 0.13f, 0.85f, seed + 3);
         Synth.BandNoise(b, 0f, 0.1f, 1500f, 800f, 3f, 0.4f, 0.001f, 0.03f, seed + 4);
         Synth.LowPass(b, 9000f);
         return new AudioClip($"seeker-explosion-heavy-{take}", Synth.Finish(b, ExplosionLoudness, 0.001f, 0.04f, 2f), Synth.Rate);
@@ -165,13 +165,13 @@ public sealed class SoundLibrary
 
     private static AudioClip MakeClearAll()
     {
-        var b = Synth.Buffer(0.6f);
+        var b = Synth.Buffer(0.58f);
         Transient(b, 0f, 1f, 401);
-        Boom(b, 0f, 0.6f, 170f, 0.14f, 1f, 402);
+        Boom(b, 0f, 0.58f, 210f, 0.14f, 1f, 402);
         Synth.BandNoise(b, 0f, 0.15f, 1800f, 800f, 2.5f, 0.5f, 0.001f, 0.04f, 403);
         Transient(b, 0.12f, 0.6f, 404);
-        Boom(b, 0.12f, 0.48f, 120f, 0.15f, 0.9f, 405);
-        Synth.Crackle(b, 0.05f, 0.5f, 90f, 2500f, 0.6f, 0.18f, 406);
+        Boom(b, 0.12f, 0.46f, 165f, 0.15f, 0.9f, 405);
+        Synth.Crackle(b, 0.05f, 0.48f, 90f, 2500f, 0.6f, 0.18f, 406);
         Synth.LowPass(b, 9000f);
         return new AudioClip("clear-all-explosion", Synth.Finish(b, ClearLoudness, 0.001f, 0.05f, 2f), Synth.Rate)
         {
@@ -183,7 +183,7 @@ public sealed class SoundLibrary
     private static void Boom(float[] b, float at, float length, float f0, float decay, float amp, int seed)
     {
         var thud = Synth.Buffer(at + length);
-        Synth.Tone(thud, at, length, f0, f0 * 0.55f, 0.45f, 0.002f, decay, 1.4f, 1.2f, 0.8f, 0.5f);
+        Synth.Tone(thud, at, length, f0, f0 * 0.6f, 0.4f, 0.002f, decay, 1.5f, 1.3f, 0.9f, 0.6f);
         Synth.Saturate(thud, 3f);
         Synth.Mix(b, thud, 0.75f * amp);
         Synth.BandNoise(b, at, length, f0 * 3.2f, f0 * 1.4f, 1.2f, 0.8f * amp, 0.002f, decay * 1.4f, seed);
