@@ -68,9 +68,9 @@ public static class SoundsCommand
         stdout.WriteLine("clip                          length s  peak dBFS  loudness LUFS  below 300 Hz  200-800 Hz  above 12 kHz");
         foreach (var c in sounds.All)
         {
-            WavFile.Write(Path.Combine(dir, c.name + ".wav"), c.Samples, c.SampleRate);
-            stdout.WriteLine(string.Format(inv, "{0,-30}{1,8:0.000}{2,11:0.0}{3,15:0.0}{4,13:0.0%}{5,12:0.0%}{6,14:0.00%}", c.name,
-                c.length, ClipMeter.ToDecibels(c.Peak), ClipMeter.SpeakerLoudness(c.Samples, c.SampleRate),
+            WavFile.Write(Path.Combine(dir, c.Name + ".wav"), c.Samples, c.SampleRate);
+            stdout.WriteLine(string.Format(inv, "{0,-30}{1,8:0.000}{2,11:0.0}{3,15:0.0}{4,13:0.0%}{5,12:0.0%}{6,14:0.00%}", c.Name,
+                c.Length, ClipMeter.ToDecibels(c.Peak), ClipMeter.SpeakerLoudness(c.Samples, c.SampleRate),
                 ClipMeter.ShareBelow(c.Samples, c.SampleRate, 300f), ClipMeter.ShareBetween(c.Samples, c.SampleRate, 200f, 800f),
                 1f - ClipMeter.ShareBelow(c.Samples, c.SampleRate, 12000f)));
         }

@@ -7,22 +7,26 @@ public sealed class AudioClip
     private float _peak = -1f;
     private float[]? _envelope;
 
+    /// <summary>A clip of mono samples -1..1 at a sample rate.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
-        this.name = name;
+        Name = name;
         Samples = samples;
         SampleRate = sampleRate;
         Family = this;
     }
 
-    public string name { get; }
+    /// <summary>The clip's name, for logs and tests.</summary>
+    public string Name { get; }
 
+    /// <summary>Mono samples, -1..1.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
     /// <summary>Length in seconds.</summary>
-    public float length => Samples.Length / (float)SampleRate;
+    public float Length => Samples.Length / (float)SampleRate;
 
     /// <summary>Largest absolute sample.</summary>
     public float Peak

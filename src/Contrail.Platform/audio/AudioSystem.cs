@@ -8,18 +8,16 @@ namespace Contrail.Platform.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    private readonly Log _log;
+    /// <summary>An audio system with the silent back-end, the mixer at full volume and the variation seeded with 1.</summary>
+    public AudioSystem() => Rules = new VoiceRules(this);
 
-    public AudioSystem(Log log)
-    {
-        _log = log;
-        Rules = new VoiceRules(this);
-    }
-
+    /// <summary>The master mixer every play goes through.</summary>
     public AudioMixer Mixer { get; } = new();
 
+    /// <summary>Where sounds are played; silent until the host plugs in a device.</summary>
     public IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
 
+    /// <summary>The mixing rules every play passes.</summary>
     public VoiceRules Rules { get; }
 
     /// <summary>Real seconds at the start of the current frame (sound follows real time, not the game's slowed clock).</summary>
@@ -31,8 +29,10 @@ public sealed class AudioSystem
     /// <summary>Draws the variation of each play; seeded apart from the game's numbers so sound never shifts play.</summary>
     public GameRandom Random { get; private set; } = new(1);
 
+    /// <summary>Routes every later play to this back-end.</summary>
     public void UseBackend(IAudioBackend backend) => Backend = backend;
 
+    /// <summary>Starts the variation's numbers afresh from a seed.</summary>
     public void Reseed(int seed) => Random = new GameRandom(seed);
 
     /// <summary>Called once at the start of each frame with the real time; starts the plays the rules held back.</summary>

@@ -7,8 +7,10 @@ namespace Contrail.Platform.Audio;
 /// </summary>
 public static class ClipMeter
 {
+    /// <summary>Where the stand-in for a small speaker starts to roll off the bass.</summary>
     public const float SpeakerCutoffHz = 500f;
 
+    /// <summary>Largest absolute sample.</summary>
     public static float Peak(ReadOnlySpan<float> samples)
     {
         float p = 0f;
@@ -16,6 +18,7 @@ public static class ClipMeter
         return p;
     }
 
+    /// <summary>A gain in decibels; minus infinity for silence.</summary>
     public static float ToDecibels(float gain) => gain <= 0f ? float.NegativeInfinity : 20f * MathF.Log10(gain);
 
     /// <summary>Momentary loudness in LUFS through the speaker high-pass and the usual K-weighting.</summary>

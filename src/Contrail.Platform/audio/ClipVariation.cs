@@ -15,6 +15,7 @@ public sealed record ClipVariation
     /// <summary>Semitones added for each play that follows the last within <see cref="RiseWindowSeconds"/>.</summary>
     public float RiseSemitones { get; init; }
 
+    /// <summary>Longest gap between plays that still counts as quick.</summary>
     public float RiseWindowSeconds { get; init; } = 0.4f;
 
     /// <summary>Highest the climb goes before it stays.</summary>

@@ -19,6 +19,7 @@ public sealed class Limiter
         _release = 1f - MathF.Exp(-1f / (releaseSeconds * sampleRate));
     }
 
+    /// <summary>Highest output sample.</summary>
     public float Ceiling { get; }
 
     /// <summary>The gain applied to the last frame (1 when nothing was limited).</summary>

@@ -10,19 +10,23 @@ public sealed class MixRecorder : IAudioBackend
     private readonly AudioSystem _audio;
     private readonly List<(double Time, AudioClip Clip, float Gain, float Pitch)> _plays = new();
 
+    /// <summary>A recorder that takes each play's time from the audio system's clock.</summary>
     public MixRecorder(AudioSystem audio) => _audio = audio;
 
+    /// <summary>Always ready: every play is kept.</summary>
     public bool IsReady => true;
 
+    /// <summary>Every play so far, with its start time in seconds.</summary>
     public IReadOnlyList<(double Time, AudioClip Clip, float Gain, float Pitch)> Plays => _plays;
 
+    /// <summary>Keeps the play with the current time.</summary>
     public void PlayOneShot(AudioClip clip, float gain, float pitch) => _plays.Add((_audio.Now, clip, gain, pitch));
 
     /// <summary>The sum of every play from time <paramref name="from"/>, before any limiting.</summary>
     public float[] Render(int sampleRate, double from = 0)
     {
         double end = 0;
-        foreach (var p in _plays) end = Math.Max(end, p.Time - from + p.Clip.length / p.Pitch);
+        foreach (var p in _plays) end = Math.Max(end, p.Time - from + p.Clip.Length / p.Pitch);
         var mix = new float[(int)Math.Ceiling(end * sampleRate) + 1];
         foreach (var p in _plays) Add(mix, sampleRate, p.Time - from, p.Clip, p.Gain, p.Pitch);
         return mix;

@@ -14,6 +14,7 @@ namespace Contrail.Platform.Audio;
 /// </summary>
 public sealed class VoiceRules
 {
+    /// <summary>Most starts of one clip (and its takes) in one frame.</summary>
     public const int MaxStartsPerFrame = 2;
 
     /// <summary>Gap between the starts held back from a busy frame.</summary>
@@ -22,6 +23,7 @@ public sealed class VoiceRules
     /// <summary>Level of the second start of a frame, and the step down for each held-back start after it.</summary>
     public const float SecondStartDecibels = -3f;
 
+    /// <summary>How much softer each further held-back start is.</summary>
     public const float SpreadStepDecibels = -2.5f;
 
     /// <summary>Lowest a held-back start goes: it still reads as one more in the crowd.</summary>
@@ -156,14 +158,14 @@ public sealed class VoiceRules
         f.Rise = rise;
         f.LastStart = now;
         f.HasStarted = true;
-        _voices.Add(new Voice(clip, now, gain, pitch, now + clip.length / pitch));
+        _voices.Add(new Voice(clip, now, gain, pitch, now + clip.Length / pitch));
         _audio.Start(clip, gain, pitch);
     }
 
     /// <summary>The most gain a clip starting now may have for the sum of it and every sounding voice to stay under the headroom.</summary>
     private float Room(AudioClip clip, float pitch)
     {
-        double now = _audio.Now, length = clip.length / pitch;
+        double now = _audio.Now, length = clip.Length / pitch;
         float room = float.MaxValue;
         for (double t = 0; t < length; t += BudgetStep)
         {

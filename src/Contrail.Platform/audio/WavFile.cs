@@ -3,6 +3,7 @@ namespace Contrail.Platform.Audio;
 /// <summary>Writes mono sounds as 16-bit PCM WAV files.</summary>
 public static class WavFile
 {
+    /// <summary>Writes the samples (clamped to -1..1) as a mono 16-bit WAV file.</summary>
     public static void Write(string path, ReadOnlySpan<float> samples, int sampleRate)
     {
         using var stream = File.Create(path);

@@ -49,13 +49,15 @@ internal sealed class FontSet : IDisposable
         return Raylib.GetFontDefault();
     }
 
+    private static readonly int[] Marks = [0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x25B6, 0x266A];
+
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         // Arrows, bullets and marks that menus and hints use.
-        list.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x25B6, 0x266A });
+        list.AddRange(Marks);
         return list.ToArray();
     }
 

@@ -86,7 +86,7 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Saves what the window shows now as a PNG; call after <see cref="Present"/>, before EndDrawing.</summary>
-    public bool SaveScreenshot(string path, Log log)
+    public static bool SaveScreenshot(string path, Log log)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

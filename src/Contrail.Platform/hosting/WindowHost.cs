@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
 using Raylib_cs;
@@ -9,7 +8,7 @@ namespace Contrail.Platform.Hosting;
 /// <summary>
 /// Runs the scene in a native window. Each frame: window events (F11, focus and minimising as app paused or resumed),
 /// input, then the scene's frame on the real time since the last one, drawn into the off-screen picture, then the
-/// picture letterboxed into the window. Stops when the window closes, on Ctrl+C or a terminate signal, or after
+/// picture letterboxed into the window. Stops when the window closes, on Ctrl+C, a terminate or hang-up signal, or after
 /// <see cref="WindowSettings.MaxFrames"/>; then saves the screenshot and prints the frame times if asked.
 /// The windowing library wants the main thread: open and run the host there.
 /// </summary>
@@ -26,12 +25,14 @@ public sealed class WindowHost : IDisposable
     private GameScene? _scene;
     private RaylibRenderer? _renderer;
     private Audio.IAudioBackend? _audio;
-    private PosixSignalRegistration? _terminate;
-    private volatile bool _quitRequested;
+    private QuitSignals? _signals;
     private bool _paused;
     private bool _seenFocus;
     private bool _open;
     private long _drawTicks;
+    private (int W, int H) _sizeSeen;
+    private (int W, int H) _sizeLogged;
+    private double _sizeSeenAt;
 
     /// <summary>A host that will open its window as the settings say and log to <paramref name="log"/>.</summary>
     public WindowHost(WindowSettings settings, Log log)
@@ -42,6 +43,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>Whether the screenshot asked for was saved; null when none was asked for (or the run has not ended).</summary>
+    public bool? ScreenshotSaved { get; private set; }
 
     /// <summary>Opens the window and the audio device and takes over the scene's drawing step and sound output.</summary>
     public void Open(GameScene scene)
@@ -69,10 +73,9 @@ public sealed class WindowHost : IDisposable
         _audio = RaylibAudioBackend.Open(_log);
         scene.Audio.UseBackend(_audio);
 
-        Console.CancelKeyPress += OnCancel;
-        if (!OperatingSystem.IsWindows())
-            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _quitRequested = true; });
-        _log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} open{(_settings.Uncapped ? ", uncapped" : "")}.");
+        // Finish the frame and shut down cleanly, so the preference store is flushed.
+        _signals = new QuitSignals();
+        _log.Info($"Window open{(_settings.Uncapped ? ", uncapped" : "")}.");
     }
 
     /// <summary>Runs frames until the window closes, a quit is asked for, or the frame limit is reached.</summary>
@@ -81,17 +84,19 @@ public sealed class WindowHost : IDisposable
         if (_scene is null || _renderer is null) throw new InvalidOperationException("Open the host before running it.");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
-        while (!_quitRequested && !Raylib.WindowShouldClose())
+        while (_signals?.Requested != true && !_scene.QuitRequested && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
             float real = (float)(start - last);
             last = start;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             ReportFocus();
             var box = CurrentLetterbox();
             _renderer.Fit(box);
             _input.Read(_scene.Input, box);
+            // Read through the input state, so a tap of F11 shorter than a frame still toggles.
+            if (_scene.Input.GetKeyDown(Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
+            LogSizeOnceSettled(start);
 
             _drawTicks = 0;
             _scene.RunFrame(real);
@@ -110,13 +115,33 @@ public sealed class WindowHost : IDisposable
         Finish();
     }
 
+    /// <summary>
+    /// Logs the window's real size (the system may not give what was asked, and fullscreen is the monitor's size)
+    /// once it has held for half a second, and again after every change, so a drag-resize logs once.
+    /// </summary>
+    private void LogSizeOnceSettled(double now)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if ((w, h) != _sizeSeen)
+        {
+            _sizeSeen = (w, h);
+            _sizeSeenAt = now;
+        }
+        if (_sizeSeen == _sizeLogged || now - _sizeSeenAt < 0.5) return;
+        _sizeLogged = _sizeSeen;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _log.Info($"Window size {w}×{h}{(fullscreen ? ", fullscreen" : "")}.");
+    }
+
     private void Finish()
     {
+        if (_signals?.SignalName is { } signal) _log.Info($"{signal} received: closing.");
+        LogSizeOnceSettled(double.PositiveInfinity);
         if (_settings.ScreenshotPath is { } path)
         {
             Raylib.BeginDrawing();
             _renderer!.Present(CurrentLetterbox());
-            _renderer.SaveScreenshot(path, _log);
+            ScreenshotSaved = RaylibRenderer.SaveScreenshot(path, _log);
             Raylib.EndDrawing();
         }
         if (_settings.PrintStats) Console.WriteLine(_stats.Report());
@@ -147,18 +172,11 @@ public sealed class WindowHost : IDisposable
 
     private static Letterbox CurrentLetterbox() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        // Finish the frame and shut down cleanly, so the preference store is flushed.
-        e.Cancel = true;
-        _quitRequested = true;
-    }
-
+    /// <summary>Closes the audio device and the window.</summary>
     public void Dispose()
     {
-        Console.CancelKeyPress -= OnCancel;
-        _terminate?.Dispose();
-        _terminate = null;
+        _signals?.Dispose();
+        _signals = null;
         if (_scene is not null && _audio is not null)
         {
             _audio.Shutdown();

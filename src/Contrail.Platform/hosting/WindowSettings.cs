@@ -6,6 +6,7 @@ public sealed class WindowSettings
     /// <summary>Window size in pixels at start; portrait like a phone by default.</summary>
     public int Width { get; init; } = 540;
 
+    /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 960;
 
     /// <summary>Start as a borderless window covering the monitor (F11 toggles).</summary>

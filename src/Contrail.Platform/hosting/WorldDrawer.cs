@@ -65,7 +65,7 @@ internal sealed class WorldDrawer : IDisposable
         }
         var view = new View(camera);
         if (scene.Sky is { } sky) DrawSky(sky, view);
-        else Raylib.ClearBackground(RaylibColors.From(camera.backgroundColor));
+        else Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor));
 
         double now = scene.Time.GameSeconds;
         foreach (var item in _items)

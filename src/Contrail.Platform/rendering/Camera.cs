@@ -4,24 +4,21 @@ using Contrail.Platform.Scene;
 namespace Contrail.Platform.Rendering;
 
 /// <summary>
-/// The orthographic main camera: looks along +z, shows <see cref="orthographicSize"/> world units above and below its centre.
+/// The orthographic main camera: looks along +z, shows <see cref="OrthographicSize"/> world units above and below its centre.
 /// Screen points are pixels of the logical screen, origin bottom-left.
 /// </summary>
 public sealed class Camera : Component
 {
     /// <summary>Half the visible height, in world units.</summary>
-    public float orthographicSize { get; set; } = 12f;
+    public float OrthographicSize { get; set; } = 12f;
 
     /// <summary>Colour behind everything when no sky is drawn.</summary>
-    public Color backgroundColor { get; set; } = Color.Hex("#8FD3FF");
-
-    public int pixelWidth => Screen.width;
-
-    public int pixelHeight => Screen.height;
+    public Color BackgroundColor { get; set; } = Color.Hex("#8FD3FF");
 
     /// <summary>Screen pixels per world unit.</summary>
-    public float PixelsPerUnit => Screen.height / (2f * orthographicSize);
+    public float PixelsPerUnit => Screen.height / (2f * OrthographicSize);
 
+    /// <summary>The screen point of a world point; z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var c = transform.position;

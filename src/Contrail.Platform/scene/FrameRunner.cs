@@ -34,13 +34,13 @@ internal sealed class FrameRunner
         _scene.Ui.DeliverPointer(_scene.Input);
         RunStarts();
 
-        double step = time.fixedDeltaTime;
+        double step = time.FixedDeltaTime;
         while (time.Accumulator + StepTolerance >= step)
         {
             time.Accumulator -= step;
             time.InFixedStep = true;
             Each(CallbackKind.FixedUpdate);
-            _scene.Physics.Step(time.fixedDeltaTime);
+            _scene.Physics.Step(time.FixedDeltaTime);
             _scene.Physics.DeliverContacts();
             time.InFixedStep = false;
         }
@@ -52,7 +52,7 @@ internal sealed class FrameRunner
         SampleTrails();
         Draw?.Invoke(_scene);
         _scene.ProcessDestroys();
-        _scene.Store.EndOfFrame();
+        _scene.Store.EndOfFrame(time.RealSeconds);
     }
 
     private void SampleTrails()

@@ -78,7 +78,7 @@ public sealed class RoutineRunner
         e.Timed = true;
         e.WaitStart = _time.GameSeconds;
         e.Seconds = seconds;
-        e.WaitFrame = _time.frameCount;
+        e.WaitFrame = _time.FrameCount;
         _entries.Add(e);
     }
 
@@ -99,7 +99,7 @@ public sealed class RoutineRunner
     internal void Tick()
     {
         int count = _entries.Count;
-        int frame = _time.frameCount;
+        int frame = _time.FrameCount;
         double now = _time.GameSeconds;
         for (int i = 0; i < count; i++)
         {
@@ -138,7 +138,7 @@ public sealed class RoutineRunner
         e.Timed = wait.IsTimed;
         e.Seconds = wait.Seconds;
         e.WaitStart = _time.GameSeconds;
-        e.WaitFrame = _time.frameCount;
+        e.WaitFrame = _time.FrameCount;
     }
 
     private void Compact()
@@ -165,7 +165,7 @@ public sealed class RoutineRunner
         var e = _pool.Count > 0 ? _pool.Pop() : new ScheduledEntry();
         e.Owner = owner;
         e.Name = name;
-        e.WaitFrame = _time.frameCount;
+        e.WaitFrame = _time.FrameCount;
         return e;
     }
 

@@ -7,6 +7,7 @@ using Contrail.Platform.Scene;
 using Contrail.Progress;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
+using Contrail.Services;
 using Contrail.Steering;
 using Contrail.Ui;
 using Orvane;
@@ -44,8 +45,12 @@ public static class GameSceneBuilder
         // Later readers of the record join here, in this order: PlayTime, EquipmentManager with the shop items, Settings.
         var eM = scene.CreateObject("EquipmentManager").AddComponent<EquipmentManager>();
         var uiM = scene.CreateObject("UIManager").AddComponent<UIManager>();
-        // The ads controller joins this object later, with FacebookAppEvent after it.
-        var reward = scene.CreateObject("AdsController").AddComponent<VideoReward>();
+        var adsObject = scene.CreateObject("AdsController");
+        var reward = adsObject.AddComponent<VideoReward>();
+        var ads = BuildAdsController(adsObject, reward);
+        var adM = adsObject.AddComponent<AdManager>();
+        adM.adsController = ads;
+        scene.CreateObject("FacebookAppEvent").AddComponent<FacebookAppEvent>();
 
         // ---- the rest has no start-up needs ----------------------------------------------------
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
@@ -73,12 +78,15 @@ public static class GameSceneBuilder
         MenuBuilder.BuildTutorial(ui, screens, keyboard);
         MenuBuilder.BuildPlaceholders(ui, screens, uiM);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
+        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container);
+        PauseCardBuilder.AddPanels(pause, screens, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);
         WirePlayer(plane, gm, sm, eM, sound);
         plane.Powerup.uiManager = uiM;
         WireUi(uiM, screens, gm, cM, plane, keyboard);
         reward.uiM = uiM;
+        uiM.adM = adM;
 
         return new SceneHandles
         {
@@ -88,12 +96,27 @@ public static class GameSceneBuilder
             UIManager = uiM,
             SoundManager = sound,
             VideoReward = reward,
+            AdsController = ads,
+            Pause = pause,
             Camera = camera,
             Plane = plane,
             Screens = screens,
             IndicatorContainer = container,
             SpawnPoints = spawnPoints,
         };
+    }
+
+    private static AdsController BuildAdsController(SceneObject o, VideoReward reward)
+    {
+        var ads = o.AddComponent<AdsController>();
+        ads.ShowAdOnFirstLoad = V.ShowAdOnFirstLoad;
+        ads.ShowAdOnStartRandom = V.ShowAdOnStartRandom;
+        ads.ShowAdRandomChance = V.ShowAdRandomChance;
+        ads.ShowAdOnLoadCount = V.ShowAdOnLoadCount;
+        ads.useWhenEnabledInstead = V.UseWhenEnabledInstead;
+        ads.alwaysEnableAdsOnCall = V.AlwaysEnableAdsOnCall;
+        ads.videoAdReward = reward;
+        return ads;
     }
 
     private static SoundManager BuildSoundManager(GameScene scene, SoundLibrary sounds)
@@ -114,7 +137,7 @@ public static class GameSceneBuilder
         var o = scene.CreateObject("Main Camera");
         o.transform.position = new Vector3(0f, 0f, V.CameraZ);
         var camera = o.AddComponent<Camera>();
-        camera.orthographicSize = V.CameraHalfHeight;
+        camera.OrthographicSize = V.CameraHalfHeight;
         scene.MainCamera = camera;
         return camera;
     }
@@ -180,6 +203,8 @@ public static class GameSceneBuilder
         uiM.startMenu = s.StartMenu;
         uiM.menu = s.Menu;
         uiM.revivePanel = s.RevivePanel;
+        uiM.reviveButton = s.ReviveButton;
+        uiM.reviveUnavailable = s.ReviveUnavailable;
         uiM.gm = gm;
         uiM.cM = cM;
         uiM.moneyUI = s.MoneyLabels.ToArray();

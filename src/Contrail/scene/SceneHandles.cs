@@ -16,6 +16,8 @@ public sealed class SceneHandles
     public UIManager UIManager { get; init; } = null!;
     public SoundManager SoundManager { get; init; } = null!;
     public VideoReward VideoReward { get; init; } = null!;
+    public Services.AdsController AdsController { get; init; } = null!;
+    public PauseControl Pause { get; init; } = null!;
     public Camera Camera { get; init; } = null!;
     public PlaneParts Plane { get; init; } = null!;
     public Screens Screens { get; init; } = null!;

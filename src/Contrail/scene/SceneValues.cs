@@ -21,8 +21,11 @@ public static class SceneValues
     // ---- the plane -----------------------------------------------------------------------------
     public const float PlaneMass = 1f;
 
-    /// <summary>With the steady push of 47 this settles at 9.4 units/s: a little slower than a far seeker (12).</summary>
-    public const float PlaneDrag = 5f;
+    /// <summary>
+    /// With the steady push of 47 the plane settles at 47 / 6.5 = 7.2 units/s over the ground, slower than even a near
+    /// seeker (10.25), so seekers behind catch up and flying straight is no refuge; chosen from simulated runs (README).
+    /// </summary>
+    public const float PlaneDrag = 6.5f;
 
     /// <summary>The plane's hit box, a little smaller than its 1.1-unit sprite so grazes read as misses.</summary>
     public static readonly Vector2 PlaneBox = new(0.8f, 1.0f);
@@ -156,9 +159,28 @@ public static class SceneValues
     public const float ReviveCaptionY = 1225f;
     public const float DeclineY = 1370f;
 
+    /// <summary>The one line under the video button while no video can be had.</summary>
+    public const float ReviveUnavailableY = 1278f;
+    /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
+    public const float PauseCardY = 560f;
+    public const float PauseTitleY = 440f;
+    public const float ResumeButtonY = 600f;
+    public const float PauseHintY = 710f;
+
     /// <summary>How dark the dimmed run behind the revive panel and the placeholder panels is.</summary>
     public const float BackdropAlpha = 0.55f;
 
     /// <summary>The tutorial lies over the launch menu, so it dims more.</summary>
     public const float TutorialBackdropAlpha = 0.93f;
+
+    // ---- ads -----------------------------------------------------------------------------------
+    /// <summary>No default video at start-up: the only video is the one the player asks for.</summary>
+    public const bool ShowAdOnFirstLoad = false;
+    public const bool ShowAdOnStartRandom = false;
+    public const float ShowAdRandomChance = 0f;
+    public const int ShowAdOnLoadCount = 0;
+    public const bool UseWhenEnabledInstead = false;
+
+    /// <summary>The revive video plays even if ads were turned off: the player asked for it.</summary>
+    public const bool AlwaysEnableAdsOnCall = true;
 }

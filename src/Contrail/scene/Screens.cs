@@ -17,6 +17,7 @@ public sealed class Screens
     public SceneObject Shop = null!;
     public SceneObject Settings = null!;
     public SceneObject RevivePanel = null!;
+    public SceneObject PauseCard = null!;
 
     public UiText Highscore = null!;
     public UiText StartBest = null!;
@@ -37,4 +38,6 @@ public sealed class Screens
     public UiButton SettingsBackButton = null!;
     public UiButton ReviveButton = null!;
     public UiButton DeclineButton = null!;
+    public SceneObject ReviveUnavailable = null!;
+    public UiButton ResumeButton = null!;
 }

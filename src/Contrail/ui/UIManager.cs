@@ -46,6 +46,10 @@ public partial class UIManager : Behaviour
     /// <summary>May stay empty: the revive button then only stops time.</summary>
     public AdManager? adM;
 
+    /// <summary>The offer's video button and the line shown while no video can be had; both may stay empty.</summary>
+    public UiButton? reviveButton;
+    public SceneObject? reviveUnavailable;
+
     public SceneObject player = null!;
     public UiImage[] skin_button_image = [];
     public UiImage[] skin_ship_image = [];

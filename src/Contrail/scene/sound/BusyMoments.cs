@@ -1,5 +1,4 @@
 using Contrail.Platform.Audio;
-using Contrail.Platform.Common;
 
 namespace Contrail.SceneSetup.Sound;
 
@@ -78,7 +77,7 @@ public static class BusyMoments
     public static (float[] Mix, IReadOnlyList<(double Time, AudioClip Clip, float Gain, float Pitch)> Plays) Render(
         Moment moment, SoundLibrary sounds, int seed, out float[] asked)
     {
-        var audio = new AudioSystem(new Log());
+        var audio = new AudioSystem();
         audio.Reseed(seed);
         var recorder = new MixRecorder(audio);
         audio.UseBackend(recorder);
@@ -101,7 +100,7 @@ public static class BusyMoments
     private static float[] AsAsked(List<(double Time, AudioClip Clip)> asked)
     {
         double end = 0;
-        foreach (var (t, c) in asked) end = Math.Max(end, t + c.length);
+        foreach (var (t, c) in asked) end = Math.Max(end, t + c.Length);
         var mix = new float[(int)Math.Ceiling(end * Synth.Rate) + 1];
         foreach (var (t, c) in asked) MixRecorder.Add(mix, Synth.Rate, t, c, 1f, 1f);
         return mix;

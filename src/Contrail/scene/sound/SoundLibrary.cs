@@ -73,7 +73,7 @@ public sealed class SoundLibrary
     {
         var second = make(1);
         var first = make(0);
-        return new AudioClip(first.name, first.Samples, first.SampleRate) { Variants = [second], Variation = Impact };
+        return new AudioClip(first.Name, first.Samples, first.SampleRate) { Variants = [second], Variation = Impact };
     }
 
     private static AudioClip MakeCoin()

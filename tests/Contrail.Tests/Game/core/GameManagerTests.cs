@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Contrail.Platform.Scene;
 
@@ -16,8 +17,8 @@ public sealed class GameManagerTests
         foreach (var step in steps.Split(' '))
         {
             var parts = step.Split(':');
-            f.Game.IncreaseScore(int.Parse(parts[0]));
-            Assert.Equal(int.Parse(parts[1]), f.Game.difficultyLevel);
+            f.Game.IncreaseScore(int.Parse(parts[0], CultureInfo.InvariantCulture));
+            Assert.Equal(int.Parse(parts[1], CultureInfo.InvariantCulture), f.Game.difficultyLevel);
         }
     }
 

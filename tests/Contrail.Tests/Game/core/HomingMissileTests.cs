@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Core;
 using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
 

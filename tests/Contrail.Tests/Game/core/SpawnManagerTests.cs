@@ -1,5 +1,3 @@
-using Contrail.Core;
-
 namespace Contrail.Tests.Core;
 
 [Collection("statics")]

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Contrail.Platform.Input;
-using Contrail.Platform.Scene;
-using Contrail.Services;
 
 namespace Contrail.Tests.Flows;
 
@@ -66,7 +64,7 @@ public class ControlPresetTests
         f.StepUntilReviveOffer(5);
         Assert.True(input.cursorVisible);
 
-        f.H.VideoReward.Reward(AdShowResult.Finished);
+        f.WatchVideo(toTheEnd: true);
         f.Step();
         Assert.False(input.cursorVisible);
 

@@ -4,11 +4,13 @@ using Contrail.Platform.Audio;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Input;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 using Contrail.Platform.Ui;
 using Contrail.SceneSetup;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
+using Contrail.Services;
 using Contrail.Tests.Framework;
 using Orvane;
 
@@ -27,26 +29,31 @@ internal sealed class GameSceneFixture : IDisposable
     private static readonly Lazy<ArtLibrary> SharedArt = new(ArtLibrary.Create);
     private static readonly Lazy<SoundLibrary> SharedSounds = new(SoundLibrary.Create);
 
-    private readonly FrameworkFixture _framework = new();
+    private readonly FrameworkFixture _framework;
 
     public readonly HeadlessHost Host;
     public readonly SilentAudioBackend Audio = new() { Record = true };
     public readonly SceneHandles H;
 
+    /// <param name="controls">The control preset the run steers with.</param>
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
-    public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null)
+    /// <param name="ads">How the house video behaves, as <c>--ads</c> sets it.</param>
+    public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,
+        int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready)
     {
-        // A scene built outside this collection (a whole run of the program) may have left its singletons registered.
-        SingletonManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SaveAndLoad.ResetForTests();
+        _framework = new FrameworkFixture(seed);
         stored?.Invoke(Store);
+        Ads = new HouseVideoService(Scene, ads);
+        Scene.Advertising = Ads;
+        ProcessStatics.InstallServices(Scene);
         Scene.Audio.UseBackend(Audio);
         Host = new HeadlessHost(Scene, FrameSeconds);
         H = GameSceneBuilder.Build(Scene, new GameOptions { Controls = controls }, SharedArt.Value, SharedSounds.Value);
     }
 
     public GameScene Scene => _framework.Scene;
+    public readonly HouseVideoService Ads;
+    public IEnumerable<string> Infos => _framework.LogLines.Infos;
     public PreferenceStore Store => _framework.Store;
     public SaveData Data => SaveManager.Data;
     public SoundLibrary Sounds => SharedSounds.Value;
@@ -142,6 +149,28 @@ internal sealed class GameSceneFixture : IDisposable
     /// <summary>Steps until the revive panel is open, or fails after the given frames.</summary>
     public void StepUntilReviveOffer(int maxFrames = 600) =>
         Assert.True(Host.StepUntil(() => Ui.RevivePanel.activeSelf, maxFrames), "no revive offer");
+
+    /// <summary>Steps until a rewarded video can be had, presses the revive button and returns the house video it opened.</summary>
+    public HouseVideoPlayer OpenVideo(int maxFrames = 90)
+    {
+        Assert.True(Host.StepUntil(() => Ads.IsReady(AdsController.RewardedPlacement), maxFrames), "no video ready");
+        Press(Ui.ReviveButton);
+        Assert.NotNull(Ads.Showing);
+        return Ads.Showing!;
+    }
+
+    /// <summary>Through the house video as a player would: watched to its end and closed, or skipped at once.</summary>
+    public void WatchVideo(bool toTheEnd)
+    {
+        var video = OpenVideo();
+        if (!toTheEnd)
+        {
+            Press(video.SkipButton);
+            return;
+        }
+        Assert.True(Host.StepUntil(() => video.AtEnd, 400), "the video did not reach its end");
+        Press(video.CloseButton);
+    }
 
     public void Dispose()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Services;
 
 namespace Contrail.Tests.Flows;
 
@@ -96,12 +95,8 @@ public class RunFlowTests
         f.PlaceSeeker(0, 0f, -8f).Explode(true, 9);
         HitPlane(f);
 
-        // Without the ads controller the button only stops time; the video's outcome comes back through the reward.
-        f.Press(f.Ui.ReviveButton);
-        Assert.Equal(0f, f.Scene.Time.timeScale);
-        Assert.True(f.Ui.RevivePanel.activeSelf);
-        f.H.VideoReward.Reward(AdShowResult.Finished);
-        Assert.Equal(Vector3.Zero, f.PlanePosition);
+        f.WatchVideo(toTheEnd: true);
+        Assert.True(f.PlanePosition.Length() < 0.2f, "back at the origin, a frame of flight later");
         f.Step();
 
         Assert.False(f.Ui.RevivePanel.activeSelf);
@@ -126,25 +121,6 @@ public class RunFlowTests
         Assert.Equal(clears + 1, f.Played(f.Sounds.ClearAll));
         Assert.Equal(booms, f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]));
         Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score
-    }
-
-    [Fact]
-    public void A_skipped_video_lets_the_ring_run_on_at_full_time_and_the_offer_still_runs_out()
-    {
-        using var f = new GameSceneFixture();
-        f.StartRun();
-        f.QuietSpawner();
-        HitPlane(f);
-        f.Step(10);
-
-        f.Press(f.Ui.ReviveButton);
-        float ring = f.Ui.Timer.fillAmount;
-        f.Step(30);
-        Assert.Equal(ring, f.Ui.Timer.fillAmount); // stopped at time scale 0
-        f.H.VideoReward.Reward(AdShowResult.Skipped);
-
-        Assert.Equal(1f, f.Scene.Time.timeScale);
-        Assert.True(f.Host.StepUntil(() => f.RunOver, 150));
     }
 
     [Fact]

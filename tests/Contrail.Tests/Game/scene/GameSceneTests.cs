@@ -7,7 +7,6 @@ using Contrail.Platform.Ui;
 using Contrail.Progress;
 using Contrail.Steering;
 using Contrail.Tests.Flows;
-using Contrail.Ui;
 using Orvane;
 
 namespace Contrail.Tests.Scene;

@@ -18,15 +18,15 @@ public class SoundTests
         foreach (var c in Lib.All)
         {
             Assert.Equal(44100, c.SampleRate);
-            Assert.True(c.length > 0.02f && c.length < 0.6f, $"{c.name} lasts {c.length:0.000} s");
+            Assert.True(c.Length > 0.02f && c.Length < 0.6f, $"{c.Name} lasts {c.Length:0.000} s");
             // +1.5 dB of random level must still leave the clip under -4 dBFS on its own.
-            Assert.True(c.Peak < 0.5f && c.Peak > 0.05f, $"{c.name} peaks at {c.Peak:0.000}");
+            Assert.True(c.Peak < 0.5f && c.Peak > 0.05f, $"{c.Name} peaks at {c.Peak:0.000}");
             Assert.DoesNotContain(c.Samples, float.IsNaN);
-            Assert.True(MathF.Abs(c.Samples[0]) < 0.005f && MathF.Abs(c.Samples[^1]) < 0.005f, $"{c.name} clicks at an end");
+            Assert.True(MathF.Abs(c.Samples[0]) < 0.005f && MathF.Abs(c.Samples[^1]) < 0.005f, $"{c.Name} clicks at an end");
         }
         // Quick repeats must not pile up: the coin rings about 0.2 s, the play sweep about 0.3 s.
-        Assert.InRange(Lib.Coin.length, 0.17f, 0.23f);
-        Assert.InRange(Lib.Play.length, 0.27f, 0.33f);
+        Assert.InRange(Lib.Coin.Length, 0.17f, 0.23f);
+        Assert.InRange(Lib.Play.Length, 0.27f, 0.33f);
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public class SoundTests
             float below = ClipMeter.ShareBelow(c.Samples, c.SampleRate, 300f);
             float body = ClipMeter.ShareBetween(c.Samples, c.SampleRate, 200f, 800f);
             float fizz = 1f - ClipMeter.ShareBelow(c.Samples, c.SampleRate, 12000f);
-            Assert.True(below < 0.5f, $"{c.name}: {below:0%} below 300 Hz");
-            Assert.True(body > 0.35f, $"{c.name}: {body:0%} in 200-800 Hz");
-            Assert.True(fizz < 0.002f, $"{c.name}: {fizz:0.00%} above 12 kHz");
+            Assert.True(below < 0.5f, $"{c.Name}: {below:0%} below 300 Hz");
+            Assert.True(body > 0.35f, $"{c.Name}: {body:0%} in 200-800 Hz");
+            Assert.True(fizz < 0.002f, $"{c.Name}: {fizz:0.00%} above 12 kHz");
         }
     }
 
@@ -69,7 +69,7 @@ public class SoundTests
         }
 
         var e = Lib.SeekerExplosions;
-        Assert.True(e[0].length < e[1].length && e[1].length < e[2].length, "the small pop is shortest, the heavy boom longest");
+        Assert.True(e[0].Length < e[1].Length && e[1].Length < e[2].Length, "the small pop is shortest, the heavy boom longest");
         for (int i = 0; i < 3; i++)
         for (int j = i + 1; j < 3; j++)
             Assert.True(Correlation(Envelope(e[i]), Envelope(e[j])) < 0.9, $"kinds {i} and {j} have one shape");
@@ -104,7 +104,7 @@ public class SoundTests
             Assert.True(ruled < 1f, $"{m.Name} peaks at {ClipMeter.ToDecibels(ruled):0.0} dBFS");
             Assert.True(limited <= 0.891f, $"{m.Name} peaks at {ClipMeter.ToDecibels(limited):0.0} dBFS after the limiter");
             foreach (var frame in plays.GroupBy(p => (p.Time, p.Clip.Family)))
-                Assert.True(frame.Count() <= VoiceRules.MaxStartsPerFrame, $"{m.Name}: {frame.Count()} starts of {frame.Key.Family.name} at once");
+                Assert.True(frame.Count() <= VoiceRules.MaxStartsPerFrame, $"{m.Name}: {frame.Count()} starts of {frame.Key.Family.Name} at once");
         }
         // The fixture is a real pile-up: as asked, the end of a run would clip hard.
         BusyMoments.Render(BusyMoments.All[0], Lib, 1, out var runEnd);

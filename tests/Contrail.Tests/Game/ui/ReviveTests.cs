@@ -1,4 +1,5 @@
 using Contrail.Services;
+using Contrail.Ui;
 using Orvane;
 
 namespace Contrail.Tests.Ui;
@@ -123,7 +124,7 @@ public class ReviveTests
     [Theory]
     [InlineData(AdShowResult.Skipped)]
     [InlineData(AdShowResult.Failed)]
-    public void An_unfinished_video_lets_time_run_and_the_ring_go_on_from_where_it_stopped(AdShowResult result)
+    public void An_unfinished_video_returns_to_the_frozen_offer_whose_ring_goes_on_from_where_it_stopped(AdShowResult result)
     {
         using var f = HitDuringRun();
         f.Host.Step(99); // 100 steps so far
@@ -132,11 +133,34 @@ public class ReviveTests
 
         f.Reward.Reward(result);
 
-        Assert.Equal(1f, f.Scene.Time.timeScale);
+        Assert.Equal(0.0001f, f.Scene.Time.timeScale);
+        Assert.Equal(ReviveOfferState.Waiting, f.Ui.reviveState);
         Assert.True(f.RevivePanel.activeSelf);
         f.Host.Step(50);
         Assert.False(f.RunOver);
         f.Host.Step(1);
         Assert.True(f.RunOver);
+    }
+
+    [Fact]
+    public void An_outcome_that_comes_when_the_offer_no_longer_waits_for_a_video_changes_nothing()
+    {
+        using var f = HitDuringRun(score: 12);
+        f.Reward.Reward(AdShowResult.Finished); // the offer waits for the player, not for a video
+        Assert.True(f.RevivePanel.activeSelf);
+        Assert.Equal(0.0001f, f.Scene.Time.timeScale);
+
+        f.Ui.RevivePlayer();
+        f.Ui.ReturnToMenuRevive();
+        f.Reward.Reward(AdShowResult.Finished);
+        Assert.True(f.RunOver);
+        Assert.False(f.Movement.enabled);
+
+        f.Gm.StartGame();
+        f.Host.Step(2);
+        f.Reward.Reward(AdShowResult.Finished);
+        f.Reward.Reward(AdShowResult.Skipped);
+        Assert.False(f.Player.diedOnce);
+        Assert.Equal(1f, f.Scene.Time.timeScale);
     }
 }

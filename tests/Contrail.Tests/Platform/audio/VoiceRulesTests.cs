@@ -1,5 +1,4 @@
 using Contrail.Platform.Audio;
-using Contrail.Platform.Common;
 
 namespace Contrail.Tests.Audio;
 
@@ -7,7 +6,7 @@ public class VoiceRulesTests
 {
     private const double Frame = 1.0 / 60;
 
-    private readonly AudioSystem _audio = new(new Log());
+    private readonly AudioSystem _audio = new();
     private readonly SilentAudioBackend _heard = new() { Record = true };
     private double _now;
 
@@ -70,7 +69,7 @@ public class VoiceRulesTests
     {
         List<(string Name, float Gain, float Pitch)> Run(int seed)
         {
-            var audio = new AudioSystem(new Log());
+            var audio = new AudioSystem();
             var heard = new SilentAudioBackend { Record = true };
             audio.UseBackend(heard);
             audio.Reseed(seed);
@@ -85,7 +84,7 @@ public class VoiceRulesTests
                 audio.BeginFrame(i * 0.5);
                 audio.PlayOneShot(boom);
             }
-            return heard.Played.Select(p => (p.Clip.name, p.Gain, p.Pitch)).ToList();
+            return heard.Played.Select(p => (p.Clip.Name, p.Gain, p.Pitch)).ToList();
         }
 
         var plays = Run(7);
