@@ -62,12 +62,21 @@ public static class SimulateCommand
             return 1;
         }
 
+        // One game per data folder: a simulation must not write over a game that is being played on it.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"contrail simulate: the game is already running with the data folder {dataDir}");
+            return 1;
+        }
+
         var bar = new ProgressBar(stderr, options.Runs);
         var errors = new ErrorCounter(stderr, bar.Clear);
         var log = new Log();
         log.AddSink(errors);
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
+        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
         var store = new PreferenceStore(dataDir, log);
         var random = new GameRandom(options.Seed);
         ProcessStatics.Reset();

@@ -273,6 +273,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.Flush();
 
+        // The main file itself stays whole at every instant, not only the backup.
+        Assert.Contains("\"score\": 1", File.ReadAllText(MainPath));
         var afterCrash = Open();
         Assert.Equal(1, afterCrash.GetInt("score"));
         Assert.Null(afterCrash.LoadProblem);
