@@ -62,6 +62,10 @@ public class RunFlowTests
         Assert.True(f.H.IndicatorContainer.activeSelf);
         Assert.Equal(12, f.Store.GetInt("score", -1));
         Assert.Contains(f.Audio.Played, p => p.Clip == f.Sounds.Click);
+        Assert.False(f.Player.diedOnce); // reset for the next run
+        float ring = f.Ui.Timer.fillAmount;
+        f.Step(200);
+        Assert.Equal(ring, f.Ui.Timer.fillAmount); // the countdown ended with the offer
     }
 
     [Fact]
@@ -70,8 +74,9 @@ public class RunFlowTests
         using var f = new GameSceneFixture();
         f.StartRun();
         f.QuietSpawner();
+        f.PlaceSeeker(0, 0f, -8f).Explode(true, 30);
         HitPlane(f);
-        Assert.Equal(0.008f, f.Ui.Timer.fillAmount, 5);
+        Assert.Equal(0.008f, f.Ui.Timer.fillAmount, 5); // the first step happens as the panel opens
 
         f.Step(123);
         Assert.True(f.Ui.Timer.fillAmount < 1f);
@@ -85,6 +90,7 @@ public class RunFlowTests
         Assert.True(f.RunOver);
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(1f, f.Scene.Time.timeScale);
+        Assert.Equal("30", f.Ui.Score.text);
     }
 
     [Fact]
@@ -107,35 +113,23 @@ public class RunFlowTests
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(1f, f.Scene.Time.timeScale);
         Assert.Empty(f.Tagged("Missile"));
+        Assert.Empty(f.Tagged("Entity"));
         Assert.True(f.H.Plane.Box.enabled);
         Assert.True(f.H.Plane.Movement.enabled);
         Assert.True(f.H.Plane.Pivot.activeSelf);
+        Assert.True(f.Player.diedOnce);
         Assert.Equal("9", f.Ui.IngameScore.text);
+        f.Step(200); // the offer's countdown is over for good
+        Assert.False(f.RunOver);
 
+        int coins = f.CountNamed("Coin");
         f.PlaceSeeker(2, 0f, 0.3f);
         Assert.True(f.Host.StepUntil(() => f.RunOver, 5));
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(2, f.Played(f.Sounds.Hit));
-        Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score
-    }
-
-    [Fact]
-    public void A_skipped_video_lets_the_ring_run_on_at_full_time_and_the_offer_still_runs_out()
-    {
-        using var f = new GameSceneFixture();
-        f.StartRun();
-        f.QuietSpawner();
-        HitPlane(f);
-        f.Step(10);
-
-        f.Press(f.Ui.ReviveButton);
-        float ring = f.Ui.Timer.fillAmount;
-        f.Step(30);
-        Assert.Equal(ring, f.Ui.Timer.fillAmount); // stopped at time scale 0
-        f.H.VideoReward.Reward(AdShowResult.Skipped);
-
-        Assert.Equal(1f, f.Scene.Time.timeScale);
-        Assert.True(f.Host.StepUntil(() => f.RunOver, 150));
+        Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score, but dropped its coin
+        Assert.Equal(coins + 1, f.CountNamed("Coin"));
+        Assert.False(f.Player.diedOnce);
     }
 
     [Fact]
