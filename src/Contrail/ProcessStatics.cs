@@ -1,6 +1,8 @@
 using Contrail.Effects;
 using Contrail.Platform.Common;
+using Contrail.Platform.Scene;
 using Contrail.Platform.Storage;
+using Contrail.Services;
 using Contrail.Steering;
 using Orvane;
 
@@ -9,7 +11,8 @@ namespace Contrail;
 /// <summary>
 /// The one owner of every process-wide static the game keeps: the platform context (store and log), the random
 /// source of <see cref="RandomExtended"/>, the singleton registry with each class's <c>Instance</c>, the save
-/// manager's records, the packed save's subscribers and the seekers' shared arrow container. The program installs
+/// manager's records, the packed save's subscribers, the seekers' shared arrow container and the ads controller's
+/// load count. The program installs
 /// them once; tests and benchmarks reset them around every scene, so each starts as a fresh process would.
 /// </summary>
 internal static class ProcessStatics
@@ -23,6 +26,9 @@ internal static class ProcessStatics
         RandomExtended.Source = random;
     }
 
+    /// <summary>Points the static code's advertising and app-events services at the scene's own.</summary>
+    public static void InstallServices(GameScene scene) => PlatformContext.UseServicesOf(scene);
+
     /// <summary>Forgets every static, leaving a seeded random source so nothing drawn before an install is left to chance.</summary>
     public static void Reset()
     {
@@ -30,6 +36,7 @@ internal static class ProcessStatics
         SaveManager.ResetForTests();
         SaveAndLoad.ResetForTests();
         SeekerDirectionIndicator.indicatorContainer = null;
+        AdsController.ResetForTests();
         PlatformContext.Reset();
         RandomExtended.Source = new GameRandom(0);
     }

@@ -3,6 +3,7 @@ using Contrail.Demo;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 
 namespace Contrail;
@@ -75,6 +76,9 @@ public static class Program
         try
         {
             scene = new GameScene(log, store, random);
+            scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
+            scene.AppEvents = new LocalAppEventsService(scene, dataDir);
+            ProcessStatics.InstallServices(scene);
             if (options.Headless) RunHeadless(scene, options, log, stdout);
             else if (!RunWindow(scene, options, log))
             {
@@ -98,6 +102,13 @@ public static class Program
             ProcessStatics.Reset();
         }
     }
+
+    private static HouseVideoMode HouseVideoModeOf(AdsMode mode) => mode switch
+    {
+        AdsMode.Never => HouseVideoMode.Never,
+        AdsMode.Fail => HouseVideoMode.Fail,
+        _ => HouseVideoMode.Ready,
+    };
 
     /// <summary>The one place that decides what scene is played.</summary>
     private static void BuildScene(GameScene scene, GameOptions options)

@@ -1,3 +1,4 @@
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 
 namespace Contrail.Platform.Common;
@@ -10,6 +11,8 @@ public static class PlatformContext
 {
     private static PreferenceStore? _store;
     private static Log? _log;
+    private static IAdvertisingService? _advertising;
+    private static IAppEventsService? _appEvents;
 
     /// <summary>The preference store of the running game; set by the host before the scene is built.</summary>
     public static PreferenceStore Store
@@ -25,6 +28,27 @@ public static class PlatformContext
         set => _log = value;
     }
 
+    /// <summary>The advertising service, for the ads controller's static operations.</summary>
+    public static IAdvertisingService Advertising
+    {
+        get => _advertising ?? throw new InvalidOperationException("No advertising service has been set up.");
+        set => _advertising = value;
+    }
+
+    /// <summary>The app-events service, for the app-events start-up's static callback.</summary>
+    public static IAppEventsService AppEvents
+    {
+        get => _appEvents ?? throw new InvalidOperationException("No app-events service has been set up.");
+        set => _appEvents = value;
+    }
+
+    /// <summary>Points the services of the static game code at the scene's own.</summary>
+    public static void UseServicesOf(Scene.GameScene scene)
+    {
+        _advertising = scene.Advertising;
+        _appEvents = scene.AppEvents;
+    }
+
     /// <summary>True once a store has been set.</summary>
     public static bool HasStore => _store is not null;
 
@@ -33,5 +57,7 @@ public static class PlatformContext
     {
         _store = null;
         _log = null;
+        _advertising = null;
+        _appEvents = null;
     }
 }

@@ -4,6 +4,7 @@ using Contrail.Platform.Common;
 using Contrail.Platform.Input;
 using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 using Contrail.Platform.Time;
 using Contrail.Platform.Ui;
@@ -46,6 +47,8 @@ public sealed class GameScene
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Frames = new FrameRunner(this);
+        Advertising = new HouseVideoService(this);
+        AppEvents = new LocalAppEventsService(this, null);
     }
 
     /// <summary>Where the scene and its components log.</summary>
@@ -68,6 +71,12 @@ public sealed class GameScene
     public AudioSystem Audio { get; }
     /// <summary>Interface widgets and pointer delivery.</summary>
     public UiSystem Ui { get; }
+
+    /// <summary>The advertising service; the local house video unless the host plugs in another.</summary>
+    public IAdvertisingService Advertising { get; set; }
+
+    /// <summary>The app-events service; in memory only unless the host gives it the data folder.</summary>
+    public IAppEventsService AppEvents { get; set; }
 
     /// <summary>The camera the world is drawn through; set by the scene set-up.</summary>
     public Camera? MainCamera { get; set; }

@@ -43,22 +43,13 @@ internal static class PreferenceFile
         strings.Clear();
         problem = null;
         var outcome = ReadOutcome.Damaged;
-        switch (PosixFiles.KindOf(path))
+        var kind = PosixFiles.KindOf(path);
+        if (kind == FileKind.Missing)
+            return ReadOutcome.Missing;
+        if (kind != FileKind.Regular)
         {
-            case FileKind.Missing:
-                return ReadOutcome.Missing;
-            case FileKind.Directory:
-                problem = "it is a folder, not a file";
-                return ReadOutcome.Damaged;
-            case FileKind.Fifo:
-                problem = "it is a pipe, not a file";
-                return ReadOutcome.Damaged;
-            case FileKind.Device:
-                problem = "it is a device, not a file";
-                return ReadOutcome.Damaged;
-            case FileKind.Other:
-                problem = "it is not a regular file";
-                return ReadOutcome.Damaged;
+            problem = $"it is {Describe(kind)}, not a regular file";
+            return ReadOutcome.Damaged;
         }
 
         try
@@ -103,6 +94,14 @@ internal static class PreferenceFile
         }
         return outcome;
     }
+
+    private static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "a folder",
+        FileKind.Fifo => "a pipe",
+        FileKind.Device => "a device",
+        _ => "a socket or another special file",
+    };
 
     /// <summary>The file's first <paramref name="limit"/> bytes at most, so that no file can make the read grow without end.</summary>
     private static byte[] ReadAtMost(string path, Func<string, Stream> open, int limit)

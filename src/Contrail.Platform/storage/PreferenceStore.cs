@@ -8,9 +8,10 @@ namespace Contrail.Platform.Storage;
 /// Loaded once at construction; written out at the end of a frame in which something changed, at <see cref="Flush"/> and at <see cref="Close"/>.
 /// </summary>
 /// <remarks>
-/// A write goes to <c>prefs.json.tmp</c>, is flushed to disk, then the current file is renamed to <c>prefs.json.bak</c>
-/// and the temporary file renamed into place. Every step is a rename, so at any instant <c>prefs.json</c> or
-/// <c>prefs.json.bak</c> holds a complete file, and loading falls back to the backup when the main file is missing or damaged.
+/// A write goes to <c>prefs.json.tmp</c> and is flushed to disk; the current file is copied to <c>prefs.json.bak</c>
+/// (through a temporary copy and a rename), then the temporary file is renamed over <c>prefs.json</c>. A rename over a
+/// file replaces it in one step, so <c>prefs.json</c> holds a complete file, old or new, at every instant, even when the
+/// game is killed mid-write; loading falls back to the backup when the main file is missing or damaged.
 /// After the renames the folder itself is flushed, so they survive a power loss.
 /// A damaged file (any bytes that are not a record, over <see cref="PreferenceFile.MaxBytes"/>, or no regular file) is never
 /// overwritten: it is moved aside as <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c> (UTC). A file we may not read is left
@@ -25,10 +26,13 @@ public sealed class PreferenceStore
     /// <summary>Real seconds between retries of a write that failed.</summary>
     public const double RetrySeconds = 1.0;
 
+    private const string UnreadableProblem = "Progress can't be read (no permission); not saving.";
+
     private readonly Log _log;
     private readonly string? _folder;
     private readonly string? _backupPath;
     private readonly string? _tempPath;
+    private readonly Func<string, Stream> _openRead;
 
     private readonly SortedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -42,8 +46,6 @@ public sealed class PreferenceStore
     private double _lastFrameSeconds;
     private double _retryAt;
     private bool _folderSyncProblemLogged;
-
-    private readonly Func<string, Stream> _openRead;
 
     /// <summary>Opens the store in <paramref name="folder"/>, or in memory only (never writing) when it is null.</summary>
     public PreferenceStore(string? folder, Log log)
@@ -180,7 +182,9 @@ public sealed class PreferenceStore
     /// <summary>Called at quit: writes if anything changed, whatever the time since the last failure.</summary>
     public void Close()
     {
-        if (IsDirty)
+        if (IsDirty && _readOnly)
+            _log.Error($"Closing without saving: {FilePath} could not be read, so it was not written over.");
+        else if (IsDirty)
             Write();
     }
 
@@ -230,6 +234,8 @@ public sealed class PreferenceStore
             case ReadOutcome.Read:
                 _log.Info($"Loaded preferences from backup {backup}.");
                 if (outcome == ReadOutcome.Damaged) LoadProblem = "Progress file damaged; the last good copy was restored.";
+                // Written out again at the first chance, so there are two good copies once more, not the backup alone.
+                IsDirty = !_readOnly;
                 break;
             case ReadOutcome.Missing:
                 _log.Error($"No backup preference file at {backup}; starting with empty preferences.");
@@ -247,8 +253,6 @@ public sealed class PreferenceStore
                 break;
         }
     }
-
-    private const string UnreadableProblem = "Progress can't be read (no permission); playing on without saving.";
 
     private bool TryMoveAside(string path)
     {
@@ -306,8 +310,8 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke();
-            if (File.Exists(FilePath))
-                File.Move(FilePath!, _backupPath!, overwrite: true);
+            // Copied, not moved: moving it would leave no prefs.json until the next rename.
+            if (File.Exists(FilePath)) CopyToBackup();
             BetweenRenames?.Invoke();
             File.Move(_tempPath!, FilePath!, overwrite: true);
         }
@@ -330,6 +334,18 @@ public sealed class PreferenceStore
     }
 
     // A half-written temporary file from a full disk is of no use to anyone; the next write makes a new one.
+    private void CopyToBackup()
+    {
+        string copy = _backupPath + ".tmp";
+        using (var source = new FileStream(FilePath!, FileMode.Open, FileAccess.Read, FileShare.Read))
+        using (var target = new FileStream(copy, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            source.CopyTo(target);
+            target.Flush(flushToDisk: true);
+        }
+        File.Move(copy, _backupPath!, overwrite: true);
+    }
+
     private void RemoveTemporaryFile()
     {
         try

@@ -18,9 +18,6 @@ internal sealed class FlightForecast
     private const float FarDistance = 7f;
     private const float NearDistance = 1.5f;
     private const float ChargeDistance = 2.5f;
-    // The circle's charge moves once a frame (its 0.01 s wait resumes on the next frame): at 60 fps, per second.
-    private const float FillPerSecond = 0.0195f * 60f;
-    private const float DrainPerSecond = 0.016f * 60f;
 
     // Centre distances that count as touching, a little generous so that the pilot keeps a margin.
     private const float HitDistance = 0.95f;
@@ -35,6 +32,7 @@ internal sealed class FlightForecast
     private bool[] _gone = new bool[16];
     private int _count;
     private Vector2 _planeStart;
+    private Vector2 _headingStart;
     private Vector2 _velocityStart;
     private float _drag;
     private bool _powered;
@@ -53,14 +51,33 @@ internal sealed class FlightForecast
         }
         for (int i = 0; i < _count; i++) _start[i] = field.Seekers[i];
         _planeStart = field.PlanePosition;
+        _headingStart = field.Heading;
         _velocityStart = field.PlaneVelocity;
         _drag = field.PlaneDrag;
         _powered = field.PoweredUp;
         _charge = field.Charge;
     }
 
-    /// <summary>Plays the plan (a start heading, turning at <paramref name="turnRate"/> degrees per second) and scores it.</summary>
-    public float Play(Vector2 heading, float turnRate)
+    /// <summary>
+    /// Degrees per second the controls can turn the heading: the keys turn it at a fixed rate, the stick at once
+    /// (infinity).
+    /// </summary>
+    public float MaxTurnRate { get; set; } = float.PositiveInfinity;
+
+    // The circle's charge moves once a frame (its 0.01 s wait resumes on the next frame): per second at 60 fps.
+    // The keyboard build charges and drains more slowly.
+
+    /// <summary>How fast the power-up circle charges while a seeker is near, per second.</summary>
+    public float FillPerSecond { get; set; } = 0.0195f * 60f;
+
+    /// <summary>How fast the circle drains while no seeker is near, per second.</summary>
+    public float DrainPerSecond { get; set; } = 0.016f * 60f;
+
+    /// <summary>
+    /// Plays a plan and scores it: flying towards <paramref name="target"/>, or, when <paramref name="turnRate"/> is
+    /// not 0, turning from the present heading at that many degrees per second.
+    /// </summary>
+    public float Play(Vector2 target, float turnRate)
     {
         for (int i = 0; i < _count; i++)
         {
@@ -73,8 +90,10 @@ internal sealed class FlightForecast
         bool powered = _powered;
         float charge = _charge;
         float value = 0f;
-        float turnStep = turnRate * Step * MathF.PI / 180f;
+        float maxStep = MaxTurnRate * Step * MathF.PI / 180f;
+        float turnStep = Math.Clamp(turnRate * Step * MathF.PI / 180f, -maxStep, maxStep);
         float c = MathF.Cos(turnStep), s = MathF.Sin(turnStep);
+        var heading = turnRate == 0f && float.IsPositiveInfinity(MaxTurnRate) ? target : _headingStart;
 
         for (int k = 0; k < Steps; k++)
         {
@@ -82,6 +101,7 @@ internal sealed class FlightForecast
             velocity = (velocity + heading * (Push * Step)) / (1f + Step * _drag);
             plane += velocity * Step;
             if (turnStep != 0f) heading = new Vector2(heading.X * c - heading.Y * s, heading.X * s + heading.Y * c);
+            else if (heading != target) heading = TurnTowards(heading, target, maxStep);
             var aim = new Vector2(plane.X, plane.Y - AimBelow);
 
             int near = 0;
@@ -147,5 +167,14 @@ internal sealed class FlightForecast
             }
         }
         return value;
+    }
+
+    private static Vector2 TurnTowards(Vector2 from, Vector2 to, float maxRadians)
+    {
+        float angle = MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
+        if (MathF.Abs(angle) <= maxRadians) return to;
+        float a = MathF.CopySign(maxRadians, angle);
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector2(from.X * c - from.Y * s, from.X * s + from.Y * c);
     }
 }

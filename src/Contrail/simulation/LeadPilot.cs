@@ -20,6 +20,17 @@ public sealed class LeadPilot : Pilot
     private int _frame;
     private Vector2? _choice;
 
+    /// <param name="keyTurnRate">
+    /// Degrees per second the keys turn the heading; null for the stick, which turns it at once. With the keys the
+    /// power-up circle also charges and drains more slowly, as the keyboard build has it.
+    /// </param>
+    public LeadPilot(float? keyTurnRate = null)
+    {
+        if (keyTurnRate is not float rate) return;
+        _forecast.MaxTurnRate = rate;
+        _forecast.FillPerSecond = _forecast.DrainPerSecond = 0.01f * 60f;
+    }
+
     public override Vector2? Steer(FieldView field)
     {
         if (_frame++ % DecideEveryFrames != 0) return _choice;

@@ -62,12 +62,21 @@ public static class SimulateCommand
             return 1;
         }
 
+        // One game per data folder: a simulation must not write over a game that is being played on it.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"contrail simulate: the game is already running with the data folder {dataDir}");
+            return 1;
+        }
+
         var bar = new ProgressBar(stderr, options.Runs);
         var errors = new ErrorCounter(stderr, bar.Clear);
         var log = new Log();
         log.AddSink(errors);
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
+        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
         var store = new PreferenceStore(dataDir, log);
         var random = new GameRandom(options.Seed);
         ProcessStatics.Reset();
@@ -75,6 +84,7 @@ public static class SimulateCommand
         try
         {
             var scene = new GameScene(log, store, random);
+            ProcessStatics.InstallServices(scene);
             var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
             var host = new HeadlessHost(scene);
             var simulator = new Simulator(host, handles, options, log);
@@ -158,6 +168,8 @@ public static class SimulateCommand
         }
         if (o.ShowHelp) return o;
         if (!runsGiven) throw new CommandLineException("--runs N is needed");
+        // The pilots drive a finger or the keys; the on-screen stick is the player's.
+        if (o.Controls == ControlPreset.Stick) throw new CommandLineException("option --controls must be touch|keyboard, not 'stick'");
         if (o.Revive == ReviveAnswer.Watch)
             throw new CommandLineException("--revive watch needs the rewarded video, which this build does not have yet; use --revive decline");
         return o;

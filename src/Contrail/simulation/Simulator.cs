@@ -41,7 +41,7 @@ public sealed class Simulator
         _hands = new PilotHands(host, options.Controls == ControlPreset.Keyboard);
         _field = new FieldView(handles);
         _watcher = new RunWatcher(handles);
-        _pilot = Pilot.Create(options.Pilot);
+        _pilot = Pilot.Create(options.Pilot, options.Controls == ControlPreset.Keyboard);
     }
 
     /// <summary>Objects in the scene while the menu shows, counted before the first run.</summary>

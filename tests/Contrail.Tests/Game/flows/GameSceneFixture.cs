@@ -4,12 +4,14 @@ using Contrail.Platform.Audio;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Input;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 using Contrail.Platform.Ui;
 using Contrail.Progress;
 using Contrail.SceneSetup;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
+using Contrail.Services;
 using Contrail.Tests.Framework;
 using Contrail.Ui;
 using Orvane;
@@ -40,18 +42,27 @@ internal sealed class GameSceneFixture : IDisposable
     /// <param name="controls">The control preset the run steers with.</param>
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
     /// <param name="seed">Seed of all of the scene's randomness.</param>
+    /// <param name="ads">How the house video behaves, as <c>--ads</c> sets it.</param>
+    /// <param name="now">The local date and time the scene's clock reads, for play days.</param>
     /// <param name="frameSeconds">Real seconds each stepped frame lasts.</param>
     public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,
-        int seed = FrameworkFixture.DefaultSeed, float frameSeconds = FrameSeconds)
+        int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready, DateTime? now = null,
+        float frameSeconds = FrameSeconds)
     {
         _framework = new FrameworkFixture(seed);
         stored?.Invoke(Store);
+        if (now is { } clock) Scene.Clock.Set(() => clock);
+        Ads = new HouseVideoService(Scene, ads);
+        Scene.Advertising = Ads;
+        ProcessStatics.InstallServices(Scene);
         Scene.Audio.UseBackend(Audio);
         Host = new HeadlessHost(Scene, frameSeconds);
         H = GameSceneBuilder.Build(Scene, new GameOptions { Controls = controls }, SharedArt.Value, SharedSounds.Value);
     }
 
     public GameScene Scene => _framework.Scene;
+    public readonly HouseVideoService Ads;
+    public IEnumerable<string> Infos => _framework.LogLines.Infos;
     public PreferenceStore Store => _framework.Store;
     public SaveData Data => SaveManager.Data;
     public SoundLibrary Sounds => SharedSounds.Value;
@@ -168,6 +179,28 @@ internal sealed class GameSceneFixture : IDisposable
     /// <summary>Steps until the revive panel is open, or fails after the given frames.</summary>
     public void StepUntilReviveOffer(int maxFrames = 600) =>
         Assert.True(Host.StepUntil(() => Ui.RevivePanel.activeSelf, maxFrames), "no revive offer");
+
+    /// <summary>Steps until a rewarded video can be had, presses the revive button and returns the house video it opened.</summary>
+    public HouseVideoPlayer OpenVideo(int maxFrames = 90)
+    {
+        Assert.True(Host.StepUntil(() => Ads.IsReady(AdsController.RewardedPlacement), maxFrames), "no video ready");
+        Press(Ui.ReviveButton);
+        Assert.NotNull(Ads.Showing);
+        return Ads.Showing!;
+    }
+
+    /// <summary>Through the house video as a player would: watched to its end and closed, or skipped at once.</summary>
+    public void WatchVideo(bool toTheEnd)
+    {
+        var video = OpenVideo();
+        if (!toTheEnd)
+        {
+            Press(video.SkipButton);
+            return;
+        }
+        Assert.True(Host.StepUntil(() => video.AtEnd, 400), "the video did not reach its end");
+        Press(video.CloseButton);
+    }
 
     public void Dispose()
     {

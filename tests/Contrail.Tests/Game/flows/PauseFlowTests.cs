@@ -105,12 +105,13 @@ public class PauseFlowTests
         f.QuietSpawner();
         f.PlaceSeeker(0, 0f, 0.3f);
         f.StepUntilReviveOffer(maxFrames: 5);
-        f.Press(f.Ui.ReviveButton);                     // time stops while the video plays
+        var video = f.OpenVideo();                      // time stops while the video plays
 
         f.Scene.ReportApplicationPause(true);
         f.Step(5);
         Assert.False(f.Ui.PauseCard.activeSelf);
-        f.H.VideoReward.Reward(Contrail.Services.AdShowResult.Finished);
+        Assert.True(f.Host.StepUntil(() => video.AtEnd, 400));
+        f.Press(video.CloseButton);
         f.Step(2);
 
         Assert.True(f.Ui.PauseCard.activeSelf);

@@ -96,7 +96,7 @@ public class PowerupFlowTests
         Assert.False(f.Powerup.poweredUp);
         Assert.False(f.H.Plane.Outline.activeSelf);
 
-        f.H.VideoReward.Reward(Contrail.Services.AdShowResult.Finished);
+        f.WatchVideo(toTheEnd: true);
         f.Step();
         Assert.Equal(0f, f.Powerup.powerupAmount);
         Assert.Equal(0, f.Powerup.seekersInside);

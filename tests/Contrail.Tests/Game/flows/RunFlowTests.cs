@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Services;
 
 namespace Contrail.Tests.Flows;
 
@@ -102,12 +101,8 @@ public class RunFlowTests
         f.PlaceSeeker(0, 0f, -8f).Explode(true, 9);
         HitPlane(f);
 
-        // Without the ads controller the button only stops time; the video's outcome comes back through the reward.
-        f.Press(f.Ui.ReviveButton);
-        Assert.Equal(0f, f.Scene.Time.timeScale);
-        Assert.True(f.Ui.RevivePanel.activeSelf);
-        f.H.VideoReward.Reward(AdShowResult.Finished);
-        Assert.Equal(Vector3.Zero, f.PlanePosition);
+        f.WatchVideo(toTheEnd: true);
+        Assert.True(f.PlanePosition.Length() < 0.2f, "back at the origin, a frame of flight later");
         f.Step();
 
         Assert.False(f.Ui.RevivePanel.activeSelf);

@@ -70,5 +70,6 @@ public sealed class FrameworkFixture : IDisposable
         var random = new GameRandom(_seed);
         Scene = new GameScene(Log, Store, random, new Clock(() => Now));
         ProcessStatics.Install(Store, Log, random);
+        ProcessStatics.InstallServices(Scene);
     }
 }

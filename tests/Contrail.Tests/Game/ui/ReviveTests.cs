@@ -1,5 +1,6 @@
 using Contrail.Services;
 using Contrail.Tests.Flows;
+using Contrail.Ui;
 
 namespace Contrail.Tests.Ui;
 
@@ -37,30 +38,10 @@ public class ReviveTests
         Assert.False(f.Plane.Box.enabled);
     }
 
-    [Fact]
-    public void Without_an_ads_controller_the_revive_button_only_stops_time_and_decline_still_ends_the_run()
-    {
-        using var f = HitDuringRun();
-        Assert.Null(f.UiM.adM);
-        f.Step(10);
-
-        f.Press(f.Ui.ReviveButton);
-        float ring = f.Ui.Timer.fillAmount;
-        f.Step(300);
-
-        Assert.Equal(0f, f.Scene.Time.timeScale);
-        Assert.Equal(ring, f.Ui.Timer.fillAmount);
-        Assert.True(f.Ui.RevivePanel.activeSelf);
-        Assert.False(f.RunOver);
-
-        f.Press(f.Ui.DeclineButton);
-        Assert.True(f.RunOver);
-    }
-
     [Theory]
     [InlineData(AdShowResult.Skipped)]
     [InlineData(AdShowResult.Failed)]
-    public void An_unfinished_video_lets_time_run_and_the_ring_go_on_from_where_it_stopped(AdShowResult result)
+    public void An_unfinished_video_returns_to_the_frozen_offer_whose_ring_goes_on_from_where_it_stopped(AdShowResult result)
     {
         using var f = HitDuringRun();
         f.Step(99); // 100 steps so far
@@ -71,11 +52,34 @@ public class ReviveTests
 
         f.H.VideoReward.Reward(result);
 
-        Assert.Equal(1f, f.Scene.Time.timeScale);
+        Assert.Equal(0.0001f, f.Scene.Time.timeScale);
+        Assert.Equal(ReviveOfferState.Waiting, f.UiM.reviveState);
         Assert.True(f.Ui.RevivePanel.activeSelf);
         f.Step(50);
         Assert.False(f.RunOver);
         f.Step(1);
         Assert.True(f.RunOver);
+    }
+
+    [Fact]
+    public void An_outcome_that_comes_when_the_offer_no_longer_waits_for_a_video_changes_nothing()
+    {
+        using var f = HitDuringRun();
+        f.H.VideoReward.Reward(AdShowResult.Finished); // the offer waits for the player, not for a video
+        Assert.True(f.Ui.RevivePanel.activeSelf);
+        Assert.Equal(0.0001f, f.Scene.Time.timeScale);
+
+        f.UiM.RevivePlayer();
+        f.UiM.ReturnToMenuRevive();
+        f.H.VideoReward.Reward(AdShowResult.Finished);
+        Assert.True(f.RunOver);
+        Assert.False(f.Plane.Movement.enabled);
+
+        f.Gm.StartGame();
+        f.Step(2);
+        f.H.VideoReward.Reward(AdShowResult.Finished);
+        f.H.VideoReward.Reward(AdShowResult.Skipped);
+        Assert.False(f.Player.diedOnce);
+        Assert.Equal(1f, f.Scene.Time.timeScale);
     }
 }

@@ -122,6 +122,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(CorruptCopies());
         Assert.Matches(new Regex(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$"), aside);
         Assert.Equal(content, File.ReadAllBytes(aside));
+        store.EndOfFrame(0);
+        Assert.True(File.Exists(MainPath) && File.Exists(BackupPath));
+        Assert.Equal(5, Open().GetInt("score"));
 
         store.SetInt("score", 8);
         store.Close();
@@ -173,7 +176,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(5, store.GetInt("score"));
-        Assert.Contains(_logLines.Errors, e => e.Contains(MainPath) && e.Contains("not a file"));
+        Assert.Contains(_logLines.Errors, e => e.Contains(MainPath) && e.Contains("not a regular file"));
         Assert.Contains("last good copy was restored", store.LoadProblem);
         Assert.Single(CorruptCopies());
         store.SetInt("score", 9);
@@ -270,6 +273,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.Flush();
 
+        // The main file itself stays whole at every instant, not only the backup.
+        Assert.Contains("\"score\": 1", File.ReadAllText(MainPath));
         var afterCrash = Open();
         Assert.Equal(1, afterCrash.GetInt("score"));
         Assert.Null(afterCrash.LoadProblem);
