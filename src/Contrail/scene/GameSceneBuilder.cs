@@ -31,6 +31,10 @@ public static class GameSceneBuilder
         bool keyboard = options.Controls == ControlPreset.Keyboard;
         SceneHandles handles = null!;
         scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard));
+        // Built shown so that their items and settings were created at start-up; they open from the menus.
+        handles.Screens.Shop.SetActive(false);
+        handles.Screens.Settings.SetActive(false);
+        handles.Shop.Tabs.Show(0);
         return handles;
     }
 
@@ -42,8 +46,13 @@ public static class GameSceneBuilder
         saves.AddComponent<SaveManager>();
         saves.AddComponent<ProgressKeeper>();
         var cM = scene.CreateObject("ChallengeManager").AddComponent<ChallengeManager>();
-        // Later readers of the record join here, in this order: PlayTime, EquipmentManager with the shop items, Settings.
-        var eM = scene.CreateObject("EquipmentManager").AddComponent<EquipmentManager>();
+        var playTime = scene.CreateObject("PlayTime").AddComponent<PlayTime>();
+        // The plane's object comes this early for its equipment; the rest of the plane is built onto it below.
+        var planeRoot = scene.CreateObject("Player");
+        var eM = planeRoot.AddComponent<EquipmentManager>();
+        // The shop items and the settings read the record too; their panels are built further down, after the menus
+        // they draw over. UIManager's first paint of the cards may come before the items read their flags: opening
+        // the shop paints them again.
         var uiM = scene.CreateObject("UIManager").AddComponent<UIManager>();
         var adsObject = scene.CreateObject("AdsController");
         var reward = adsObject.AddComponent<VideoReward>();
@@ -59,7 +68,8 @@ public static class GameSceneBuilder
         var camera = BuildCamera(scene);
         scene.Sky = art.Skies[V.DefaultSky];
 
-        var plane = PlaneBuilder.Build(scene, art, sounds, keyboard);
+        var plane = PlaneBuilder.Build(scene, planeRoot, art, sounds, keyboard);
+        WireEquipment(eM, plane, art);
         // After the plane's steering and before any seeker: each frame the camera settles before markers are placed.
         camera.gameObject.AddComponent<CameraFollow>().player = plane.Root.transform;
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
@@ -75,10 +85,12 @@ public static class GameSceneBuilder
         MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, keyboard);
         MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
         MenuBuilder.BuildTutorial(ui, screens, keyboard);
-        MenuBuilder.BuildPlaceholders(ui, screens, uiM);
+        var shop = ShopBuilder.Build(ui, screens, uiM, plane.Root);
+        ChallengePanelBuilder.Build(ui, screens, shop, uiM);
+        SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
         var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container);
-        PauseCardBuilder.AddPanels(pause, screens, uiM);
+        PauseCardBuilder.AddPanels(pause, screens, shop, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);
         WirePlayer(plane, gm, sm, eM, sound);
@@ -92,6 +104,9 @@ public static class GameSceneBuilder
             GameManager = gm,
             SpawnManager = sm,
             ChallengeManager = cM,
+            PlayTime = playTime,
+            EquipmentManager = eM,
+            Shop = shop,
             UIManager = uiM,
             SoundManager = sound,
             VideoReward = reward,
@@ -164,6 +179,14 @@ public static class GameSceneBuilder
         gm.cM = cM;
         gm.mobileM = plane.Movement;
         gm.rotateShip = plane.RotateShip;
+    }
+
+    private static void WireEquipment(EquipmentManager eM, PlaneParts plane, ArtLibrary art)
+    {
+        eM.skins = art.PlaneSkins;
+        eM.sr = plane.Sprite;
+        eM.tr = plane.Trails.ToArray();
+        eM.sbs = art.Skies;
     }
 
     private static void WirePlayer(PlaneParts plane, GameManager gm, SpawnManager sm, EquipmentManager eM, SoundManager sound)

@@ -33,8 +33,10 @@ internal static class PauseCardBuilder
     }
 
     /// <summary>Escape closes these in this order, each the way its own back button does.</summary>
-    public static void AddPanels(PauseControl pause, Screens screens, UIManager uiM)
+    public static void AddPanels(PauseControl pause, Screens screens, ShopParts shop, UIManager uiM)
     {
+        // The challenge panel lies over the shop, so it closes first and leaves the shop open.
+        pause.panels.Add((shop.ChallengePanel, () => Press(shop.ChallengeCloseButton)));
         pause.panels.Add((screens.Settings, () => Press(screens.SettingsBackButton)));
         pause.panels.Add((screens.Shop, () => Press(screens.ShopBackButton)));
         pause.panels.Add((screens.Tutorial, uiM.RemoveTutorialPanel));

@@ -54,6 +54,22 @@ public static class SceneValues
     /// <summary>Seconds a trail point lives.</summary>
     public const float TrailSeconds = 0.9f;
 
+    // ---- shop catalogue ------------------------------------------------------------------------
+    public const int SkinCount = 9;
+    public const int SkyCount = 7;
+
+    /// <summary>
+    /// Skin 0 is for sale at 0 and skins 1 to 8 come only from their challenges. Item 0 of every kind is for sale
+    /// at 0, so a player who starts from an empty store, where nothing is owned, can always go back to it.
+    /// </summary>
+    public static readonly bool[] SkinForSale = { true, false, false, false, false, false, false, false, false };
+
+    /// <summary>Coins for each trail, all for sale.</summary>
+    public static readonly int[] TrailPrices = { 0, 25, 50, 100, 150, 250, 400 };
+
+    /// <summary>Coins for each sky, all for sale.</summary>
+    public static readonly int[] SkyPrices = { 0, 30, 60, 120, 200, 300, 500 };
+
     // ---- spawning ------------------------------------------------------------------------------
     /// <summary>Spawn points sit on this ring around the plane, well outside the 6.75 × 12 half-screen.</summary>
     public const float SpawnRingRadius = 18f;
@@ -167,7 +183,39 @@ public static class SceneValues
     public const float ResumeButtonY = 600f;
     public const float PauseHintY = 710f;
 
-    /// <summary>How dark the dimmed run behind the revive panel and the placeholder panels is.</summary>
+
+    // The shop: a tall card with the title and money, three section tabs, a 3 × 3 grid of item cards and the way back.
+    public const float ShopCardY = 1000f;
+    public const float ShopCardHeight = 1740f;
+    public const float ShopTitleY = 235f;
+    public const float ShopTabsY = 372f;
+    public static readonly float[] ShopColumnsX = { 216f, 540f, 864f };
+    public static readonly float[] ShopRowsY = { 622f, 976f, 1330f };
+    public const float ShopHintY = 1580f;
+    public const float ShopBackY = 1735f;
+
+    /// <summary>
+    /// The price labels keep their font size of 20 (14 when empty) and are drawn this much larger, since the
+    /// canvas is this much finer than the one those sizes were made for.
+    /// </summary>
+    public const float PriceLabelScale = 2.4f;
+
+    public const float ChallengeCardY = 960f;
+    public const float ChallengeTitleY = 560f;
+    public const float ChallengePictureY = 745f;
+    public const float ChallengeObjectiveY = 950f;
+    public const float ChallengeProgressY = 1035f;
+    public const float ChallengeSliderY = 1115f;
+    public const float ChallengeCloseY = 1280f;
+
+    public const float SettingsCardY = 960f;
+    public const float SettingsTitleY = 640f;
+    public const float SoundButtonY = 860f;
+    public const float SoundCaptionY = 990f;
+    public const float SettingsStoreLineY = 1085f;
+    public const float SettingsBackY = 1225f;
+
+    /// <summary>How dark the dimmed screen behind the revive, pause, shop, challenge and settings panels is.</summary>
     public const float BackdropAlpha = 0.55f;
 
     /// <summary>The tutorial lies over the launch menu, so it dims more.</summary>

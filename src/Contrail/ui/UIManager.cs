@@ -135,11 +135,16 @@ public partial class UIManager : Behaviour
         settings[0].SetActive(true);
     }
 
+    /// <summary>
+    /// Opens the shop current: each item first takes its owned flag from the record again, so a plane a challenge
+    /// unlocked at the end of a run shows as owned at once rather than after the next start.
+    /// </summary>
     public void GoToShop()
     {
         startMenu.SetActive(false);
         menu.SetActive(false);
         shops[0].SetActive(true);
+        for (int i = 0; i < items.Length; i++) items[i].SetAvailable();
         SetMoney();
         SetMenuScoreUI();
         RefreshUI();
@@ -153,6 +158,9 @@ public partial class UIManager : Behaviour
         if (gm.startMenu) startMenu.SetActive(true);
         else menu.SetActive(true);
     }
+
+    /// <summary>The sound button shows the picture of the settings' current state: element 0 on, element 1 off.</summary>
+    public void SetSoundButton() => soundImage!.sprite = soundSprites[setting!.soundEnabled ? 0 : 1];
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -69,6 +69,12 @@ public sealed class ArtLibrary
 
     public SkyMaterial[] Skies { get; } = new SkyMaterial[7];
 
+    // The shop's cards: one plain card for every skin (its plane is a picture of its own), one per trail and sky.
+    public Sprite ShopSkinCard { get; private set; } = null!;
+    public Sprite[] ShopTrailCards { get; } = new Sprite[7];
+    public Sprite[] ShopSkyCards { get; } = new Sprite[7];
+    public Sprite ShopCheck { get; private set; } = null!;
+
     public TrailStyle[] TrailStyles { get; } = TrailStyle.All();
 
     /// <summary>Draws everything, spread over the machine's cores.</summary>
@@ -77,7 +83,21 @@ public sealed class ArtLibrary
         var a = new ArtLibrary();
         var jobs = new List<Action>();
         for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = PlaneArt.Draw(k)); }
-        for (int i = 0; i < 7; i++) { int k = i; jobs.Add(() => a.Skies[k] = SkyArt.Draw(k)); }
+        for (int i = 0; i < 7; i++)
+        {
+            int k = i;
+            jobs.Add(() =>
+            {
+                a.Skies[k] = SkyArt.Draw(k);
+                a.ShopSkyCards[k] = ShopArt.SkyCard(a.Skies[k], k);
+            });
+            jobs.Add(() => a.ShopTrailCards[k] = ShopArt.TrailCard(a.TrailStyles[k], k));
+        }
+        jobs.Add(() =>
+        {
+            a.ShopSkinCard = ShopArt.SkinCard();
+            a.ShopCheck = ShopArt.CheckBadge();
+        });
         for (int i = 0; i < 3; i++)
         {
             int k = i;

@@ -38,11 +38,13 @@ internal sealed class GameSceneFixture : IDisposable
     /// <param name="controls">The control preset the run steers with.</param>
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
     /// <param name="ads">How the house video behaves, as <c>--ads</c> sets it.</param>
+    /// <param name="now">The local date and time the scene's clock reads, for play days.</param>
     public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,
-        int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready)
+        int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready, DateTime? now = null)
     {
         _framework = new FrameworkFixture(seed);
         stored?.Invoke(Store);
+        if (now is { } clock) Scene.Clock.Set(() => clock);
         Ads = new HouseVideoService(Scene, ads);
         Scene.Advertising = Ads;
         ProcessStatics.InstallServices(Scene);

@@ -79,8 +79,9 @@ public class GameSceneTests
         Assert.Equal("300", f.Ui.Highscore.text);
         Assert.Equal("300", f.Ui.StartBest.text);
 
-        var order = new[] { "SaveManager", "ChallengeManager", "EquipmentManager", "UIManager", "AdsController" }
+        var order = new[] { "SaveManager", "ChallengeManager", "PlayTime", "Player", "UIManager", "AdsController" }
             .Select(n => f.Scene.Find(n)!.CreationIndex).ToArray();
+        Assert.Same(f.Scene.Find("Player"), f.H.EquipmentManager.gameObject);
         Assert.Equal(order.OrderBy(i => i), order);
         Assert.True(f.Scene.Find("SaveManager")!.GetComponent<BasicSaveAndLoad>()!.CreationIndex
             < f.Scene.Find("SaveManager")!.GetComponent<SaveManager>()!.CreationIndex);
