@@ -90,7 +90,6 @@ public static class SimulateCommand
             scene.Advertising = videos;
             scene.AppEvents = new LocalAppEventsService(scene, dataDir);
             ProcessStatics.InstallServices(scene);
-            ProcessStatics.InstallServices(scene);
             var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
             var host = new HeadlessHost(scene);
             var simulator = new Simulator(host, handles, options, log, videos);
@@ -174,6 +173,8 @@ public static class SimulateCommand
         }
         if (o.ShowHelp) return o;
         if (!runsGiven) throw new CommandLineException("--runs N is needed");
+        // The pilots drive a finger or the keys; the on-screen stick is the player's.
+        if (o.Controls == ControlPreset.Stick) throw new CommandLineException("option --controls must be touch|keyboard, not 'stick'");
         return o;
     }
 
