@@ -110,9 +110,9 @@ public sealed class HomingMissileTests
         Assert.Equal(2, f.Data.highestSeekersCollided);
         Assert.Equal((0, 0), (f.Sm.missileAmount_0, f.Sm.missileAmount_1));
         Assert.Equal(2, f.Tagged("Entity").Length);
-        // Each plays its own kind's sound: the small one the highest pop, the middle one the plain burst.
-        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[2]));
+        // Each plays its own kind's sound: the small one's pop, the middle one's crackle.
         Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[0]));
+        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[1]));
         // No arrow is left behind for either.
         Assert.Equal(0, f.H.IndicatorContainer.transform.childCount);
     }

@@ -117,13 +117,22 @@ public class RunFlowTests
         f.Step(200); // the offer's countdown is over for good
         Assert.False(f.RunOver);
 
+        f.Step(6);
+        int clears = f.Played(f.Sounds.ClearAll); // the revive cleared the field under one boom too
+        int booms = f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]);
         int coins = f.CountNamed("Coin");
         f.PlaceSeeker(2, 0f, 0.3f);
+        f.PlaceSeeker(0, 6f, 6f);
         Assert.True(f.Host.StepUntil(() => f.RunOver, 5));
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(2, f.Played(f.Sounds.Hit));
-        Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score, but dropped its coin
-        Assert.Equal(coins + 1, f.CountNamed("Coin"));
+        // The field is cleared under one boom, a moment after the hit, not one explosion per seeker.
+        Assert.Equal(clears, f.Played(f.Sounds.ClearAll));
+        f.Step(6);
+        Assert.Equal(clears + 1, f.Played(f.Sounds.ClearAll));
+        Assert.Equal(booms, f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]));
+        Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score
+        Assert.Equal(coins + 2, f.CountNamed("Coin")); // yet it dropped its coin, and so did the one cleared away
         Assert.False(f.Player.diedOnce);
     }
 
