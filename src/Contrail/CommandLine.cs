@@ -8,12 +8,15 @@ public static class CommandLine
     /// <summary>What <c>--help</c> prints.</summary>
     public const string Help = """
         Usage: contrail [options]
+               contrail sounds --out DIR   write the sound effects and busy mixes as WAV files
 
         Options:
-          --controls touch|keyboard  steer with the mouse or finger (default), or with A and D
+          --controls touch|keyboard|stick
+                                     steer with the mouse or finger (default), with A and D, or with
+                                     the same drag shown as an on-screen stick
           --window WxH               window size in pixels (default 540x960)
           --fullscreen               start in fullscreen (F11 toggles)
-          --seed N                   seed the game's random numbers
+          --seed N                   seed the game's random numbers (and the sounds' variation)
           --ads ready|never|fail     stand-in video ads: normal (default), never ready, or failing
           --data-dir DIR             where progress and the log are kept
           --headless                 run without a window, drawing and sound
@@ -68,7 +71,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help" or "-h": NoValue(); o = o with { ShowHelp = true }; break;
-                case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
+                case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard|stick") }; break;
                 case "--window":
                     var (w, h) = ParseSize(Value());
                     o = o with { WindowWidth = w, WindowHeight = h };

@@ -21,6 +21,7 @@ public static class Program
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         if (args.Count > 0 && args[0] == "simulate") return Simulation.SimulateCommand.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == "sounds") return SoundsCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         GameOptions options;
         try
         {
@@ -76,6 +77,7 @@ public static class Program
         try
         {
             scene = new GameScene(log, store, random);
+            scene.Audio.Reseed(options.Seed ?? Environment.TickCount);
             scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
             scene.AppEvents = new LocalAppEventsService(scene, dataDir);
             ProcessStatics.InstallServices(scene);

@@ -26,10 +26,13 @@ public sealed class PreferenceStore
     /// <summary>Real seconds between retries of a write that failed.</summary>
     public const double RetrySeconds = 1.0;
 
+    private const string UnreadableProblem = "Progress can't be read (no permission); not saving.";
+
     private readonly Log _log;
     private readonly string? _folder;
     private readonly string? _backupPath;
     private readonly string? _tempPath;
+    private readonly Func<string, Stream> _openRead;
 
     private readonly SortedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -43,8 +46,6 @@ public sealed class PreferenceStore
     private double _lastFrameSeconds;
     private double _retryAt;
     private bool _folderSyncProblemLogged;
-
-    private readonly Func<string, Stream> _openRead;
 
     /// <summary>Opens the store in <paramref name="folder"/>, or in memory only (never writing) when it is null.</summary>
     public PreferenceStore(string? folder, Log log)
@@ -252,8 +253,6 @@ public sealed class PreferenceStore
                 break;
         }
     }
-
-    private const string UnreadableProblem = "Progress can't be read (no permission); playing on without saving.";
 
     private bool TryMoveAside(string path)
     {

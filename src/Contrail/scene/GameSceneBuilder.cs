@@ -30,7 +30,8 @@ public static class GameSceneBuilder
     {
         bool keyboard = options.Controls == ControlPreset.Keyboard;
         SceneHandles handles = null!;
-        scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard));
+        bool stick = options.Controls == ControlPreset.Stick;
+        scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard, stick));
         // Built shown so that their items and settings were created at start-up; they open from the menus.
         handles.Screens.Shop.SetActive(false);
         handles.Screens.Settings.SetActive(false);
@@ -38,7 +39,7 @@ public static class GameSceneBuilder
         return handles;
     }
 
-    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool keyboard)
+    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool keyboard, bool stick)
     {
         // ---- start-up order: the savers, then the readers of the live record -------------------
         var saves = scene.CreateObject("SaveManager");
@@ -75,6 +76,7 @@ public static class GameSceneBuilder
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
         sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
         sm.gm = gm;
+        sm.clearAllSound = sounds.ClearAll;
 
         // ---- the interface, in drawing order ---------------------------------------------------
         var container = scene.CreateObject("IndicatorContainer");
@@ -82,6 +84,8 @@ public static class GameSceneBuilder
         var screens = new Screens { Canvas = ui.Group("Canvas", null) };
         MenuBuilder.BuildMoney(ui, screens);
         HudBuilder.Build(ui, screens);
+        // The plane's touch reader stays in the stick preset: it reads the same drag from the same centre.
+        if (stick) screens.Stick = StickBuilder.Build(ui, screens, plane.Rotate);
         MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, keyboard);
         MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
         MenuBuilder.BuildTutorial(ui, screens, keyboard);

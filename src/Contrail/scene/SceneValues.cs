@@ -161,6 +161,11 @@ public static class SceneValues
     public static readonly float[] AfterRunRowX = { 390f, 690f };
 
     public const float HudScoreY = 160f;
+
+    /// <summary>The on-screen stick: where it rests before the first press, how far the knob goes (pixels), its size.</summary>
+    public const float StickRestY = 1560f;
+    public const int StickRange = 140;
+    public const float StickKnobSize = 150f;
     public const float KillCounterY = 292f;
     public const float PowerMessageY = 378f;
 

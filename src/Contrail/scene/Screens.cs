@@ -39,5 +39,8 @@ public sealed class Screens
     public UiButton ReviveButton = null!;
     public UiButton DeclineButton = null!;
     public SceneObject ReviveUnavailable = null!;
+
+    /// <summary>The on-screen stick; only the stick preset has one.</summary>
+    public Steering.StickControl? Stick;
     public UiButton ResumeButton = null!;
 }

@@ -168,6 +168,8 @@ public static class SimulateCommand
         }
         if (o.ShowHelp) return o;
         if (!runsGiven) throw new CommandLineException("--runs N is needed");
+        // The pilots drive a finger or the keys; the on-screen stick is the player's.
+        if (o.Controls == ControlPreset.Stick) throw new CommandLineException("option --controls must be touch|keyboard, not 'stick'");
         if (o.Revive == ReviveAnswer.Watch)
             throw new CommandLineException("--revive watch needs the rewarded video, which this build does not have yet; use --revive decline");
         return o;

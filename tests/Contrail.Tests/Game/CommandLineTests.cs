@@ -127,12 +127,13 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_of_a_few_frames_keeps_its_log_in_the_data_folder()
+    public void Headless_run_of_a_few_frames_keeps_its_log_and_its_one_app_activation_in_the_data_folder()
     {
         using var data = new TempFolder();
         var (code, _, _) = Run(new[] { "--headless", "--frames", "5", "--data-dir", data.Path }, new Dictionary<string, string?>());
 
         Assert.Equal(0, code);
         Assert.Contains("Contrail stopped.", File.ReadAllText(data.File("contrail.log")));
+        Assert.Contains("\"activate_app\"", Assert.Single(File.ReadAllLines(data.File("app-events.jsonl"))));
     }
 }

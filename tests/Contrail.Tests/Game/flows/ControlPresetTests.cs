@@ -3,7 +3,7 @@ using Contrail.Platform.Input;
 
 namespace Contrail.Tests.Flows;
 
-/// <summary>The two control presets: the floating stick of the mouse or finger, and A and D with the computer flags.</summary>
+/// <summary>The control presets: the floating stick of the mouse or finger, A and D with the computer flags, and the on-screen stick.</summary>
 [Collection("statics")]
 public class ControlPresetTests
 {
@@ -35,6 +35,31 @@ public class ControlPresetTests
         // The plane has turned most of the way and is flying right.
         Assert.InRange(f.H.Plane.Root.transform.eulerAngles.Z, 265f, 275f);
         Assert.True(f.H.Plane.Body.velocity.X > 5f);
+    }
+
+    [Fact]
+    public void With_the_stick_preset_the_knob_shows_during_a_run_follows_a_drag_within_its_range_and_steers()
+    {
+        using var f = new GameSceneFixture(ControlPreset.Stick);
+        var stick = f.Ui.Stick!;
+        Assert.False(stick.gameObject.activeInHierarchy);
+        f.StartRun();
+        f.QuietSpawner();
+        Assert.True(stick.isActiveAndEnabled);
+
+        var press = new Vector2(300, 700);
+        f.Pointer(press, down: true);
+        for (int i = 1; i <= 30; i++) f.Pointer(press + new Vector2(-10 * i, 10 * i), down: true);
+
+        var range = Contrail.SceneSetup.SceneValues.StickRange;
+        Assert.Equal(range, Vector2.Distance(press, new Vector2(stick.transform.position.X, stick.transform.position.Y)), 0);
+        Assert.Equal(1f, stick.Value.Length(), 2);
+        Assert.Equal(-stick.Value.X, stick.Value.Y, 4);
+        Assert.Equal(45f, f.H.Plane.Pivot.transform.eulerAngles.Z, 1); // up and to the left
+
+        f.Pointer(press + new Vector2(-300, 300), down: false);
+        Assert.Equal(Vector2.Zero, stick.Value);
+        Assert.Equal(45f, f.H.Plane.Pivot.transform.eulerAngles.Z, 1);
     }
 
     [Fact]
