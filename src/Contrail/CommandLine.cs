@@ -8,6 +8,7 @@ public static class CommandLine
     /// <summary>What <c>--help</c> prints.</summary>
     public const string Help = """
         Usage: contrail [options]
+               contrail sounds --out DIR   write the sound effects and busy mixes as WAV files
 
         Options:
           --controls touch|keyboard|stick
@@ -15,7 +16,7 @@ public static class CommandLine
                                      the same drag shown as an on-screen stick
           --window WxH               window size in pixels (default 540x960)
           --fullscreen               start in fullscreen (F11 toggles)
-          --seed N                   seed the game's random numbers
+          --seed N                   seed the game's random numbers (and the sounds' variation)
           --ads ready|never|fail     stand-in video ads: normal (default), never ready, or failing
           --data-dir DIR             where progress and the log are kept
           --headless                 run without a window, drawing and sound

@@ -21,6 +21,7 @@ public static class Program
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         if (args.Count > 0 && args[0] == "simulate") return Simulation.SimulateCommand.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == "sounds") return SoundsCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         GameOptions options;
         try
         {
@@ -68,6 +69,8 @@ public static class Program
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
         if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
+        // Pictures and sounds are made on worker threads from here on, while the store loads and the window opens.
+        var startup = StartupWork.Begin(options, dataDir);
         var store = new PreferenceStore(dataDir, log);
         // One source for all of the game's randomness, so --seed N and the same input give the same run.
         var random = new GameRandom(options.Seed);
@@ -76,11 +79,12 @@ public static class Program
         try
         {
             scene = new GameScene(log, store, random);
+            scene.Audio.Reseed(options.Seed ?? Environment.TickCount);
             scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
             scene.AppEvents = new LocalAppEventsService(scene, dataDir);
             ProcessStatics.InstallServices(scene);
-            if (options.Headless) RunHeadless(scene, options, log, stdout);
-            else if (!RunWindow(scene, options, log))
+            if (options.Headless) RunHeadless(scene, options, startup, log, stdout);
+            else if (!RunWindow(scene, options, startup, log))
             {
                 stderr.WriteLine($"contrail: could not save the screenshot to {options.Screenshot}");
                 return 1;
@@ -97,6 +101,7 @@ public static class Program
         {
             // Leaving by any way (window closed, Ctrl+C, the frame count reached) gives the game its last save.
             scene?.Quit();
+            startup?.Finish(log);
             store.Close();
             log.Info("Contrail stopped.");
             ProcessStatics.Reset();
@@ -111,15 +116,15 @@ public static class Program
     };
 
     /// <summary>The one place that decides what scene is played.</summary>
-    private static void BuildScene(GameScene scene, GameOptions options)
+    private static void BuildScene(GameScene scene, GameOptions options, StartupWork? startup, Log log)
     {
         if (options.EmptyScene) EmptyScene.Build(scene);
         else if (options.DemoScene) DemoScene.Build(scene, options);
-        else SceneSetup.GameSceneBuilder.Build(scene, options);
+        else startup!.Build(scene, options, log);
     }
 
     /// <summary>Plays in a window until it closes; false when the screenshot asked for could not be saved.</summary>
-    private static bool RunWindow(GameScene scene, GameOptions options, Log log)
+    private static bool RunWindow(GameScene scene, GameOptions options, StartupWork? startup, Log log)
     {
         var settings = new WindowSettings
         {
@@ -134,7 +139,7 @@ public static class Program
         using var host = new WindowHost(settings, log);
         // The window and sound device come first, so that the scene's start-up sounds and art have somewhere to go.
         host.Open(scene);
-        BuildScene(scene, options);
+        BuildScene(scene, options, startup, log);
         host.Run();
         return host.ScreenshotSaved != false;
     }
@@ -143,10 +148,10 @@ public static class Program
     /// Without a window: a given number of frames as fast as they run (each 1/60 s of game time),
     /// or, with no frame count, in real time; either way until Ctrl+C or a terminate or hang-up signal.
     /// </summary>
-    private static void RunHeadless(GameScene scene, GameOptions options, Log log, TextWriter stdout)
+    private static void RunHeadless(GameScene scene, GameOptions options, StartupWork? startup, Log log, TextWriter stdout)
     {
         using var signals = new QuitSignals();
-        BuildScene(scene, options);
+        BuildScene(scene, options, startup, log);
         var host = new HeadlessHost(scene);
         log.Info("Running headless; Ctrl+C or a terminate signal quits.");
         var stats = options.Stats ? new FrameStats(drawing: false) : null;

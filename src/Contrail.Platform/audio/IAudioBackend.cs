@@ -6,8 +6,8 @@ public interface IAudioBackend
     /// <summary>True when plays are heard.</summary>
     bool IsReady { get; }
 
-    /// <summary>Plays the clip once at the linear gain (0..1); plays of one clip overlap.</summary>
-    void PlayOneShot(AudioClip clip, float gain);
+    /// <summary>Plays the clip once at the linear gain (0..2) and pitch (playback rate, 1 as made); plays of one clip overlap.</summary>
+    void PlayOneShot(AudioClip clip, float gain, float pitch);
 
     /// <summary>Releases the device and every loaded clip.</summary>
     void Shutdown() { }

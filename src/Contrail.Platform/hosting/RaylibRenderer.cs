@@ -25,9 +25,10 @@ internal sealed class RaylibRenderer : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    public RaylibRenderer(Log log)
+    /// <summary>A renderer for the open window, with the fonts that <see cref="FontSet.Prepare"/> made ready.</summary>
+    public RaylibRenderer(Log log, Task<FontSet.Raster?[]> fonts)
     {
-        _fonts = new FontSet(log);
+        _fonts = new FontSet(log, fonts);
         _world = new WorldDrawer(_textures, _fonts, _shapes);
         _interface = new InterfaceDrawer(_textures, _fonts, _shapes);
     }

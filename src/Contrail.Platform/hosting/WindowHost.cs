@@ -22,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private readonly Log _log;
     private readonly RaylibInputReader _input = new();
     private readonly FrameStats _stats = new();
+    private readonly Task<FontSet.Raster?[]> _fonts;
     private GameScene? _scene;
     private RaylibRenderer? _renderer;
     private Audio.IAudioBackend? _audio;
@@ -39,6 +40,8 @@ public sealed class WindowHost : IDisposable
     {
         _settings = settings;
         _log = log;
+        // Fonts need no window: they are found and rasterised while it opens.
+        _fonts = FontSet.Prepare();
     }
 
     /// <summary>Frames run so far.</summary>
@@ -67,7 +70,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(_settings.Uncapped ? 0 : refresh > 0 ? refresh : 60);
         if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        _renderer = new RaylibRenderer(_log);
+        _renderer = new RaylibRenderer(_log, _fonts);
         _renderer.Fit(CurrentLetterbox());
         scene.Draw = DrawTimed;
         _audio = RaylibAudioBackend.Open(_log);
@@ -105,6 +108,7 @@ public sealed class WindowHost : IDisposable
             _renderer.Present(box);
             Raylib.EndDrawing();
             _drawTicks += Stopwatch.GetTimestamp() - presentStart;
+            if (FramesRun == 0) LogFirstFrame();
             FramesRun++;
             _stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, _drawTicks * 1000.0 / Stopwatch.Frequency);
 
@@ -113,6 +117,14 @@ public sealed class WindowHost : IDisposable
             if (Raylib.IsWindowMinimized()) Thread.Sleep(10);
         }
         Finish();
+    }
+
+    /// <summary>How long the player looked at an empty screen: the start-up benchmark reads this line.</summary>
+    private void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {seconds:0.000} s after the process started."));
     }
 
     /// <summary>

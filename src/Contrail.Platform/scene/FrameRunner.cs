@@ -2,7 +2,7 @@ namespace Contrail.Platform.Scene;
 
 /// <summary>
 /// One frame, in this order:
-/// 1. app paused or resumed callbacks for focus changes the host reported; pointer events to interface widgets;
+/// 1. sounds held back from earlier frames start; app paused or resumed callbacks for focus changes the host reported; pointer events to interface widgets;
 /// 2. Start for behaviours that need it;
 /// 3. physics steps of 0.02 s while the accumulated game time holds one: FixedUpdate, the step, trigger delivery;
 /// 4. Update; 5. routines and delayed calls; 6. LateUpdate;
@@ -29,6 +29,7 @@ internal sealed class FrameRunner
     {
         var time = _scene.Time;
         time.BeginFrame(realSeconds);
+        _scene.Audio.BeginFrame(time.RealSeconds);
         DeliverPause();
         _scene.Ui.DeliverPointer(_scene.Input);
         RunStarts();

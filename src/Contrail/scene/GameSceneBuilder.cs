@@ -76,6 +76,7 @@ public static class GameSceneBuilder
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
         sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
         sm.gm = gm;
+        sm.clearAllSound = sounds.ClearAll;
 
         // ---- the interface, in drawing order ---------------------------------------------------
         var container = scene.CreateObject("IndicatorContainer");

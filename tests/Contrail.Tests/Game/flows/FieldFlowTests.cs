@@ -33,9 +33,9 @@ public class FieldFlowTests
         Assert.Equal(2, f.CountNamed("Coin"));
         Assert.Equal(2, f.CountNamed("Explosion"));
         Assert.Equal(2, f.Tagged("Entity").Length);
-        // Each plays its own kind's sound: the small one the highest pop, the middle one the plain burst.
-        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[2]));
+        // Each plays its own kind's sound: the small one's pop, the middle one's crackle.
         Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[0]));
+        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[1]));
     }
 
     [Fact]

@@ -70,7 +70,7 @@ internal sealed class GameSceneFixture : IDisposable
 
     public bool RunOver => Ui.Menu.activeSelf && !Ui.Hud.activeSelf;
 
-    public int Played(AudioClip clip) => Audio.Played.Count(p => p.Clip == clip);
+    public int Played(AudioClip clip) => Audio.Played.Count(p => p.Clip.Family == clip);
 
     public void Step(int frames = 1) => Host.Step(frames);
 

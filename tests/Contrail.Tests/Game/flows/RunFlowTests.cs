@@ -107,10 +107,19 @@ public class RunFlowTests
         Assert.True(f.H.Plane.Pivot.activeSelf);
         Assert.Equal("9", f.Ui.IngameScore.text);
 
+        f.Step(6);
+        int clears = f.Played(f.Sounds.ClearAll); // the revive cleared the field under one boom too
+        int booms = f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]);
         f.PlaceSeeker(2, 0f, 0.3f);
+        f.PlaceSeeker(0, 6f, 6f);
         Assert.True(f.Host.StepUntil(() => f.RunOver, 5));
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(2, f.Played(f.Sounds.Hit));
+        // The field is cleared under one boom, a moment after the hit, not one explosion per seeker.
+        Assert.Equal(clears, f.Played(f.Sounds.ClearAll));
+        f.Step(6);
+        Assert.Equal(clears + 1, f.Played(f.Sounds.ClearAll));
+        Assert.Equal(booms, f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]));
         Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score
     }
 

@@ -162,6 +162,8 @@ public class GameSceneTests
         foreach (var b in buttons) b.onClickSound!();
         u.PlayButton.onClickSound!();
         u.PlayAgainButton.onClickSound!();
+        // Clicks past the second in one frame follow a few frames later.
+        f.Step(30);
 
         Assert.Equal(buttons.Length, f.Played(f.Sounds.Click));
         Assert.Equal(2, f.Played(f.Sounds.Play));
