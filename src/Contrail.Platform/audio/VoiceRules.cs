@@ -80,6 +80,8 @@ public sealed class VoiceRules
         double now = _audio.Now;
         for (int i = _voices.Count - 1; i >= 0; i--)
             if (_voices[i].End <= now) _voices.RemoveAt(i);
+        // Sound switched off: what was waiting is dropped, not heard later.
+        if (_audio.Mixer.Gain <= 0f) _held.Clear();
         // Half a millisecond of slack so a gap of exactly two frames is not pushed to a third by rounding.
         double due = now + 0.0005;
         int count = _held.Count;

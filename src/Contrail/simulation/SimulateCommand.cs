@@ -2,6 +2,7 @@ using System.Globalization;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 using Contrail.SceneSetup;
 
@@ -26,7 +27,7 @@ public static class SimulateCommand
           --data-dir DIR             where progress and the log are kept (default: a new temporary folder)
           --controls touch|keyboard  steer with a finger on the floating stick (default) or with A and D
           --pilot idle|weave|lead    never steer, weave in steady turns, or play as a skilled player (default)
-          --revive watch|decline     what to answer to the revive offer (default decline)
+          --revive watch|decline     watch the video to revive (Close pressed at its end) or decline (default)
           --no-progress              no progress bar on standard error
           --help                     show this help
         """;
@@ -84,10 +85,14 @@ public static class SimulateCommand
         try
         {
             var scene = new GameScene(log, store, random);
+            // The stand-in video plays on the frames' real time: 5 s of it are 300 frames here.
+            var videos = new HouseVideoService(scene, HouseVideoMode.Ready);
+            scene.Advertising = videos;
+            scene.AppEvents = new LocalAppEventsService(scene, dataDir);
             ProcessStatics.InstallServices(scene);
             var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
             var host = new HeadlessHost(scene);
-            var simulator = new Simulator(host, handles, options, log);
+            var simulator = new Simulator(host, handles, options, log, videos);
             long heapStart = GC.GetTotalMemory(forceFullCollection: true);
             log.Info($"Simulation of {options.Runs} runs, pilot {options.Pilot}, seed {options.Seed}; managed heap {heapStart} bytes");
             var runs = new List<RunRecord>(options.Runs);
@@ -170,8 +175,6 @@ public static class SimulateCommand
         if (!runsGiven) throw new CommandLineException("--runs N is needed");
         // The pilots drive a finger or the keys; the on-screen stick is the player's.
         if (o.Controls == ControlPreset.Stick) throw new CommandLineException("option --controls must be touch|keyboard, not 'stick'");
-        if (o.Revive == ReviveAnswer.Watch)
-            throw new CommandLineException("--revive watch needs the rewarded video, which this build does not have yet; use --revive decline");
         return o;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
+using Contrail.Platform.Services;
 using Contrail.SceneSetup;
 using Orvane;
 
@@ -19,6 +20,9 @@ public sealed class Simulator
     // A player takes about half a second to answer the offer.
     private const int ReactionFrames = 30;
 
+    // The video lasts 5 s; wait a little longer for its Close button.
+    private const int VideoWaitFrames = 600;
+
     // The remnants of a run go within a few seconds of its end; wait at most this long for them.
     private const int SettleFrames = 600;
 
@@ -30,10 +34,12 @@ public sealed class Simulator
     private readonly FieldView _field;
     private readonly RunWatcher _watcher;
     private readonly Pilot _pilot;
+    private readonly HouseVideoService _videos;
     private int _baseline = -1;
 
-    public Simulator(HeadlessHost host, SceneHandles handles, SimulationOptions options, Log log)
+    public Simulator(HeadlessHost host, SceneHandles handles, SimulationOptions options, Log log, HouseVideoService videos)
     {
+        _videos = videos;
         _host = host;
         _h = handles;
         _options = options;
@@ -114,7 +120,14 @@ public sealed class Simulator
             return false;
         }
         _hands.Press(_h.Screens.ReviveButton);
-        return true;
+        // The video plays on real time while the game stands still; its Close button shows at the end.
+        for (int i = 0; i < VideoWaitFrames && _videos.Showing is { } video; i++)
+        {
+            if (video.AtEnd) _hands.Press(video.CloseButton);
+            else _hands.Wait(1);
+        }
+        // A video that was not ready or did not play leaves the offer to run out.
+        return !_h.Screens.RevivePanel.activeSelf && _h.Screens.Hud.activeSelf;
     }
 
     private void Settle(int run)

@@ -61,9 +61,9 @@ internal static class ShopArt
             float t = i / (float)steps;
             var p = At(t);
             var colour = style.HueCycle > 0f ? Palette.Hue(0.95f - 0.8f * t) : Color.Lerp(style.EndColor, style.StartColor, t);
-            float alpha = Color.Lerp(style.EndColor, style.StartColor, t).a * MathF.Min(1f, 0.15f + 1.2f * t);
+            float alpha = Color.Lerp(style.EndColor, style.StartColor, t).a * MathF.Min(1f, 0.3f + 1.1f * t);
             var opaque = Color.Lerp(Sky(p.Y), colour.WithAlpha(1f), alpha);
-            float width = (style.EndWidth + (style.StartWidth - style.EndWidth) * t) * 85f;
+            float width = (style.EndWidth + (style.StartWidth - style.EndWidth) * t) * 125f;
             c.Fill(Shape.Circle(p.X, p.Y, MathF.Max(width / 2f, 2.5f)).Intersect(window), opaque);
         }
         if (id == 6) Sparkles(c, At);

@@ -52,12 +52,27 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.DoesNotContain("[", keys.Err); // no progress bar asked for
     }
 
+    [Fact]
+    public void Watching_the_video_revives_the_plane_and_the_run_goes_on_from_where_it_was()
+    {
+        var declined = Simulate("d", "--runs", "1", "--seed", "2", "--pilot", "idle", "--revive", "decline", "--no-progress");
+        var watched = Simulate("w", "--runs", "1", "--seed", "2", "--pilot", "idle", "--revive", "watch", "--no-progress");
+
+        Assert.Equal(0, watched.Code);
+        var before = JsonDocument.Parse(declined.Lines[0]).RootElement;
+        var after = JsonDocument.Parse(watched.Lines[0]).RootElement;
+        Assert.False(before.GetProperty("reviveUsed").GetBoolean());
+        Assert.True(after.GetProperty("reviveUsed").GetBoolean());
+        Assert.True(after.GetProperty("seconds").GetDouble() > before.GetProperty("seconds").GetDouble());
+        Assert.True(after.GetProperty("score").GetInt32() >= before.GetProperty("score").GetInt32());
+    }
+
     [Theory]
     [InlineData("--runs 0", "at least 1")]
     [InlineData("--seed 2", "--runs N is needed")]
     [InlineData("--runs 2 --pilot ace", "idle|weave|lead")]
     [InlineData("--runs 2 --controls stick", "touch|keyboard")]
-    [InlineData("--runs 2 --revive watch", "rewarded video")]
+    [InlineData("--runs 2 --revive later", "watch|decline")]
     [InlineData("--runs 2 --frames 3", "unknown option")]
     public void Bad_options_give_one_line_and_exit_code_2(string args, string message)
     {
