@@ -1,8 +1,8 @@
 using Contrail.Effects;
-using Contrail.Services;
 using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Storage;
+using Contrail.Services;
 using Contrail.Steering;
 using Orvane;
 
