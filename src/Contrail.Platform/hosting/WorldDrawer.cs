@@ -156,7 +156,8 @@ internal sealed class WorldDrawer : IDisposable
         var size = r.size ?? new Vector2(sprite.Width / sprite.PixelsPerUnit, sprite.Height / sprite.PixelsPerUnit);
         float w = size.X * scale.X * view.Ppu, h = size.Y * scale.Y * view.Ppu;
         if (w == 0 || h == 0) return;
-        var p = view.ToTarget(t.position);
+        DrawnPlacement.Of(t, out var position, out var rotation);
+        var p = view.ToTarget(position);
         float reach = MathF.Max(MathF.Abs(w), MathF.Abs(h));
         if (p.X < -reach || p.X > Screen.width + reach || p.Y < -reach || p.Y > Screen.height + reach) return;
         var texture = _textures.Get(sprite);
@@ -164,7 +165,7 @@ internal sealed class WorldDrawer : IDisposable
         var source = new Rectangle(0, 0, w < 0 ? -sprite.Width : sprite.Width, h < 0 ? -sprite.Height : sprite.Height);
         w = MathF.Abs(w);
         h = MathF.Abs(h);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2f, h / 2f), -AngleOf(t.rotation), RaylibColors.From(r.color));
+        Raylib.DrawTexturePro(texture, source, new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2f, h / 2f), -AngleOf(rotation), RaylibColors.From(r.color));
     }
 
     /// <summary>Counter-clockwise angle of the rotated +y axis from straight up, in degrees.</summary>
@@ -228,7 +229,7 @@ internal sealed class WorldDrawer : IDisposable
     private void DrawText(WorldText text, View view)
     {
         if (TextSize(text, view.Ppu) is not float size || size < 1f) return;
-        var p = view.ToTarget(text.transform.position);
+        var p = view.ToTarget(text.transform.drawnPosition);
         if (text.outlineColor.a > 0f)
         {
             var (fill, outline, opacity) = OutlinedColours(text);
@@ -253,8 +254,7 @@ internal sealed class WorldDrawer : IDisposable
     {
         public View(Camera camera)
         {
-            var c = camera.transform.position;
-            Centre = new Vector2(c.X, c.Y);
+            Centre = camera.DrawnCentre;
             Ppu = camera.PixelsPerUnit;
         }
 

@@ -38,6 +38,7 @@ internal sealed class FrameRunner
         {
             time.Accumulator -= step;
             time.InFixedStep = true;
+            _scene.Physics.BeginStep();
             Each(CallbackKind.FixedUpdate);
             _scene.Physics.Step(time.fixedDeltaTime);
             _scene.Physics.DeliverContacts();

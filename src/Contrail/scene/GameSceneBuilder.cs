@@ -57,6 +57,8 @@ public static class GameSceneBuilder
         var plane = PlaneBuilder.Build(scene, art, sounds, keyboard);
         // After the plane's steering and before any seeker: each frame the camera settles before markers are placed.
         camera.gameObject.AddComponent<CameraFollow>().player = plane.Root.transform;
+        // Drawn over the drawn plane, so the picture glides between physics steps with it.
+        camera.transform.smoothedWith = plane.Root.transform;
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
         sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
         sm.gm = gm;

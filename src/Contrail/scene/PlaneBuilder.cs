@@ -102,6 +102,7 @@ internal static class PlaneBuilder
     {
         var pivot = p.Pivot = scene.CreateObject("SteeringPivot");
         pivot.AddComponent<FollowPlayer>().player = p.Root.transform;
+        pivot.transform.smoothedWith = p.Root.transform;
         p.Rotate = pivot.AddComponent<Rotate>();
         p.Rotate.offset = V.PivotRotateOffset;
 
