@@ -8,8 +8,7 @@ namespace Contrail.Platform.Hosting;
 
 /// <summary>
 /// Runs the scene in a native window. Each frame: window events (F11, focus and minimising as app paused or resumed),
-/// input, then the scene's frame on the real time since the last one, drawn into the off-screen picture, then the
-/// picture letterboxed into the window. Stops when the window closes, on Ctrl+C or a terminate signal, or after
+/// input, then the scene's frame on the real time since the last one, drawn straight into the window's letterbox. Stops when the window closes, on Ctrl+C or a terminate signal, or after
 /// <see cref="WindowSettings.MaxFrames"/>; then saves the screenshot and prints the frame times if asked.
 /// The windowing library wants the main thread: open and run the host there.
 /// </summary>
@@ -94,10 +93,10 @@ public sealed class WindowHost : IDisposable
             _input.Read(_scene.Input, box);
 
             _drawTicks = 0;
+            // The scene's drawing step paints straight into the window, so the window's frame wraps the scene's.
+            Raylib.BeginDrawing();
             _scene.RunFrame(real);
             long presentStart = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            _renderer.Present(box);
             Raylib.EndDrawing();
             _drawTicks += Stopwatch.GetTimestamp() - presentStart;
             FramesRun++;
@@ -114,8 +113,10 @@ public sealed class WindowHost : IDisposable
     {
         if (_settings.ScreenshotPath is { } path)
         {
+            // The last frame is already shown; draw it once more (drawing only reads the scene) to read it back.
             Raylib.BeginDrawing();
-            _renderer!.Present(CurrentLetterbox());
+            _renderer!.Fit(CurrentLetterbox());
+            _renderer.DrawScene(_scene!);
             _renderer.SaveScreenshot(path, _log);
             Raylib.EndDrawing();
         }
