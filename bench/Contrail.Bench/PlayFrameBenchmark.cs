@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Contrail.Core;
 using Contrail.Platform.Common;
 using Contrail.Platform.Input;
 using Contrail.Platform.Scene;
@@ -7,7 +8,6 @@ using Contrail.Platform.Storage;
 using Contrail.SceneSetup;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
-using Contrail.Core;
 
 namespace Contrail.Bench;
 
@@ -61,7 +61,7 @@ public class PlayFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        PlatformContext.Reset();
+        ProcessStatics.Reset();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
@@ -98,9 +98,10 @@ public class PlayFrameBenchmark
         _folder = Directory.CreateTempSubdirectory("contrail-bench-").FullName;
         var log = new Log();
         var store = new PreferenceStore(_folder, log);
-        PlatformContext.Store = store;
-        PlatformContext.Log = log;
-        _scene = new GameScene(log, store, new GameRandom(seed));
+        var random = new GameRandom(seed);
+        ProcessStatics.Reset();
+        ProcessStatics.Install(store, log, random);
+        _scene = new GameScene(log, store, random);
         _h = GameSceneBuilder.Build(_scene, new GameOptions(), ArtLibrary.Create(), SoundLibrary.Create());
         _scene.RunFrame(FrameSeconds);
         _h.GameManager.StartGame();

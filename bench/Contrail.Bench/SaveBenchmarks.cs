@@ -25,8 +25,8 @@ public class SaveBenchmarks
         var log = new Log();
         _fileStore = new PreferenceStore(_folder, log);
         _memoryStore = new PreferenceStore(null, log);
-        PlatformContext.Store = _fileStore;
-        PlatformContext.Log = log;
+        ProcessStatics.Reset();
+        ProcessStatics.Install(_fileStore, log, new GameRandom(0));
         var scene = new GameScene(log, _fileStore);
         var obj = scene.CreateObject("SaveManager");
         obj.AddComponent<BasicSaveAndLoad>();
@@ -36,7 +36,11 @@ public class SaveBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup()
+    {
+        ProcessStatics.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Benchmark]
     public void FieldWiseSaveWithWriteOut()

@@ -8,22 +8,31 @@ public static class CommandLine
     /// <summary>What <c>--help</c> prints.</summary>
     public const string Help = """
         Usage: contrail [options]
+               contrail sounds --out DIR   write the sound effects and busy mixes as WAV files
 
         Options:
-          --controls touch|keyboard  steer with the mouse or finger (default), or with A and D
+          --controls touch|keyboard|stick
+                                     steer with the mouse or finger (default), with A and D, or with
+                                     the same drag shown as an on-screen stick
           --window WxH               window size in pixels (default 540x960)
           --fullscreen               start in fullscreen (F11 toggles)
-          --seed N                   seed the game's random numbers
+          --seed N                   seed the game's random numbers (and the sounds' variation)
           --ads ready|never|fail     stand-in video ads: normal (default), never ready, or failing
           --data-dir DIR             where progress and the log are kept
           --headless                 run without a window, drawing and sound
           --frames N                 stop after N frames
-          --screenshot FILE          save the last frame as a PNG
+          --screenshot FILE.png      save the last frame as a PNG
           --uncapped                 no vertical sync and no frame cap
-          --stats                    print frame-time percentiles at the end
+          --stats                    print frame-time percentiles at the end (headless too)
           --empty                    run an empty scene (to measure the window's own cost)
           --demo                     run the engine demo instead of the game
           --help                     show this help
+
+        Keys:
+          Escape                     back from a panel; pause and resume a run; close the game from a menu
+          F11                        fullscreen on and off
+          A and D                    turn the plane (with --controls keyboard)
+        A run also pauses when the window loses focus or is minimised; the window's close button saves and quits.
 
         The data folder is --data-dir, else $CONTRAIL_DATA_DIR, else the user's local data folder + contrail
         (on Linux $XDG_DATA_HOME/contrail, by default ~/.local/share/contrail).
@@ -48,6 +57,10 @@ public static class CommandLine
             {
                 if (inline is not null) return inline;
                 if (i + 1 >= args.Count) throw new CommandLineException($"option {name} needs a value");
+                // "--data-dir --fullscreen" forgot the folder; it does not name a folder "--fullscreen".
+                // A value that really starts with two dashes can still be given after '='.
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"option {name} needs a value before the option '{args[i + 1]}'");
                 return args[++i];
             }
             void NoValue()
@@ -58,7 +71,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help" or "-h": NoValue(); o = o with { ShowHelp = true }; break;
-                case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
+                case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard|stick") }; break;
                 case "--window":
                     var (w, h) = ParseSize(Value());
                     o = o with { WindowWidth = w, WindowHeight = h };
@@ -76,6 +89,8 @@ public static class CommandLine
                 case "--screenshot":
                     string file = Value();
                     if (file.Length == 0) throw new CommandLineException("option --screenshot needs a file name");
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new CommandLineException($"option --screenshot saves a PNG: give a file name ending in .png, not '{file}'");
                     o = o with { Screenshot = file };
                     break;
                 case "--uncapped": NoValue(); o = o with { Uncapped = true }; break;

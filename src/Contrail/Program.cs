@@ -3,13 +3,15 @@ using Contrail.Demo;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 
 namespace Contrail;
 
 /// <summary>
 /// Start-up: the command line, the data folder, the log and the preference store, the scene, then the window host
-/// (or the headless host). Exit codes: 0 done, 1 could not run (no display, no data folder, a fatal fault), 2 bad options.
+/// (or the headless host). One game per data folder: a second one exits at once.
+/// Exit codes: 0 done, 1 could not run (no display, no data folder, already running there, a fatal fault), 2 bad options.
 /// </summary>
 public static class Program
 {
@@ -18,6 +20,8 @@ public static class Program
     /// <summary>The whole run, with its outputs and environment passed in so that tests can watch them.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
+        if (args.Count > 0 && args[0] == "simulate") return Simulation.SimulateCommand.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == "sounds") return SoundsCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         GameOptions options;
         try
         {
@@ -33,9 +37,14 @@ public static class Program
             stdout.WriteLine(CommandLine.Help);
             return 0;
         }
-        if (!options.Headless && !DisplayProbe.HasDisplay(environment))
+        if (options.Screenshot is { } shot && ScreenshotFile.Problem(shot) is { } unwritable)
         {
-            stderr.WriteLine("contrail: no display found; run with --headless to play without a window");
+            stderr.WriteLine($"contrail: {unwritable}");
+            return 1;
+        }
+        if (!options.Headless && DisplayProbe.Problem(environment) is { } noWindow)
+        {
+            stderr.WriteLine($"contrail: {noWindow}");
             return 1;
         }
         string? dataDir = DataFolder.Resolve(options.DataDir, environment);
@@ -45,21 +54,41 @@ public static class Program
             return 1;
         }
 
+        // Before the log or the store touch anything: a second copy must leave the first one's files alone.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"contrail: the game is already running with the data folder {dataDir}");
+            return 1;
+        }
+
         var log = new Log();
         log.AddSink(new StandardErrorSink());
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
+        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
+        // Pictures and sounds are made on worker threads from here on, while the store loads and the window opens.
+        var startup = StartupWork.Begin(options, dataDir);
         var store = new PreferenceStore(dataDir, log);
-        PlatformContext.Store = store;
-        PlatformContext.Log = log;
+        // One source for all of the game's randomness, so --seed N and the same input give the same run.
+        var random = new GameRandom(options.Seed);
+        ProcessStatics.Install(store, log, random);
         GameScene? scene = null;
         try
         {
-            scene = new GameScene(log, store, new GameRandom(options.Seed));
-            if (options.Headless) RunHeadless(scene, options);
-            else RunWindow(scene, options, log);
+            scene = new GameScene(log, store, random);
+            scene.Audio.Reseed(options.Seed ?? Environment.TickCount);
+            scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
+            scene.AppEvents = new LocalAppEventsService(scene, dataDir);
+            ProcessStatics.InstallServices(scene);
+            if (options.Headless) RunHeadless(scene, options, startup, log, stdout);
+            else if (!RunWindow(scene, options, startup, log))
+            {
+                stderr.WriteLine($"contrail: could not save the screenshot to {options.Screenshot}");
+                return 1;
+            }
             return 0;
         }
         catch (Exception e)
@@ -72,21 +101,30 @@ public static class Program
         {
             // Leaving by any way (window closed, Ctrl+C, the frame count reached) gives the game its last save.
             scene?.Quit();
+            startup?.Finish(log);
             store.Close();
             log.Info("Contrail stopped.");
-            PlatformContext.Reset();
+            ProcessStatics.Reset();
         }
     }
 
+    private static HouseVideoMode HouseVideoModeOf(AdsMode mode) => mode switch
+    {
+        AdsMode.Never => HouseVideoMode.Never,
+        AdsMode.Fail => HouseVideoMode.Fail,
+        _ => HouseVideoMode.Ready,
+    };
+
     /// <summary>The one place that decides what scene is played.</summary>
-    private static void BuildScene(GameScene scene, GameOptions options)
+    private static void BuildScene(GameScene scene, GameOptions options, StartupWork? startup, Log log)
     {
         if (options.EmptyScene) EmptyScene.Build(scene);
         else if (options.DemoScene) DemoScene.Build(scene, options);
-        else SceneSetup.GameSceneBuilder.Build(scene, options);
+        else startup!.Build(scene, options, log);
     }
 
-    private static void RunWindow(GameScene scene, GameOptions options, Log log)
+    /// <summary>Plays in a window until it closes; false when the screenshot asked for could not be saved.</summary>
+    private static bool RunWindow(GameScene scene, GameOptions options, StartupWork? startup, Log log)
     {
         var settings = new WindowSettings
         {
@@ -97,41 +135,62 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             PrintStats = options.Stats,
+            OpeningColor = SceneSetup.Art.Palette.OpeningSky,
         };
         using var host = new WindowHost(settings, log);
         // The window and sound device come first, so that the scene's start-up sounds and art have somewhere to go.
         host.Open(scene);
-        BuildScene(scene, options);
+        BuildScene(scene, options, startup, log);
         host.Run();
+        return host.ScreenshotSaved != false;
     }
 
     /// <summary>
     /// Without a window: a given number of frames as fast as they run (each 1/60 s of game time),
-    /// or, with no frame count, in real time until Ctrl+C.
+    /// or, with no frame count, in real time; either way until Ctrl+C or a terminate or hang-up signal.
     /// </summary>
-    private static void RunHeadless(GameScene scene, GameOptions options)
+    private static void RunHeadless(GameScene scene, GameOptions options, StartupWork? startup, Log log, TextWriter stdout)
     {
-        BuildScene(scene, options);
+        using var signals = new QuitSignals();
+        BuildScene(scene, options, startup, log);
         var host = new HeadlessHost(scene);
-        if (options.Frames is int frames)
+        log.Info("Running headless; Ctrl+C or a terminate signal quits.");
+        var stats = options.Stats ? new FrameStats(drawing: false) : null;
+        try
         {
-            host.Step(frames);
-            return;
+            if (options.Frames is int frames)
+            {
+                for (int i = 0; i < frames && !scene.QuitRequested && !signals.Requested; i++) StepTimed(host, 1, stats);
+            }
+            else RunHeadlessInRealTime(host, signals, stats);
         }
-        bool quit = false;
-        Console.CancelKeyPress += (_, e) =>
+        finally
         {
-            e.Cancel = true;
-            quit = true;
-        };
+            if (stats is not null) stdout.WriteLine(stats.Report());
+        }
+        if (signals.SignalName is { } signal) log.Info($"{signal} received: closing.");
+    }
+
+    private static void StepTimed(HeadlessHost host, int frames, FrameStats? stats)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+        }
+    }
+
+    private static void RunHeadlessInRealTime(HeadlessHost host, QuitSignals signals, FrameStats? stats)
+    {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!Volatile.Read(ref quit))
+        while (!signals.Requested && !host.Scene.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             host.FrameSeconds = (float)Math.Max(now - last, 0);
             last = now;
-            host.Step();
+            StepTimed(host, 1, stats);
             Thread.Sleep(Math.Max(0, (int)((1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now)) * 1000)));
         }
     }

@@ -6,11 +6,14 @@ namespace Contrail.Platform.Audio;
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>The one exposed parameter: the master volume in decibels.</summary>
     public const string VolumeParameter = "Volume";
+    /// <summary>Volume at or below which nothing is heard.</summary>
     public const float SilentDecibels = -80f;
 
     private float _volumeDb;
 
+    /// <summary>Sets an exposed parameter; false for a name the mixer does not know.</summary>
     public bool SetFloat(string name, float value)
     {
         if (name != VolumeParameter || float.IsNaN(value)) return false;
@@ -18,6 +21,7 @@ public sealed class AudioMixer
         return true;
     }
 
+    /// <summary>Reads an exposed parameter; false (and 0) for a name the mixer does not know.</summary>
     public bool GetFloat(string name, out float value)
     {
         value = name == VolumeParameter ? _volumeDb : 0f;
@@ -27,5 +31,6 @@ public sealed class AudioMixer
     /// <summary>The linear gain of the "Volume" parameter.</summary>
     public float Gain => DecibelsToGain(_volumeDb);
 
+    /// <summary>Linear gain 0..1 of a volume in decibels; silent at or below <see cref="SilentDecibels"/>.</summary>
     public static float DecibelsToGain(float db) => db <= SilentDecibels ? 0f : MathF.Min(1f, MathF.Pow(10f, db / 20f));
 }

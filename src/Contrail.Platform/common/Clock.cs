@@ -5,6 +5,7 @@ public sealed class Clock
 {
     private Func<DateTime> _now;
 
+    /// <summary>A clock on the system time, or on <paramref name="now"/> for tests.</summary>
     public Clock(Func<DateTime>? now = null) => _now = now ?? (() => DateTime.Now);
 
     /// <summary>Current local date and time.</summary>

@@ -5,8 +5,10 @@ public sealed class GameRandom
 {
     private Random _random;
 
+    /// <summary>A source seeded with <paramref name="seed"/>, or from the system when null.</summary>
     public GameRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
 
+    /// <summary>Starts the sequence over from a seed.</summary>
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>A float in [min, max], both ends included.</summary>

@@ -1,11 +1,19 @@
 namespace Contrail.Platform.Common;
 
 /// <summary>The two levels a log line can have.</summary>
-public enum LogLevel { Information, Error }
+public enum LogLevel
+{
+    /// <summary>An ordinary event.</summary>
+    Information,
+
+    /// <summary>Something failed.</summary>
+    Error,
+}
 
 /// <summary>Receives every log line; the standard-error writer, the log file and test captures are sinks.</summary>
 public interface ILogSink
 {
+    /// <summary>Writes one line of the log.</summary>
     void Write(DateTime timestamp, LogLevel level, string message);
 }
 
@@ -18,6 +26,7 @@ public sealed class Log
     private readonly List<ILogSink> _sinks = new();
     private readonly Func<DateTime> _now;
 
+    /// <summary>A log with no sinks, stamped by the system time or by <paramref name="now"/>.</summary>
     public Log(Func<DateTime>? now = null) => _now = now ?? (() => DateTime.Now);
 
     /// <summary>A log that writes to standard error only.</summary>
@@ -28,14 +37,19 @@ public sealed class Log
         return log;
     }
 
+    /// <summary>Sends every later line to this sink too.</summary>
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
+    /// <summary>Stops sending lines to this sink.</summary>
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
+    /// <summary>Logs an information line.</summary>
     public void Info(string message) => Write(LogLevel.Information, message);
 
+    /// <summary>Logs an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Logs a line at a level to every sink.</summary>
     public void Write(LogLevel level, string message)
     {
         var now = _now();

@@ -1,15 +1,46 @@
+using System.Runtime.InteropServices;
+
 namespace Contrail.Platform.Hosting;
 
 /// <summary>
-/// Tells whether a window can be opened at all, before asking the windowing library:
-/// without an X or Wayland display it would fail deep inside its start-up with a cryptic message.
+/// Tells whether a window can be opened at all, before asking the windowing library: given a display it cannot
+/// reach, that library crashes the process inside its start-up instead of failing. So the display named in the
+/// environment is opened for real (and closed again) through the X client library. The window library speaks X11
+/// only; under Wayland it runs through the compositor's X server, so a Wayland display alone is not enough.
 /// </summary>
 public static class DisplayProbe
 {
-    /// <summary>True when the environment names a display (Linux and the BSDs); other systems always have one.</summary>
-    public static bool HasDisplay(Func<string, string?> environment)
+    /// <summary>The one line a player sees when no window can be opened here.</summary>
+    public const string NoDisplay = "no display found; run with --headless to play without a window";
+
+    /// <summary>The line when the X client library itself is not installed.</summary>
+    public const string NoXLibrary = "the X client library (libX11) is not installed; install it, or run with --headless to play without a window";
+
+    /// <summary>
+    /// Null when a window can be opened (other systems than Linux and the BSDs always can), else the one line
+    /// that says why not.
+    /// </summary>
+    public static string? Problem(Func<string, string?> environment)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return NoDisplay;
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return NoDisplay;
+            _ = XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return NoXLibrary;
+        }
     }
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -13,7 +13,11 @@ public sealed class FrameStats
 
     private readonly List<double> _frameMs = new(4096);
     private readonly List<double> _drawMs = new(4096);
+    private readonly bool _drawing;
     private int _seen;
+
+    /// <summary>Statistics of frames; without <paramref name="drawing"/> (headless) only whole frames are reported.</summary>
+    public FrameStats(bool drawing = true) => _drawing = drawing;
 
     /// <summary>Records one frame: its whole duration and the part spent drawing, in milliseconds.</summary>
     public void Add(double frameMs, double drawMs)
@@ -26,11 +30,12 @@ public sealed class FrameStats
     /// <summary>Frames counted so far (after the warm-up).</summary>
     public int Count => _frameMs.Count;
 
-    /// <summary>The report, two lines: whole frames, then drawing alone.</summary>
+    /// <summary>The report: whole frames, then (with drawing) drawing alone, a line each.</summary>
     public string Report()
     {
         if (_frameMs.Count == 0) return "frame times: too few frames to report";
-        return $"frame ms over {_frameMs.Count} frames: {Summary(_frameMs)}{Environment.NewLine}draw ms over {_drawMs.Count} frames: {Summary(_drawMs)}";
+        string frames = $"frame ms over {_frameMs.Count} frames: {Summary(_frameMs)}";
+        return _drawing ? $"{frames}{Environment.NewLine}draw ms over {_drawMs.Count} frames: {Summary(_drawMs)}" : frames;
     }
 
     /// <summary>The value below which the fraction <paramref name="p"/> of the samples lie (nearest rank).</summary>

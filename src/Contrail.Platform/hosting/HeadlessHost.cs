@@ -8,12 +8,14 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>A host that steps the scene by <paramref name="frameSeconds"/> of real time per frame.</summary>
     public HeadlessHost(GameScene scene, float frameSeconds = 1f / 60f)
     {
         Scene = scene;
         FrameSeconds = frameSeconds;
     }
 
+    /// <summary>The scene this host steps.</summary>
     public GameScene Scene { get; }
 
     /// <summary>Real seconds each frame lasts.</summary>

@@ -3,7 +3,6 @@ using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Ui;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Color = Contrail.Platform.Rendering.Color;
 
 namespace Contrail.Platform.Hosting;

@@ -22,6 +22,7 @@ public readonly struct Letterbox
     /// <summary>Window size in pixels.</summary>
     public int WindowWidth { get; }
 
+    /// <summary>Window height in pixels.</summary>
     public int WindowHeight { get; }
 
     /// <summary>Window pixels per logical screen pixel.</summary>
@@ -36,6 +37,7 @@ public readonly struct Letterbox
     /// <summary>Size of the picture in window pixels.</summary>
     public float PictureWidth => Screen.width * Scale;
 
+    /// <summary>Height of the letterboxed picture in window pixels.</summary>
     public float PictureHeight => Screen.height * Scale;
 
     /// <summary>A window pixel (top-left origin) as a logical screen point (bottom-left origin); may lie outside the screen.</summary>

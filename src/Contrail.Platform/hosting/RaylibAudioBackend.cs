@@ -7,13 +7,21 @@ namespace Contrail.Platform.Hosting;
 /// <summary>
 /// Plays clips on the machine's audio device. Each clip is loaded on its first play (16-bit mono from its samples)
 /// with a pool of aliases, so plays of one clip overlap. <see cref="Open"/> falls back to silence when there is no device.
+/// A limiter sits on the device's summed output, so a pile-up of sounds is turned down rather than clipped.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
     private readonly List<AudioClip> _loaded = new();
 
+    // The device mixes in stereo floats, most often at 48 kHz; the release time is all that depends on the rate.
+    private static readonly Limiter OutputLimiter = new(48000);
+
+    // The library keeps only a native pointer to its trampoline; this keeps the managed side alive with the device.
+    private static readonly AudioCallback<float> LimitOutput = samples => OutputLimiter.Process(samples, 2);
+
     private RaylibAudioBackend()
     {
+        Raylib.AttachAudioMixedProcessor(LimitOutput);
     }
 
     public bool IsReady => true;
@@ -27,7 +35,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         return new SilentAudioBackend();
     }
 
-    public void PlayOneShot(AudioClip clip, float gain)
+    public void PlayOneShot(AudioClip clip, float gain, float pitch)
     {
         if (clip.Samples.Length == 0) return;
         if (clip.BackendHandle is not SoundAliasPool pool)
@@ -36,7 +44,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             clip.BackendHandle = pool;
             _loaded.Add(clip);
         }
-        pool.Play(Math.Clamp(gain, 0f, 1f));
+        pool.Play(Math.Clamp(gain, 0f, 2f), Math.Clamp(pitch, 0.25f, 4f));
     }
 
     private static unsafe Sound Load(AudioClip clip)
@@ -59,6 +67,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             clip.BackendHandle = null;
         }
         _loaded.Clear();
+        Raylib.DetachAudioMixedProcessor(LimitOutput);
         Raylib.CloseAudioDevice();
     }
 }

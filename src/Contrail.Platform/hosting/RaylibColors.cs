@@ -1,5 +1,5 @@
-using RColor = Raylib_cs.Color;
 using Color = Contrail.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Contrail.Platform.Hosting;
 

@@ -18,6 +18,8 @@ internal sealed class RaylibInputReader : IDisposable
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.F11, KeyboardKey.F11),
     };
 
+    // Index by the library's key code: keys whose press arrived since the last frame.
+    private readonly bool[] _pressedSince = new bool[512];
     private readonly TouchTracker _touches = new();
     private readonly int[] _ids = new int[10];
     private readonly Vector2[] _positions = new Vector2[10];
@@ -29,7 +31,8 @@ internal sealed class RaylibInputReader : IDisposable
     public void Read(InputState input, Letterbox box)
     {
         input.BeginFrame();
-        foreach (var (key, raylib) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        DrainKeyPresses();
+        foreach (var (key, raylib) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(raylib), _pressedSince[(int)raylib]);
 
         // The desktop library reports no touches for the mouse, so fingers here mean a real touch screen.
         int fingers = Math.Min(Raylib.GetTouchPointCount(), _ids.Length);
@@ -42,7 +45,9 @@ internal sealed class RaylibInputReader : IDisposable
             }
             input.SetTouches(_touches.Update(_ids.AsSpan(0, fingers), _positions.AsSpan(0, fingers)));
         }
-        input.SetMouse(box.WindowToScreen(Raylib.GetMousePosition()), LeftButton());
+        bool left = LeftButton();
+        input.SetMouse(box.WindowToScreen(Raylib.GetMousePosition()), left,
+            Raylib.IsMouseButtonPressed(MouseButton.Left) ? box.WindowToScreen(PressPoint()) : null);
 
         if (input.cursorVisible != _cursorShown)
         {
@@ -74,6 +79,35 @@ internal sealed class RaylibInputReader : IDisposable
             return _reportedDown = true;
         }
         return _reportedDown = down;
+    }
+
+    /// <summary>
+    /// The library's queue of key presses since the last frame holds presses whose release came before the frame too,
+    /// which its held/pressed state misses.
+    /// </summary>
+    private void DrainKeyPresses()
+    {
+        Array.Clear(_pressedSince);
+        for (int i = 0; i < _pressedSince.Length; i++)
+        {
+            int code = Raylib.GetKeyPressed();
+            if (code == 0) break;
+            if (code > 0 && code < _pressedSince.Length) _pressedSince[code] = true;
+        }
+    }
+
+    /// <summary>
+    /// Window pixels where the left button went down this frame. The pointer may have moved on before the frame (a
+    /// fast drag); the library's gesture record keeps the drag since the press, as fractions of the screen, so the
+    /// press point is the pointer now less that drag. Anything implausible falls back to the pointer now.
+    /// </summary>
+    private static Vector2 PressPoint()
+    {
+        var now = Raylib.GetMousePosition();
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var at = now - Raylib.GetGestureDragVector() * size;
+        bool inside = float.IsFinite(at.X) && float.IsFinite(at.Y) && at.X >= 0 && at.Y >= 0 && at.X <= size.X && at.Y <= size.Y;
+        return inside ? at : now;
     }
 
     public void Dispose() => _clicks?.Dispose();

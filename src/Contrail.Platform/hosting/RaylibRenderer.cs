@@ -3,7 +3,6 @@ using Contrail.Platform.Common;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Contrail.Platform.Hosting;
 
@@ -26,9 +25,10 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly OutlinedTextCache _outlined = new();
     private Letterbox _box = new(Screen.width, Screen.height);
 
-    public RaylibRenderer(Log log)
+    /// <summary>A renderer for the open window, with the fonts that <see cref="FontSet.Prepare"/> made ready.</summary>
+    public RaylibRenderer(Log log, Task<FontSet.Raster?[]> fonts)
     {
-        _fonts = new FontSet(log);
+        _fonts = new FontSet(log, fonts);
         _world = new WorldDrawer(_textures, _fonts, _shapes, _outlined);
         _interface = new InterfaceDrawer(_textures, _fonts, _shapes, _outlined);
     }
@@ -74,7 +74,7 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Saves what the window shows now as a PNG; call after <see cref="DrawScene"/>, before EndDrawing.</summary>
-    public bool SaveScreenshot(string path, Log log)
+    public static bool SaveScreenshot(string path, Log log)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -136,17 +136,15 @@ internal sealed class ShapeKit : IDisposable
 
     private static unsafe Texture2D MakeTexture(int w, int h, Func<int, int, float> alpha)
     {
-        var pixels = new RColor[w * h];
+        // The smaller levels are made here rather than by the graphics card: a software renderer makes them slowly.
+        var image = Raylib.GenImageColor(w, h, RColor.White);
+        var pixels = (RColor*)image.Data;
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
-            pixels[y * w + x] = new RColor((byte)255, (byte)255, (byte)255, (byte)(alpha(x, y) * 255f + 0.5f));
-        Texture2D texture;
-        fixed (RColor* p = pixels)
-        {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref texture);
+            pixels[y * w + x].A = (byte)(alpha(x, y) * 255f + 0.5f);
+        Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

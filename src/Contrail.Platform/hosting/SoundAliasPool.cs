@@ -21,10 +21,11 @@ internal sealed class SoundAliasPool : IDisposable
         _voices.Add(source);
     }
 
-    public void Play(float gain)
+    public void Play(float gain, float pitch)
     {
         var voice = Pick();
         Raylib.SetSoundVolume(voice, gain);
+        Raylib.SetSoundPitch(voice, pitch);
         Raylib.PlaySound(voice);
     }
 

@@ -24,20 +24,13 @@ internal sealed class TextureCache : IDisposable
     private static unsafe Texture2D Upload(Sprite sprite, bool repeat)
     {
         var pixels = BleedIntoTransparent(sprite.Pixels, sprite.Width, sprite.Height);
-        Texture2D texture;
-        fixed (Rgba32* p = pixels)
-        {
-            var image = new Image
-            {
-                Data = p,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (!repeat) Raylib.GenTextureMipmaps(ref texture);
+        // The library's own allocation, so it can add the smaller levels in place: made here, they cost far less
+        // than asking a software renderer to make them.
+        var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
+        pixels.AsSpan().CopyTo(new Span<Rgba32>(image.Data, pixels.Length));
+        if (!repeat) Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;

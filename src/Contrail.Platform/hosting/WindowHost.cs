@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
 using Raylib_cs;
@@ -8,7 +7,8 @@ namespace Contrail.Platform.Hosting;
 
 /// <summary>
 /// Runs the scene in a native window. Each frame: window events (F11, focus and minimising as app paused or resumed),
-/// input, then the scene's frame on the real time since the last one, drawn straight into the window's letterbox. Stops when the window closes, on Ctrl+C or a terminate signal, or after
+/// input, then the scene's frame on the real time since the last one, drawn straight into the window's letterbox.
+/// Stops when the window closes, on Ctrl+C, a terminate or hang-up signal, or after
 /// <see cref="WindowSettings.MaxFrames"/>; then saves the screenshot and prints the frame times if asked.
 /// The windowing library wants the main thread: open and run the host there.
 /// </summary>
@@ -22,25 +22,33 @@ public sealed class WindowHost : IDisposable
     private readonly Log _log;
     private readonly RaylibInputReader _input = new();
     private readonly FrameStats _stats = new();
+    private readonly Task<FontSet.Raster?[]> _fonts;
     private GameScene? _scene;
     private RaylibRenderer? _renderer;
     private Audio.IAudioBackend? _audio;
-    private PosixSignalRegistration? _terminate;
-    private volatile bool _quitRequested;
+    private QuitSignals? _signals;
     private bool _paused;
     private bool _seenFocus;
     private bool _open;
     private long _drawTicks;
+    private (int W, int H) _sizeSeen;
+    private (int W, int H) _sizeLogged;
+    private double _sizeSeenAt;
 
     /// <summary>A host that will open its window as the settings say and log to <paramref name="log"/>.</summary>
     public WindowHost(WindowSettings settings, Log log)
     {
         _settings = settings;
         _log = log;
+        // Fonts need no window: they are found and rasterised while it opens.
+        _fonts = FontSet.Prepare();
     }
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>Whether the screenshot asked for was saved; null when none was asked for (or the run has not ended).</summary>
+    public bool? ScreenshotSaved { get; private set; }
 
     /// <summary>Opens the window and the audio device and takes over the scene's drawing step and sound output.</summary>
     public void Open(GameScene scene)
@@ -54,6 +62,9 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColors.From(_settings.OpeningColor));
+        Raylib.EndDrawing();
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (back), not to the library's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,16 +73,15 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(_settings.Uncapped ? 0 : refresh > 0 ? refresh : 60);
         if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        _renderer = new RaylibRenderer(_log);
+        _renderer = new RaylibRenderer(_log, _fonts);
         _renderer.Fit(CurrentLetterbox());
         scene.Draw = DrawTimed;
         _audio = RaylibAudioBackend.Open(_log);
         scene.Audio.UseBackend(_audio);
 
-        Console.CancelKeyPress += OnCancel;
-        if (!OperatingSystem.IsWindows())
-            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _quitRequested = true; });
-        _log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} open{(_settings.Uncapped ? ", uncapped" : "")}.");
+        // Finish the frame and shut down cleanly, so the preference store is flushed.
+        _signals = new QuitSignals();
+        _log.Info($"Window open{(_settings.Uncapped ? ", uncapped" : "")}.");
     }
 
     /// <summary>Runs frames until the window closes, a quit is asked for, or the frame limit is reached.</summary>
@@ -80,17 +90,19 @@ public sealed class WindowHost : IDisposable
         if (_scene is null || _renderer is null) throw new InvalidOperationException("Open the host before running it.");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
-        while (!_quitRequested && !Raylib.WindowShouldClose())
+        while (_signals?.Requested != true && !_scene.QuitRequested && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
             float real = (float)(start - last);
             last = start;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             ReportFocus();
             var box = CurrentLetterbox();
             _renderer.Fit(box);
             _input.Read(_scene.Input, box);
+            // Read through the input state, so a tap of F11 shorter than a frame still toggles.
+            if (_scene.Input.GetKeyDown(Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
+            LogSizeOnceSettled(start);
 
             _drawTicks = 0;
             // The scene's drawing step paints straight into the window, so the window's frame wraps the scene's.
@@ -99,6 +111,7 @@ public sealed class WindowHost : IDisposable
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             _drawTicks += Stopwatch.GetTimestamp() - presentStart;
+            if (FramesRun == 0) LogFirstFrame();
             FramesRun++;
             _stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, _drawTicks * 1000.0 / Stopwatch.Frequency);
 
@@ -109,15 +122,43 @@ public sealed class WindowHost : IDisposable
         Finish();
     }
 
+    /// <summary>How long the player looked at an empty screen: the start-up benchmark reads this line.</summary>
+    private void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {seconds:0.000} s after the process started."));
+    }
+
+    /// <summary>
+    /// Logs the window's real size (the system may not give what was asked, and fullscreen is the monitor's size)
+    /// once it has held for half a second, and again after every change, so a drag-resize logs once.
+    /// </summary>
+    private void LogSizeOnceSettled(double now)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if ((w, h) != _sizeSeen)
+        {
+            _sizeSeen = (w, h);
+            _sizeSeenAt = now;
+        }
+        if (_sizeSeen == _sizeLogged || now - _sizeSeenAt < 0.5) return;
+        _sizeLogged = _sizeSeen;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _log.Info($"Window size {w}×{h}{(fullscreen ? ", fullscreen" : "")}.");
+    }
+
     private void Finish()
     {
+        if (_signals?.SignalName is { } signal) _log.Info($"{signal} received: closing.");
+        LogSizeOnceSettled(double.PositiveInfinity);
         if (_settings.ScreenshotPath is { } path)
         {
             // The last frame is already shown; draw it once more (drawing only reads the scene) to read it back.
             Raylib.BeginDrawing();
             _renderer!.Fit(CurrentLetterbox());
             _renderer.DrawScene(_scene!);
-            _renderer.SaveScreenshot(path, _log);
+            ScreenshotSaved = RaylibRenderer.SaveScreenshot(path, _log);
             Raylib.EndDrawing();
         }
         if (_settings.PrintStats) Console.WriteLine(_stats.Report());
@@ -148,18 +189,11 @@ public sealed class WindowHost : IDisposable
 
     private static Letterbox CurrentLetterbox() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        // Finish the frame and shut down cleanly, so the preference store is flushed.
-        e.Cancel = true;
-        _quitRequested = true;
-    }
-
+    /// <summary>Closes the audio device and the window.</summary>
     public void Dispose()
     {
-        Console.CancelKeyPress -= OnCancel;
-        _terminate?.Dispose();
-        _terminate = null;
+        _signals?.Dispose();
+        _signals = null;
         if (_scene is not null && _audio is not null)
         {
             _audio.Shutdown();

@@ -6,6 +6,7 @@ public sealed class WindowSettings
     /// <summary>Window size in pixels at start; portrait like a phone by default.</summary>
     public int Width { get; init; } = 540;
 
+    /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 960;
 
     /// <summary>Start as a borderless window covering the monitor (F11 toggles).</summary>
@@ -22,6 +23,12 @@ public sealed class WindowSettings
 
     /// <summary>Print frame-time percentiles to standard output when the run ends.</summary>
     public bool PrintStats { get; init; }
+
+    /// <summary>
+    /// The colour the window shows from the moment it opens until the scene's first frame is drawn, so a start that
+    /// must first draw its pictures shows the game's sky rather than a black window.
+    /// </summary>
+    public Rendering.Color OpeningColor { get; init; } = new(0.0627f, 0.0863f, 0.1216f);
 
     /// <summary>The window's title bar text.</summary>
     public string Title { get; init; } = "Contrail";

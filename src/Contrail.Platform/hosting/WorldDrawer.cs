@@ -65,7 +65,7 @@ internal sealed class WorldDrawer : IDisposable
         }
         var view = new View(camera);
         if (scene.Sky is { } sky) DrawSky(sky, view);
-        else Raylib.ClearBackground(RaylibColors.From(camera.backgroundColor));
+        else Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor));
 
         double now = scene.Time.GameSeconds;
         foreach (var item in _items)
@@ -229,7 +229,7 @@ internal sealed class WorldDrawer : IDisposable
     private void DrawText(WorldText text, View view)
     {
         if (TextSize(text, view.Ppu) is not float size || size < 1f) return;
-        var p = view.ToTarget(text.transform.drawnPosition);
+        var p = view.ToTarget(text.transform.DrawnPosition);
         if (text.outlineColor.a > 0f)
         {
             var (style, opacity) = OutlinedStyle(text);

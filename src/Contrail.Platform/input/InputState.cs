@@ -14,6 +14,7 @@ public sealed class InputState
 
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysTapped = new bool[Enum.GetValues<Key>().Length];
     private readonly Touch[] _touches = new Touch[10];
     private int _touchCount;
     private bool _hardwareTouches;
@@ -23,26 +24,34 @@ public sealed class InputState
     private Vector2 _mouseDelta;
     private Vector2 _lastTouchPosition;
 
+    /// <summary>Named axes that on-screen controls set.</summary>
     public VirtualAxes VirtualAxes { get; } = new();
 
+    /// <summary>Fingers down (or just lifted) this frame.</summary>
     public int touchCount => _touchCount;
 
+    /// <summary>A touch of this frame, 0 to <see cref="touchCount"/> - 1.</summary>
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>The mouse in logical screen pixels, z 0.</summary>
     public Vector3 mousePosition => new(_mousePosition, 0f);
 
     /// <summary>Whether the system cursor is shown over the window.</summary>
     public bool cursorVisible { get; set; } = true;
 
+    /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => _keys[(int)key];
 
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    /// <summary>True in the frame after the key went down, even when it was let go again before this frame.</summary>
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key] || _keysTapped[(int)key];
 
     /// <summary>Button 0 is the primary (left) button.</summary>
     public bool GetMouseButton(int button) => button == 0 && _mouseDown;
 
+    /// <summary>True in the frame the button went down.</summary>
     public bool GetMouseButtonDown(int button) => button == 0 && _mouseDown && !_mouseWasDown;
 
+    /// <summary>True in the frame the button was let go.</summary>
     public bool GetMouseButtonUp(int button) => button == 0 && !_mouseDown && _mouseWasDown;
 
     /// <summary>"Mouse X" and "Mouse Y", else a registered virtual axis, else 0.</summary>
@@ -57,19 +66,32 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(_keys, _keysBefore, _keys.Length);
+        Array.Clear(_keysTapped);
         _mouseWasDown = _mouseDown;
         _mouseDelta = Vector2.Zero;
     }
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    /// <summary>
+    /// A key this frame: whether it is held now, and whether it went down since the last frame (a tap pressed and
+    /// released between two frames is held at neither, yet counts once as pressed).
+    /// </summary>
+    public void SetKey(Key key, bool down, bool pressedSinceLastFrame = false)
+    {
+        _keys[(int)key] = down;
+        _keysTapped[(int)key] = pressedSinceLastFrame;
+    }
 
-    /// <summary>The mouse this frame; unless a touch screen reports fingers, the left button is touch 0.</summary>
-    public void SetMouse(Vector2 position, bool leftDown)
+    /// <summary>
+    /// The mouse this frame; unless a touch screen reports fingers, the left button is touch 0. When the button went
+    /// down since the last frame, <paramref name="pressedAt"/> is where it went down, if known: the touch begins
+    /// there, and its move to <paramref name="position"/> is reported next frame.
+    /// </summary>
+    public void SetMouse(Vector2 position, bool leftDown, Vector2? pressedAt = null)
     {
         _mouseDelta = position - _mousePosition;
         _mousePosition = position;
         _mouseDown = leftDown;
-        if (!_hardwareTouches) MouseAsTouch(position);
+        if (!_hardwareTouches) MouseAsTouch(leftDown && !_mouseWasDown && pressedAt is { } at ? at : position);
     }
 
     /// <summary>Real touches from a touch screen; once any arrive, the mouse no longer stands in for a finger.</summary>

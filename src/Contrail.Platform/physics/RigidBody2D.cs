@@ -86,13 +86,11 @@ public sealed class RigidBody2D : Component
     public bool isKinematic { get; set; }
 
     /// <summary>Adds an impulse, in mass × world units per second: velocity += impulse / mass. Ignored by a kinematic body.</summary>
-    public void AddImpulse(Vector2 impulse)
+    /// <remarks>The force acts as one instant push, not over the step.</remarks>
+    public void AddForce(Vector2 impulse)
     {
         if (!isKinematic) velocity += impulse / _mass;
     }
-
-    /// <summary>Same as <see cref="AddImpulse"/>: the force acts as one instant push.</summary>
-    public void AddForce(Vector2 impulse) => AddImpulse(impulse);
 
     internal override void OnAttached() => Scene.Physics.Register(this);
 

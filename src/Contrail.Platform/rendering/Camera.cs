@@ -4,30 +4,30 @@ using Contrail.Platform.Scene;
 namespace Contrail.Platform.Rendering;
 
 /// <summary>
-/// The orthographic main camera: looks along +z, shows <see cref="orthographicSize"/> world units above and below its centre.
+/// The orthographic main camera: looks along +z, shows <see cref="OrthographicSize"/> world units above and below its centre.
 /// Screen points are pixels of the logical screen, origin bottom-left.
 /// </summary>
 public sealed class Camera : Component
 {
     /// <summary>Half the visible height, in world units.</summary>
-    public float orthographicSize { get; set; } = 12f;
+    public float OrthographicSize { get; set; } = 12f;
 
     /// <summary>Colour behind everything when no sky is drawn.</summary>
-    public Color backgroundColor { get; set; } = Color.Hex("#8FD3FF");
+    public Color BackgroundColor { get; set; } = Color.Hex("#8FD3FF");
 
     /// <summary>
     /// A shift of the picture in world units, for shakes: drawing only; the camera's position and its screen-point
     /// conversions ignore it.
     /// </summary>
-    public Vector2 drawOffset { get; set; }
+    public Vector2 DrawOffset { get; set; }
 
     /// <summary>The world point drawing puts at the centre of the screen this frame: the smoothed position plus the shake.</summary>
     public Vector2 DrawnCentre
     {
         get
         {
-            var c = transform.drawnPosition;
-            return new Vector2(c.X, c.Y) + drawOffset;
+            var c = transform.DrawnPosition;
+            return new Vector2(c.X, c.Y) + DrawOffset;
         }
     }
 
@@ -39,13 +39,10 @@ public sealed class Camera : Component
         return new Vector2(Screen.width / 2f + (world.X - c.X) * ppu, Screen.height / 2f + (world.Y - c.Y) * ppu);
     }
 
-    public int pixelWidth => Screen.width;
-
-    public int pixelHeight => Screen.height;
-
     /// <summary>Screen pixels per world unit.</summary>
-    public float PixelsPerUnit => Screen.height / (2f * orthographicSize);
+    public float PixelsPerUnit => Screen.height / (2f * OrthographicSize);
 
+    /// <summary>The screen point of a world point; z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var c = transform.position;

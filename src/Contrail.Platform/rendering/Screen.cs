@@ -6,6 +6,11 @@ namespace Contrail.Platform.Rendering;
 /// </summary>
 public static class Screen
 {
+#pragma warning disable IDE1006 // the game's components read Screen.width and Screen.height by these names
+    /// <summary>Width of the logical screen in pixels.</summary>
     public const int width = 1080;
+
+    /// <summary>Height of the logical screen in pixels.</summary>
     public const int height = 1920;
+#pragma warning restore IDE1006
 }

@@ -6,9 +6,10 @@ namespace Contrail.Platform.Rendering;
 /// </summary>
 public sealed class SkyMaterial
 {
+    /// <summary>A sky from a gradient and an optional tiled pattern that scrolls at <paramref name="parallax"/> of the camera's motion.</summary>
     public SkyMaterial(string name, Color top, Color bottom, Sprite? pattern, float patternTileSize = 8f, float parallax = 0.5f)
     {
-        this.name = name;
+        Name = name;
         Top = top;
         Bottom = bottom;
         Pattern = pattern;
@@ -16,10 +17,13 @@ public sealed class SkyMaterial
         Parallax = parallax;
     }
 
-    public string name { get; }
+    /// <summary>The sky's name, for logs and tests.</summary>
+    public string Name { get; }
 
+    /// <summary>Gradient colour at the top of the screen.</summary>
     public Color Top { get; }
 
+    /// <summary>Gradient colour at the bottom of the screen.</summary>
     public Color Bottom { get; }
 
     /// <summary>Tiled pattern (clouds, stars, dots), drawn over the gradient.</summary>

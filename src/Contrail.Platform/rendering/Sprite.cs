@@ -6,21 +6,24 @@ namespace Contrail.Platform.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>A sprite over a pixel buffer of exactly <paramref name="width"/> times <paramref name="height"/> pixels.</summary>
     public Sprite(string name, int width, int height, Rgba32[] pixels, float pixelsPerUnit = 100f)
     {
         if (pixels.Length != width * height) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
-        this.name = name;
+        Name = name;
         Width = width;
         Height = height;
         Pixels = pixels;
         PixelsPerUnit = pixelsPerUnit;
     }
 
-    public string name { get; }
+    /// <summary>The sprite's name, for logs and tests.</summary>
+    public string Name { get; }
 
     /// <summary>Size in texture pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in texture pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA pixels, row by row from the top.</summary>
@@ -32,5 +35,6 @@ public sealed class Sprite
     /// <summary>Slot for the window back-end's uploaded texture.</summary>
     public object? BackendHandle { get; set; }
 
-    public override string ToString() => $"sprite \"{name}\" {Width}×{Height}";
+    /// <summary>Name and size.</summary>
+    public override string ToString() => $"sprite \"{Name}\" {Width}×{Height}";
 }

@@ -11,6 +11,7 @@ public sealed class SpriteCanvas
     // Straight-alpha colour per pixel, kept in floats so that many soft layers do not band.
     private readonly Vector4[] _pixels;
 
+    /// <summary>A transparent canvas of a size in pixels.</summary>
     public SpriteCanvas(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A canvas needs at least one pixel.");
@@ -22,6 +23,7 @@ public sealed class SpriteCanvas
     /// <summary>Size in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>

@@ -18,8 +18,10 @@ public sealed class TrailRenderer : Component
     private double _headStamp;
     private bool _hasHead;
 
+    /// <summary>While true the trail adds points as the object moves.</summary>
     public bool emitting { get; set; } = true;
 
+    /// <summary>A disabled trail is not drawn.</summary>
     public bool enabled { get; set; } = true;
 
     /// <summary>Lifetime of a point, in game seconds.</summary>
@@ -28,12 +30,16 @@ public sealed class TrailRenderer : Component
     /// <summary>Width at the head and at the tail, in world units.</summary>
     public float startWidth { get; set; } = 0.3f;
 
-    public float endWidth { get; set; } = 0f;
+    /// <summary>Width at the oldest point, in world units.</summary>
+    public float endWidth { get; set; }
 
+    /// <summary>Colour at the newest point.</summary>
     public Color startColor { get; set; } = Color.White;
 
+    /// <summary>Colour at the oldest point.</summary>
     public Color endColor { get; set; } = Color.White.WithAlpha(0f);
 
+    /// <summary>Drawn after lower orders.</summary>
     public int sortingOrder { get; set; } = -1;
 
     /// <summary>Smallest distance between two points, in world units.</summary>
@@ -42,6 +48,7 @@ public sealed class TrailRenderer : Component
     /// <summary>Points currently in the strip, oldest first; the last is the head, where the object is (or was when emitting stopped).</summary>
     public int PointCount => _count + (HeadIsExtra ? 1 : 0);
 
+    /// <summary>Point <paramref name="i"/>, oldest first; the last is the object's current place.</summary>
     public Vector2 GetPoint(int i) => i == _count ? _head : _points[(_start + i) % Capacity];
 
     /// <summary>Age of point i as a fraction of the lifetime: 0 new, 1 about to vanish.</summary>
@@ -76,7 +83,7 @@ public sealed class TrailRenderer : Component
         if (_hasHead && now - _headStamp > time) _hasHead = false;
         if (!emitting || !enabled || !gameObject.activeInHierarchy) return;
         // The drawn place, not the real one: sampled from the steps themselves, the strip would show their stair.
-        var p = transform.drawnPosition;
+        var p = transform.DrawnPosition;
         _head = new Vector2(p.X, p.Y);
         _headStamp = now;
         _hasHead = true;

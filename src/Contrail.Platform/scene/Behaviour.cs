@@ -41,16 +41,27 @@ public abstract class Behaviour : Component
     /// <summary>True when enabled and its object is active in the scene.</summary>
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
 
+    /// <summary>Once, when the behaviour first becomes part of an active object.</summary>
     protected internal virtual void Awake() { }
+    /// <summary>Each time the behaviour becomes enabled on an active object.</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Each time the behaviour stops being enabled and active.</summary>
     protected internal virtual void OnDisable() { }
+    /// <summary>Once, before the first Update the behaviour gets.</summary>
     protected internal virtual void Start() { }
+    /// <summary>Every frame.</summary>
     protected internal virtual void Update() { }
+    /// <summary>Every frame, after every Update.</summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>Every physics step, before the step.</summary>
     protected internal virtual void FixedUpdate() { }
+    /// <summary>Once, when the behaviour or its object is destroyed.</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>A trigger of this object began touching another collider.</summary>
     protected internal virtual void OnTriggerEnter(TriggerContact contact) { }
+    /// <summary>A physics step in which the two colliders still touch.</summary>
     protected internal virtual void OnTriggerStay(TriggerContact contact) { }
+    /// <summary>The two colliders stopped touching, or one of them went away.</summary>
     protected internal virtual void OnTriggerExit(TriggerContact contact) { }
 
     /// <summary>Focus lost or window minimised (true), regained (false).</summary>
@@ -78,5 +89,6 @@ public abstract class Behaviour : Component
     public void CancelInvoke() => Scene.Routines.CancelInvoke(this);
 
     // Shorthands for the services game code uses most.
+    /// <summary>The scene's game time.</summary>
     protected GameTime Time => Scene.Time;
 }

@@ -21,18 +21,23 @@ public abstract class Component
     /// <summary>Position in the scene-wide creation order; callbacks of one kind run in this order.</summary>
     public long CreationIndex { get; internal set; }
 
+    /// <summary>The name of the object this is on.</summary>
     public string name => gameObject.name;
 
+    /// <summary>The tag of the object this is on.</summary>
     public string tag
     {
         get => gameObject.tag;
         set => gameObject.tag = value;
     }
 
+    /// <summary>True when the object this is on has the tag.</summary>
     public bool CompareTag(string t) => gameObject.tag == t;
 
+    /// <summary>The first live component of the type on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
+    /// <summary>The first live component of the type on the object or its descendants, or null.</summary>
     public T? GetComponentInChildren<T>() where T : class => gameObject.GetComponentInChildren<T>();
 
     /// <summary>Called when the component is attached, before any callback; engine components register here.</summary>
@@ -44,5 +49,6 @@ public abstract class Component
     /// <summary>Called when the object becomes active or inactive in the scene.</summary>
     internal virtual void OnActiveChanged(bool active) { }
 
+    /// <summary>Type and object name.</summary>
     public override string ToString() => $"{GetType().Name} on \"{gameObject?.name}\"";
 }

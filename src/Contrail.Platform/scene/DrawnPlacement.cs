@@ -8,7 +8,7 @@ namespace Contrail.Platform.Scene;
 /// so drawing the real placement would stop on some frames and jump on others. A body is drawn between where its
 /// last step started and ended, by the fraction of the next step already elapsed (so drawing trails the real place
 /// by less than one step); its descendants move rigidly with it; an object that copies another's position every frame
-/// (<see cref="Transform.smoothedWith"/>) shifts with that one. A placement game code changed since the step is drawn
+/// (<see cref="Transform.SmoothedWith"/>) shifts with that one. A placement game code changed since the step is drawn
 /// as it is, so teleports never smear. Only reads.
 /// </summary>
 internal static class DrawnPlacement
@@ -30,7 +30,7 @@ internal static class DrawnPlacement
                 ApplyBody(body, s, t, ref position, ref rotation);
                 return;
             }
-            if (s.smoothedWith is { } leader && depth < MaxFollowDepth)
+            if (s.SmoothedWith is { } leader && depth < MaxFollowDepth)
             {
                 Of(leader, out var drawn, out _, depth + 1);
                 position += drawn - leader.position;
@@ -41,7 +41,7 @@ internal static class DrawnPlacement
 
     private static void ApplyBody(RigidBody2D body, Transform bodyTransform, Transform t, ref Vector3 position, ref Quaternion rotation)
     {
-        float f = body.Scene.Time.stepFraction;
+        float f = body.Scene.Time.StepFraction;
         var real = bodyTransform.position;
         var real2 = new Vector2(real.X, real.Y);
         var realRot = bodyTransform.rotation;

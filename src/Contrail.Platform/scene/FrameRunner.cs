@@ -2,7 +2,7 @@ namespace Contrail.Platform.Scene;
 
 /// <summary>
 /// One frame, in this order:
-/// 1. app paused or resumed callbacks for focus changes the host reported; pointer events to interface widgets;
+/// 1. sounds held back from earlier frames start; app paused or resumed callbacks for focus changes the host reported; pointer events to interface widgets;
 /// 2. Start for behaviours that need it;
 /// 3. physics steps of 0.02 s while the accumulated game time holds one: FixedUpdate, the step, trigger delivery;
 /// 4. Update; 5. routines and delayed calls; 6. LateUpdate;
@@ -29,18 +29,19 @@ internal sealed class FrameRunner
     {
         var time = _scene.Time;
         time.BeginFrame(realSeconds);
+        _scene.Audio.BeginFrame(time.RealSeconds);
         DeliverPause();
         _scene.Ui.DeliverPointer(_scene.Input);
         RunStarts();
 
-        double step = time.fixedDeltaTime;
+        double step = time.FixedDeltaTime;
         while (time.Accumulator + StepTolerance >= step)
         {
             time.Accumulator -= step;
             time.InFixedStep = true;
             _scene.Physics.BeginStep();
             Each(CallbackKind.FixedUpdate);
-            _scene.Physics.Step(time.fixedDeltaTime);
+            _scene.Physics.Step(time.FixedDeltaTime);
             _scene.Physics.DeliverContacts();
             time.InFixedStep = false;
         }
@@ -52,7 +53,7 @@ internal sealed class FrameRunner
         SampleTrails();
         Draw?.Invoke(_scene);
         _scene.ProcessDestroys();
-        _scene.Store.EndOfFrame();
+        _scene.Store.EndOfFrame(time.RealSeconds);
     }
 
     private void SampleTrails()

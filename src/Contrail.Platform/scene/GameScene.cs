@@ -4,6 +4,7 @@ using Contrail.Platform.Common;
 using Contrail.Platform.Input;
 using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
+using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 using Contrail.Platform.Time;
 using Contrail.Platform.Ui;
@@ -27,11 +28,15 @@ public sealed class GameScene
     private long _creationCounter;
     private int _buildDepth;
 
+    /// <summary>
+    /// An empty scene; what is not given is made fresh: a log to standard error, a store kept in memory, the system
+    /// clock, and a random source seeded 0, so a scene built without one (a test's, a benchmark's) repeats exactly.
+    /// </summary>
     public GameScene(Log? log = null, PreferenceStore? store = null, GameRandom? random = null, Clock? clock = null)
     {
         Log = log ?? Log.ToStandardError();
         Store = store ?? new PreferenceStore(null, Log);
-        Random = random ?? new GameRandom();
+        Random = random ?? new GameRandom(0);
         Clock = clock ?? new Clock();
         Time = new GameTime();
         Routines = new RoutineRunner(Time, Log);
@@ -39,21 +44,39 @@ public sealed class GameScene
         Lifecycle = new Lifecycle(Dispatcher, Routines, _pendingStart);
         Physics = new PhysicsWorld(this);
         Input = new InputState();
-        Audio = new AudioSystem(Log);
+        Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Frames = new FrameRunner(this);
+        Advertising = new HouseVideoService(this);
+        AppEvents = new LocalAppEventsService(this, null);
     }
 
+    /// <summary>Where the scene and its components log.</summary>
     public Log Log { get; }
+    /// <summary>The preference store the game saves to.</summary>
     public PreferenceStore Store { get; }
+    /// <summary>The scene's random source.</summary>
     public GameRandom Random { get; }
+    /// <summary>Wall-clock date and time.</summary>
     public Clock Clock { get; }
+    /// <summary>Game time, scaled and capped per frame.</summary>
     public GameTime Time { get; }
+    /// <summary>Timed routines and delayed calls.</summary>
     public RoutineRunner Routines { get; }
+    /// <summary>Bodies, colliders and trigger contacts.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>What the player did this frame.</summary>
     public InputState Input { get; }
+    /// <summary>The mixer and the sound back-end.</summary>
     public AudioSystem Audio { get; }
+    /// <summary>Interface widgets and pointer delivery.</summary>
     public UiSystem Ui { get; }
+
+    /// <summary>The advertising service; the local house video unless the host plugs in another.</summary>
+    public IAdvertisingService Advertising { get; set; }
+
+    /// <summary>The app-events service; in memory only unless the host gives it the data folder.</summary>
+    public IAppEventsService AppEvents { get; set; }
 
     /// <summary>The camera the world is drawn through; set by the scene set-up.</summary>
     public Camera? MainCamera { get; set; }
@@ -82,6 +105,12 @@ public sealed class GameScene
     /// <summary>The host reports focus lost or minimised (true) and regained (false); delivered at the next frame's start.</summary>
     public void ReportApplicationPause(bool paused) => Frames.ReportPause(paused);
 
+    /// <summary>True once the game asked to close (a quit from its own menus); the hosts end the loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after the current frame; the closing saves as any other way out does.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>
     /// The hosts call this once when the game closes, before the store's last write, so that behaviours can keep
     /// what the player earned since the last save.
@@ -109,6 +138,7 @@ public sealed class GameScene
 
     // ---- creation -------------------------------------------------------------------------
 
+    /// <summary>A new, active, empty object, under <paramref name="parent"/> when given.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name, NextCreationIndex());
@@ -223,6 +253,7 @@ public sealed class GameScene
         return found.ToArray();
     }
 
+    /// <summary>The first live component of the type on an active object, in creation order, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
         foreach (var o in _objects)
@@ -258,6 +289,7 @@ public sealed class GameScene
         if (c.IsLive() && !_pendingComponentDestroy.Contains(c!)) _pendingComponentDestroy.Add(c!);
     }
 
+    /// <summary>Destroys the object and its children now, with their callbacks.</summary>
     public void DestroyImmediate(SceneObject? obj)
     {
         if (!obj.IsLive()) return;
@@ -266,6 +298,7 @@ public sealed class GameScene
         obj.transform.DetachFromParent();
     }
 
+    /// <summary>Removes the component now.</summary>
     public void DestroyImmediate(Component? c)
     {
         if (!c.IsLive()) return;

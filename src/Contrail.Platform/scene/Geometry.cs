@@ -11,13 +11,16 @@ public static class Geometry
     /// <summary>Degrees per radian as the game's steering maths writes it.</summary>
     public const float Rad2Deg = 57.29578f;
 
+    /// <summary>Radians per degree.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
 
+    /// <summary>Rotation from angles in degrees about x, y and z, applied z first, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad)
         * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad)
         * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
 
+    /// <summary>Rotation from angles in degrees about x, y and z.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Rotation of <paramref name="degrees"/> about an axis.</summary>
@@ -61,6 +64,7 @@ public static class Geometry
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) =>
         Quaternion.Normalize(Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f)));
 
+    /// <summary>From <paramref name="a"/> (t 0) to <paramref name="b"/> (t 1); t is clamped to 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     /// <summary>atan2 in degrees, with the game's conversion factor.</summary>
@@ -83,6 +87,7 @@ public static class Geometry
         return Quaternion.Normalize(new Quaternion(c, 1f + d));
     }
 
+    /// <summary>The angle brought into 0..360.</summary>
     public static float Wrap360(float degrees)
     {
         float r = degrees % 360f;

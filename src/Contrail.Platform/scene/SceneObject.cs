@@ -20,23 +20,30 @@ public sealed class SceneObject
         transform = new Transform(this);
     }
 
+    /// <summary>The scene the object lives in.</summary>
     public GameScene Scene { get; }
 
+    /// <summary>The object's name.</summary>
     public string name { get; set; }
 
+    /// <summary>The object's tag, compared by <see cref="CompareTag"/>.</summary>
     public string tag { get; set; } = Untagged;
 
+    /// <summary>Where the object is, and its parent and children.</summary>
     public Transform transform { get; }
 
+    /// <summary>True once the object has been torn down.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True when a deferred or delayed destroy has been asked for.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>Order of creation in the scene, shared with components; later is larger.</summary>
     public long CreationIndex { get; }
 
     internal bool Awoken { get; set; }
 
+    /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own active flag.</summary>
@@ -53,6 +60,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>True when the object has the tag.</summary>
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>Activates or deactivates; callbacks run for every object whose state in the scene changes.</summary>
@@ -67,6 +75,7 @@ public sealed class SceneObject
     /// <summary>Adds a component. Outside a build, its Awake and OnEnable run before this returns.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
+    /// <summary>Adds a component made elsewhere; it must not be on another object.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
         if (component.gameObject is not null) throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
@@ -78,6 +87,7 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>The first live component of the type, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -99,6 +109,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every live component of the type on this object and its descendants, depth first, added to <paramref name="into"/> when given.</summary>
     public List<T> GetComponentsInChildren<T>(List<T>? into = null) where T : class
     {
         into ??= new List<T>();
@@ -111,5 +122,6 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>The object's name, quoted.</summary>
     public override string ToString() => $"\"{name}\"";
 }

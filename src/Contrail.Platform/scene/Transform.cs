@@ -15,19 +15,25 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => gameObject = owner;
 
+    /// <summary>The object this transform places.</summary>
     public SceneObject gameObject { get; }
 
     /// <summary>Position relative to the parent, in world units.</summary>
     public Vector3 localPosition { get; set; }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale { get; set; } = Vector3.One;
 
+    /// <summary>The parent, or null at the top of the scene.</summary>
     public Transform? parent => _parent;
 
+    /// <summary>Number of children.</summary>
     public int childCount => _children.Count;
 
+    /// <summary>A child, in the order they were attached.</summary>
     public Transform GetChild(int index) => _children[index];
 
     internal List<Transform> Children => _children;
@@ -53,6 +59,7 @@ public sealed class Transform
         set => rotation = Geometry.Euler(value);
     }
 
+    /// <summary>Local rotation as angles in degrees, each 0..360.</summary>
     public Vector3 localEulerAngles
     {
         get => Geometry.ToEuler(localRotation);
@@ -63,10 +70,10 @@ public sealed class Transform
     /// For an object that copies another object's position every frame (a camera or a follower): drawing
     /// shifts it with that object's smoothing between physics steps, so the two stay together on screen.
     /// </summary>
-    public Transform? smoothedWith { get; set; }
+    public Transform? SmoothedWith { get; set; }
 
     /// <summary>World position at which drawing shows the object this frame, in world units; game rules read <see cref="position"/>.</summary>
-    public Vector3 drawnPosition
+    public Vector3 DrawnPosition
     {
         get
         {
@@ -76,7 +83,7 @@ public sealed class Transform
     }
 
     /// <summary>World rotation with which drawing shows the object this frame.</summary>
-    public Quaternion drawnRotation
+    public Quaternion DrawnRotation
     {
         get
         {
@@ -113,8 +120,10 @@ public sealed class Transform
     /// <summary>The rotated +x axis in world space.</summary>
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
+    /// <summary>The world point of a point in this transform's space.</summary>
     public Vector3 TransformPoint(Vector3 local) => position + Vector3.Transform(local * lossyScale, rotation);
 
+    /// <summary>The point in this transform's space of a world point.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var scale = lossyScale;
@@ -143,6 +152,7 @@ public sealed class Transform
         gameObject.Scene.OnHierarchyActiveChanged(gameObject, wasActive);
     }
 
+    /// <summary>Turns by angles in degrees about the local axes.</summary>
     public void Rotate(float x, float y, float z) => localRotation = Quaternion.Normalize(localRotation * Geometry.Euler(x, y, z));
 
     /// <summary>Depth-first search of descendants by name.</summary>

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Contrail.Platform.Storage;
 
@@ -20,35 +22,132 @@ internal static class PreferenceFile
 
     private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
 
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+    private static readonly byte[] Utf16LittleEndianMark = [0xFF, 0xFE];
+    private static readonly byte[] Utf16BigEndianMark = [0xFE, 0xFF];
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The largest file read; a real record is a few kilobytes, so anything bigger is not one.</summary>
+    public const int MaxBytes = 1 << 20;
+
     /// <summary>
-    /// Reads the file at <paramref name="path"/> into the two maps, which are cleared first.
-    /// Returns null on success, else a short reason the file could not be used; the maps are then left empty.
+    /// Reads the file at <paramref name="path"/> into the two maps, which are cleared first, opening it with
+    /// <paramref name="open"/> only when it is a regular file. Any bytes at all give one of the outcomes, never an
+    /// exception; on any other outcome than <see cref="ReadOutcome.Read"/> the maps are left empty and <paramref name="problem"/>
+    /// says why.
     /// </summary>
-    public static string? TryRead(string path, SortedDictionary<string, int> ints, SortedDictionary<string, string> strings)
+    public static ReadOutcome TryRead(string path, Func<string, Stream> open,
+        SortedDictionary<string, int> ints, SortedDictionary<string, string> strings, out string? problem)
     {
         ints.Clear();
         strings.Clear();
-        string? problem;
+        problem = null;
+        var outcome = ReadOutcome.Damaged;
+        var kind = PosixFiles.KindOf(path);
+        if (kind == FileKind.Missing)
+            return ReadOutcome.Missing;
+        if (kind != FileKind.Regular)
+        {
+            problem = $"it is {Describe(kind)}, not a regular file";
+            return ReadOutcome.Damaged;
+        }
+
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), ReadOptions);
-            problem = ReadRoot(document.RootElement, ints, strings);
+            var bytes = ReadAtMost(path, open, MaxBytes + 1);
+            if (bytes.Length > MaxBytes)
+                problem = $"larger than {MaxBytes / (1 << 20)} MB";
+            else if (ToUtf8(bytes, out problem) is { } text)
+            {
+                using var document = JsonDocument.Parse(text, ReadOptions);
+                problem = ReadRoot(document.RootElement, ints, strings);
+                if (problem == null) outcome = ReadOutcome.Read;
+            }
         }
         catch (JsonException e)
         {
             problem = "not valid JSON: " + e.Message;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
+        {
+            // The reader accepts escapes such as a lone "\ud800" and fails only when the text is taken out.
+            problem = "holds an escape that is not valid Unicode text";
+        }
+        catch (FileNotFoundException)
+        {
+            outcome = ReadOutcome.Missing;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            problem = "no permission to read it: " + e.Message;
+            outcome = ReadOutcome.Unreadable;
+        }
+        catch (IOException e)
         {
             problem = "cannot be read: " + e.Message;
         }
 
-        if (problem != null)
+        if (outcome != ReadOutcome.Read)
         {
             ints.Clear();
             strings.Clear();
         }
-        return problem;
+        return outcome;
+    }
+
+    private static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "a folder",
+        FileKind.Fifo => "a pipe",
+        FileKind.Device => "a device",
+        _ => "a socket or another special file",
+    };
+
+    /// <summary>The file's first <paramref name="limit"/> bytes at most, so that no file can make the read grow without end.</summary>
+    private static byte[] ReadAtMost(string path, Func<string, Stream> open, int limit)
+    {
+        using var stream = open(path);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (buffer.Length < limit)
+        {
+            int read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length));
+            if (read == 0) break;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// The file's text as UTF-8 without a byte-order mark. An editor may have saved it with a mark, or as UTF-16 with
+    /// one: both are still the player's record. Returns null, with the reason, when the bytes are not well-formed text.
+    /// </summary>
+    private static ReadOnlyMemory<byte>? ToUtf8(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        ReadOnlyMemory<byte> text = bytes;
+        if (bytes.AsSpan().StartsWith(Utf8Mark))
+            text = text[Utf8Mark.Length..];
+        else if (bytes.AsSpan().StartsWith(Utf16LittleEndianMark) || bytes.AsSpan().StartsWith(Utf16BigEndianMark))
+        {
+            bool bigEndian = bytes[0] == 0xFE;
+            try
+            {
+                var decoded = new UnicodeEncoding(bigEndian, byteOrderMark: false, throwOnInvalidBytes: true).GetString(bytes, 2, bytes.Length - 2);
+                return StrictUtf8.GetBytes(decoded);
+            }
+            catch (ArgumentException)
+            {
+                problem = "not valid UTF-16 text";
+                return null;
+            }
+        }
+        if (!Utf8.IsValid(text.Span))
+        {
+            problem = "not valid UTF-8 text";
+            return null;
+        }
+        return text;
     }
 
     /// <summary>Writes both maps to <paramref name="stream"/>; the maps' ordinal order gives the sorted keys.</summary>

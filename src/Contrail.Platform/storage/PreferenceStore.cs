@@ -8,20 +8,31 @@ namespace Contrail.Platform.Storage;
 /// Loaded once at construction; written out at the end of a frame in which something changed, at <see cref="Flush"/> and at <see cref="Close"/>.
 /// </summary>
 /// <remarks>
-/// A write goes to <c>prefs.json.tmp</c>, is flushed to disk, then the current file is renamed to <c>prefs.json.bak</c>
-/// and the temporary file renamed into place. Every step is a rename, so at any instant <c>prefs.json</c> or
-/// <c>prefs.json.bak</c> holds a complete file, and loading falls back to the backup when the main file is missing or damaged.
-/// A damaged file is never overwritten: it is moved aside as <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c> (UTC).
+/// A write goes to <c>prefs.json.tmp</c> and is flushed to disk; the current file is copied to <c>prefs.json.bak</c>
+/// (through a temporary copy and a rename), then the temporary file is renamed over <c>prefs.json</c>. A rename over a
+/// file replaces it in one step, so <c>prefs.json</c> holds a complete file, old or new, at every instant, even when the
+/// game is killed mid-write; loading falls back to the backup when the main file is missing or damaged.
+/// After the renames the folder itself is flushed, so they survive a power loss.
+/// A damaged file (any bytes that are not a record, over <see cref="PreferenceFile.MaxBytes"/>, or no regular file) is never
+/// overwritten: it is moved aside as <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c> (UTC). A file we may not read is left
+/// alone and nothing is written at all, since it may hold the player's progress.
+/// After a failed write, frames retry at most once every <see cref="RetrySeconds"/>.
 /// </remarks>
 public sealed class PreferenceStore
 {
     /// <summary>The preference file's name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>Real seconds between retries of a write that failed.</summary>
+    public const double RetrySeconds = 1.0;
+
+    private const string UnreadableProblem = "Progress can't be read (no permission); not saving.";
+
     private readonly Log _log;
     private readonly string? _folder;
     private readonly string? _backupPath;
     private readonly string? _tempPath;
+    private readonly Func<string, Stream> _openRead;
 
     private readonly SortedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -29,10 +40,24 @@ public sealed class PreferenceStore
     // A damaged main file that could not be moved aside yet; the next write moves it first so it is never lost.
     private bool _mainNeedsMoveAside;
 
+    // A file we may not read could hold the player's progress: while that is so the store writes nothing.
+    private bool _readOnly;
+
+    private double _lastFrameSeconds;
+    private double _retryAt;
+    private bool _folderSyncProblemLogged;
+
     /// <summary>Opens the store in <paramref name="folder"/>, or in memory only (never writing) when it is null.</summary>
     public PreferenceStore(string? folder, Log log)
+        : this(folder, log, OpenForRead)
+    {
+    }
+
+    /// <summary>As the public constructor, reading files through <paramref name="openRead"/>; tests stage unreadable files with it.</summary>
+    internal PreferenceStore(string? folder, Log log, Func<string, Stream> openRead)
     {
         _log = log;
+        _openRead = openRead;
         _folder = folder;
         if (folder == null)
             return;
@@ -42,6 +67,11 @@ public sealed class PreferenceStore
         _tempPath = FilePath + ".tmp";
         CanWrite = true;
         Load();
+        if (_readOnly)
+        {
+            CanWrite = false;
+            return;
+        }
         try
         {
             // Made now so a folder that cannot exist is reported in settings before the first change.
@@ -60,7 +90,7 @@ public sealed class PreferenceStore
     public bool IsDirty { get; private set; }
 
     /// <summary>
-    /// False for an in-memory store and after a write failed; a later <see cref="Flush"/> that succeeds sets it again.
+    /// False for an in-memory store, while a file found at start could not be read, and after a write failed until one succeeds.
     /// </summary>
     public bool CanWrite { get; private set; }
 
@@ -82,6 +112,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (_ints.TryGetValue(key, out var old) && old == value)
             return;
+        EnsureWellFormed(key, nameof(key));
         _strings.Remove(key);
         _ints[key] = value;
         IsDirty = true;
@@ -98,6 +129,9 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(value);
         if (_strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal))
             return;
+        // Checked here, where the caller can be found, rather than failing every write at the end of the frame.
+        EnsureWellFormed(key, nameof(key));
+        EnsureWellFormed(value, nameof(value));
         _ints.Remove(key);
         _strings[key] = value;
         IsDirty = true;
@@ -127,60 +161,97 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes now if anything changed; after a failed write this retries, without logging again.</summary>
+    /// <summary>Writes now if anything changed; after a failed write, only once <see cref="RetrySeconds"/> have passed.</summary>
     public void Flush()
     {
-        if (IsDirty)
+        if (IsDirty && (CanWrite || _lastFrameSeconds >= _retryAt))
             Write();
     }
 
     /// <summary>
-    /// Called by the frame loop at the end of every frame: writes if anything changed.
-    /// Once writing has failed it waits for <see cref="Flush"/> or <see cref="Close"/>, so a broken folder is not hit every frame.
+    /// Called by the frame loop at the end of every frame with the real seconds since start: writes if anything changed.
+    /// After a failed write it retries at most once every <see cref="RetrySeconds"/>, so a broken folder is not hit every frame.
     /// </summary>
-    public void EndOfFrame()
+    public void EndOfFrame(double realSeconds)
     {
-        if (IsDirty && (CanWrite || _folder == null))
+        _lastFrameSeconds = realSeconds;
+        if (IsDirty && (CanWrite || realSeconds >= _retryAt))
             Write();
     }
 
-    /// <summary>Called at quit: writes if anything changed.</summary>
-    public void Close() => Flush();
+    /// <summary>Called at quit: writes if anything changed, whatever the time since the last failure.</summary>
+    public void Close()
+    {
+        if (IsDirty && _readOnly)
+            _log.Error($"Closing without saving: {FilePath} could not be read, so it was not written over.");
+        else if (IsDirty)
+            Write();
+    }
+
+    private static FileStream OpenForRead(string path) =>
+        new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+
+    private static void EnsureWellFormed(string text, string parameter)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i]))
+                continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            else
+                throw new ArgumentException($"Holds a lone surrogate at {i}; only well-formed text can be stored.", parameter);
+        }
+    }
 
     private void Load()
     {
         var main = FilePath!;
         var backup = _backupPath!;
-        if (File.Exists(main))
+        var outcome = PreferenceFile.TryRead(main, _openRead, _ints, _strings, out var problem);
+        switch (outcome)
         {
-            var problem = PreferenceFile.TryRead(main, _ints, _strings);
-            if (problem == null)
+            case ReadOutcome.Read:
                 return;
-            _log.Error($"Preference file {main} is damaged ({problem}).");
-            _mainNeedsMoveAside = !TryMoveAside(main);
-            LoadProblem = "Progress file damaged and not restorable; a copy was kept.";
-        }
-        else if (!File.Exists(backup))
-        {
-            return; // first run
+            case ReadOutcome.Unreadable:
+                _log.Error($"Cannot read preference file {main} ({problem}). Leaving it in place; playing on from memory without saving.");
+                _readOnly = true;
+                LoadProblem = UnreadableProblem;
+                break;
+            case ReadOutcome.Damaged:
+                _log.Error($"Preference file {main} is damaged ({problem}).");
+                _mainNeedsMoveAside = !TryMoveAside(main);
+                LoadProblem = "Progress file damaged and not restorable; a copy was kept.";
+                break;
+            case ReadOutcome.Missing when PosixFiles.KindOf(backup) == FileKind.Missing:
+                return; // first run
         }
 
-        // Either the main file was damaged, or a write stopped between its two renames and only the backup is left.
-        if (!File.Exists(backup))
+        // Either the main file was no use, or a write stopped between its two renames and only the backup is left.
+        var backupOutcome = PreferenceFile.TryRead(backup, _openRead, _ints, _strings, out var backupProblem);
+        switch (backupOutcome)
         {
-            _log.Error($"No backup preference file at {backup}; starting with empty preferences.");
-            return;
+            case ReadOutcome.Read:
+                _log.Info($"Loaded preferences from backup {backup}.");
+                if (outcome == ReadOutcome.Damaged) LoadProblem = "Progress file damaged; the last good copy was restored.";
+                // Written out again at the first chance, so there are two good copies once more, not the backup alone.
+                IsDirty = !_readOnly;
+                break;
+            case ReadOutcome.Missing:
+                _log.Error($"No backup preference file at {backup}; starting with empty preferences.");
+                break;
+            case ReadOutcome.Unreadable:
+                // It may be the only good copy, and the next write would replace it.
+                _log.Error($"Cannot read backup preference file {backup} ({backupProblem}). Leaving it in place; playing on from memory without saving.");
+                _readOnly = true;
+                LoadProblem = UnreadableProblem;
+                break;
+            case ReadOutcome.Damaged:
+                _log.Error($"Backup preference file {backup} is damaged too ({backupProblem}); starting with empty preferences.");
+                // The next write would replace the backup, so keep the damaged one beside the others.
+                TryMoveAside(backup);
+                break;
         }
-        var backupProblem = PreferenceFile.TryRead(backup, _ints, _strings);
-        if (backupProblem == null)
-        {
-            _log.Info($"Loaded preferences from backup {backup}.");
-            if (LoadProblem != null) LoadProblem = "Progress file damaged; the last good copy was restored.";
-            return;
-        }
-        _log.Error($"Backup preference file {backup} is damaged too ({backupProblem}); starting with empty preferences.");
-        // The next write would replace the backup, so keep the damaged one beside the others.
-        TryMoveAside(backup);
     }
 
     private bool TryMoveAside(string path)
@@ -203,9 +274,13 @@ public sealed class PreferenceStore
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
         // Two damaged files in the same second must not replace each other.
-        for (var n = 1; File.Exists(target); n++)
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
             target = $"{path}.corrupt-{stamp}-{n}";
-        File.Move(path, target, overwrite: false);
+        // A rename never opens the file, so a pipe or a link to a device is moved as safely as a damaged file.
+        if (PosixFiles.KindOf(path) == FileKind.Directory && !File.Exists(path))
+            Directory.Move(path, target);
+        else
+            File.Move(path, target, overwrite: false);
         return target;
     }
 
@@ -216,6 +291,8 @@ public sealed class PreferenceStore
             IsDirty = false;
             return;
         }
+        if (_readOnly)
+            return;
 
         try
         {
@@ -233,17 +310,20 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke();
-            if (File.Exists(FilePath))
-                File.Move(FilePath!, _backupPath!, overwrite: true);
+            // Copied, not moved: moving it would leave no prefs.json until the next rename.
+            if (File.Exists(FilePath)) CopyToBackup();
             BetweenRenames?.Invoke();
             File.Move(_tempPath!, FilePath!, overwrite: true);
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
+            RemoveTemporaryFile();
+            _retryAt = _lastFrameSeconds + RetrySeconds;
             ReportWriteFailure(e);
             return;
         }
 
+        SyncFolder();
         IsDirty = false;
         if (!CanWrite)
         {
@@ -253,9 +333,44 @@ public sealed class PreferenceStore
         }
     }
 
+    // A half-written temporary file from a full disk is of no use to anyone; the next write makes a new one.
+    private void CopyToBackup()
+    {
+        string copy = _backupPath + ".tmp";
+        using (var source = new FileStream(FilePath!, FileMode.Open, FileAccess.Read, FileShare.Read))
+        using (var target = new FileStream(copy, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            source.CopyTo(target);
+            target.Flush(flushToDisk: true);
+        }
+        File.Move(copy, _backupPath!, overwrite: true);
+    }
+
+    private void RemoveTemporaryFile()
+    {
+        try
+        {
+            if (File.Exists(_tempPath))
+                File.Delete(_tempPath!);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            // The folder is failing anyway; the write already being reported is what matters.
+        }
+    }
+
+    private void SyncFolder()
+    {
+        var problem = PosixFiles.SyncFolder(_folder!);
+        if (problem == null || _folderSyncProblemLogged)
+            return;
+        _folderSyncProblemLogged = true;
+        _log.Error($"Preferences saved to {FilePath}, but {problem}; a power loss now could undo the save.");
+    }
+
     private void ReportWriteFailure(Exception e)
     {
-        // One error per outage: retries at flush stay quiet until a write succeeds.
+        // One error per outage: retries stay quiet until a write succeeds.
         if (!CanWrite)
             return;
         CanWrite = false;

@@ -12,7 +12,7 @@ public sealed class GameTime
     private float _timeScale = 1f;
 
     /// <summary>Length of one physics step in game seconds.</summary>
-    public float fixedDeltaTime { get; } = 0.02f;
+    public float FixedDeltaTime { get; } = 0.02f;
 
     /// <summary>Global time scale, 1 at start; 0 stops game time. Negative values count as 0.</summary>
     public float timeScale
@@ -22,10 +22,10 @@ public sealed class GameTime
     }
 
     /// <summary>Game seconds of this frame; during a physics step the step length.</summary>
-    public float deltaTime => InFixedStep ? fixedDeltaTime : FrameDelta;
+    public float deltaTime => InFixedStep ? FixedDeltaTime : FrameDelta;
 
     /// <summary>Real seconds of this frame, capped.</summary>
-    public float unscaledDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the scene started.</summary>
     public float time => (float)GameSeconds;
@@ -37,13 +37,13 @@ public sealed class GameTime
     public double RealSeconds { get; private set; }
 
     /// <summary>Frames begun so far; the first frame is 1.</summary>
-    public int frameCount { get; private set; }
+    public int FrameCount { get; private set; }
 
     /// <summary>
     /// How far game time has run into the next physics step, from 0 (a step just ran) to 1; drawing places bodies
     /// this far between their last two steps.
     /// </summary>
-    public float stepFraction => (float)Math.Clamp(Accumulator / fixedDeltaTime, 0.0, 1.0);
+    public float StepFraction => (float)Math.Clamp(Accumulator / FixedDeltaTime, 0.0, 1.0);
 
     internal float FrameDelta { get; private set; }
 
@@ -55,10 +55,10 @@ public sealed class GameTime
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
         RealSeconds += realSeconds;
-        unscaledDeltaTime = Math.Min(realSeconds, MaxFrameSeconds);
-        FrameDelta = unscaledDeltaTime * _timeScale;
+        UnscaledDeltaTime = Math.Min(realSeconds, MaxFrameSeconds);
+        FrameDelta = UnscaledDeltaTime * _timeScale;
         GameSeconds += FrameDelta;
         Accumulator += FrameDelta;
-        frameCount++;
+        FrameCount++;
     }
 }

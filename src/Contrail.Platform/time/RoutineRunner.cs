@@ -40,6 +40,14 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Routines and delayed calls of one behaviour not yet finished.</summary>
+    public int PendingFor(Behaviour owner)
+    {
+        int n = 0;
+        foreach (var e in _entries) if (!e.Dead && e.Owner == owner) n++;
+        return n;
+    }
+
     internal void Start(Behaviour owner, string name, IEnumerator<Wait> routine)
     {
         if (!owner.IsLive() || !owner.gameObject.activeInHierarchy)
@@ -78,7 +86,7 @@ public sealed class RoutineRunner
         e.Timed = true;
         e.WaitStart = _time.GameSeconds;
         e.Seconds = seconds;
-        e.WaitFrame = _time.frameCount;
+        e.WaitFrame = _time.FrameCount;
         _entries.Add(e);
     }
 
@@ -99,7 +107,7 @@ public sealed class RoutineRunner
     internal void Tick()
     {
         int count = _entries.Count;
-        int frame = _time.frameCount;
+        int frame = _time.FrameCount;
         double now = _time.GameSeconds;
         for (int i = 0; i < count; i++)
         {
@@ -138,7 +146,7 @@ public sealed class RoutineRunner
         e.Timed = wait.IsTimed;
         e.Seconds = wait.Seconds;
         e.WaitStart = _time.GameSeconds;
-        e.WaitFrame = _time.frameCount;
+        e.WaitFrame = _time.FrameCount;
     }
 
     private void Compact()
@@ -165,7 +173,7 @@ public sealed class RoutineRunner
         var e = _pool.Count > 0 ? _pool.Pop() : new ScheduledEntry();
         e.Owner = owner;
         e.Name = name;
-        e.WaitFrame = _time.frameCount;
+        e.WaitFrame = _time.FrameCount;
         return e;
     }
 

@@ -17,12 +17,15 @@ public readonly struct Wait
         Seconds = seconds;
     }
 
+    /// <summary>True for a wait of game seconds, false for one frame.</summary>
     public bool IsTimed { get; }
 
     /// <summary>Game seconds to wait, for a timed wait.</summary>
     public float Seconds { get; }
 
+    /// <summary>Resumes the routine next frame.</summary>
     public static Wait NextFrame => default;
 
+    /// <summary>Resumes the routine once this many game seconds have passed.</summary>
     public static Wait ForSeconds(float seconds) => new(true, seconds);
 }

@@ -6,7 +6,10 @@ namespace Contrail.Platform.Ui;
 /// </summary>
 public interface IPointerHandler
 {
+    /// <summary>A finger went down on the widget.</summary>
     void OnPointerDown(PointerEvent e) { }
+    /// <summary>The finger that went down on the widget moved.</summary>
     void OnDrag(PointerEvent e) { }
+    /// <summary>The finger that went down on the widget was lifted.</summary>
     void OnPointerUp(PointerEvent e) { }
 }

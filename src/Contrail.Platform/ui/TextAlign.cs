@@ -1,3 +1,14 @@
 namespace Contrail.Platform.Ui;
 
-public enum TextAlign { Left, Center, Right }
+/// <summary>Where a text sits across its rectangle.</summary>
+public enum TextAlign
+{
+    /// <summary>Against the left edge.</summary>
+    Left,
+
+    /// <summary>Centred.</summary>
+    Center,
+
+    /// <summary>Against the right edge.</summary>
+    Right,
+}

@@ -8,10 +8,13 @@ namespace Contrail.Platform.Ui;
 /// </summary>
 public sealed class UiButton : Component
 {
+    /// <summary>Called when a press is released over the button.</summary>
     public Action? onClick { get; set; }
 
+    /// <summary>A button that is not interactable ignores presses and is drawn faded.</summary>
     public bool interactable { get; set; } = true;
 
+    /// <summary>True while a finger holds the button down.</summary>
     public bool IsPressed { get; internal set; }
 
     /// <summary>Sound hook: called on every click before the action, for the click effect.</summary>

@@ -14,8 +14,10 @@ public abstract class Widget : Component
     /// <summary>Width and height in canvas pixels.</summary>
     public Vector2 size { get; set; } = new(100, 100);
 
+    /// <summary>Tint of the widget.</summary>
     public Color color { get; set; } = Color.White;
 
+    /// <summary>A disabled widget is neither drawn nor hit.</summary>
     public bool enabled { get; set; } = true;
 
     /// <summary>Whether the pointer can hit it; text and decorations usually say no.</summary>
@@ -32,12 +34,14 @@ public abstract class Widget : Component
         }
     }
 
+    /// <summary>True when the screen point is inside the widget's rectangle.</summary>
     public bool Contains(Vector2 screenPoint)
     {
         var (c, h) = ScreenRect;
         return MathF.Abs(screenPoint.X - c.X) <= h.X && MathF.Abs(screenPoint.Y - c.Y) <= h.Y;
     }
 
+    /// <summary>Enabled, live and on an active object: drawn and hit.</summary>
     public bool IsShown => enabled && !IsDestroyed && gameObject.activeInHierarchy;
 
     internal override void OnAttached() => Scene.Ui.Add(this);

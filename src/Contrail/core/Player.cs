@@ -39,7 +39,8 @@ public class Player : Behaviour
 
     private const float TrailReturnSeconds = 0.5f;
 
-    private TrailRenderer EquippedTrail => tr[eM.lastTrail];
+    // A number outside the plane's trails (a damaged record) is taken as trail 0, as the equipment takes it.
+    private TrailRenderer EquippedTrail => tr[EquipmentManager.Index(eM.lastTrail, tr.Count)];
 
     protected override void OnTriggerEnter(TriggerContact contact)
     {

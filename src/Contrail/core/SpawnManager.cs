@@ -1,3 +1,4 @@
+using Contrail.Platform.Audio;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Time;
 
@@ -18,7 +19,13 @@ public class SpawnManager : Behaviour
     public List<Transform> spawnPoints = new();
     public GameManager gm = null!;
 
+    /// <summary>Heard once for the whole field when it is cleared, in place of every seeker's own explosion.</summary>
+    public AudioClip? clearAllSound;
+
     private const float SpawnInterval = 1.5f;
+
+    // The clearing boom follows the hit that ended the run a moment later, so the two do not land on one peak.
+    private const float ClearAllSoundDelay = 0.06f;
 
     // Reused by the clean-up so that clearing the field allocates no lists.
     private readonly List<SceneObject> _found = new();
@@ -100,11 +107,19 @@ public class SpawnManager : Behaviour
     public void RemoveAllEntities()
     {
         Scene.FindObjectsWithTag("Missile", _found);
-        for (int i = 0; i < _found.Count; i++)
+        Scene.Audio.BeginMerge(clearAllSound);
+        try
         {
-            var seeker = _found[i];
-            seeker.GetComponent<HomingMissile>()!.Explode(false, 0);
-            Scene.Destroy(seeker);
+            for (int i = 0; i < _found.Count; i++)
+            {
+                var seeker = _found[i];
+                seeker.GetComponent<HomingMissile>()!.Explode(false, 0);
+                Scene.Destroy(seeker);
+            }
+        }
+        finally
+        {
+            Scene.Audio.EndMerge(ClearAllSoundDelay);
         }
         Scene.FindObjectsWithTag("Entity", _found);
         for (int i = 0; i < _found.Count; i++) Scene.Destroy(_found[i]);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Contrail.Platform.Audio;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
@@ -30,7 +31,7 @@ public sealed class DemoPanel : Behaviour
     {
         Sound.PlayOneShot(CoinClip);
         _money += 5;
-        Money.text = _money.ToString();
+        Money.text = _money.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ToggleTrail()
@@ -52,7 +53,7 @@ public sealed class DemoPanel : Behaviour
         Power.fillAmount = 0.55f + 0.45f * MathF.Sin(_t * 1.3f);
         float left = 5f - _t % 5f;
         Countdown.fillAmount = left / 5f;
-        string digit = ((int)MathF.Ceiling(left)).ToString();
+        string digit = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
         if (CountdownDigit.text != digit) CountdownDigit.text = digit;
     }
 }

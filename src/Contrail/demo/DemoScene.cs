@@ -30,7 +30,7 @@ public static class DemoScene
             var cameraObject = scene.CreateObject("Main Camera");
             cameraObject.transform.position = new Vector3(0, 0, -10);
             var camera = cameraObject.AddComponent<Camera>();
-            camera.orthographicSize = 12f;
+            camera.OrthographicSize = 12f;
             scene.MainCamera = camera;
             scene.Sky = new SkyMaterial("demo day", DemoArt.SkyTop, DemoArt.SkyBottom, DemoArt.Clouds(), patternTileSize: 10f, parallax: 0.6f);
 

@@ -22,7 +22,7 @@ public class PopIn : Behaviour
     protected override void Update()
     {
         // Real time: the after-run menu may show while game time is slowed.
-        _age += Time.unscaledDeltaTime;
+        _age += Time.UnscaledDeltaTime;
         Apply();
     }
 

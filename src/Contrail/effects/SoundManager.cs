@@ -28,9 +28,8 @@ public class SoundManager : Behaviour
 
     public bool GetSoundActive()
     {
-        float value = 0f;
         // Whether the mixer knows the parameter is ignored: without it the sound counts as on.
-        audioMixer.GetFloat("Volume", out value);
+        audioMixer.GetFloat("Volume", out float value);
         return value > -80f;
     }
 }

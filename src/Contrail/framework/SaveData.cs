@@ -4,7 +4,9 @@
 /// so renaming, reordering or retyping a field breaks every stored save; <see cref="Orvane.SaveDataFields"/> lists them in this order.
 /// </summary>
 /// <remarks>In the global namespace so that its full name is the plain class name written into the packed image.</remarks>
+#pragma warning disable CA1050 // see the remarks: the packed image names the class without a namespace
 public class SaveData
+#pragma warning restore CA1050
 {
     /// <summary>Points of the current run; between runs, those of the last run.</summary>
     public int score = 0;

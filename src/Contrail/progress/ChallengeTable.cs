@@ -41,6 +41,13 @@ public static class ChallengeTable
     /// <summary>The skin item number the challenge unlocks.</summary>
     public static int UnlockedSkin(int number) => UnlockedSkins[number - 1];
 
+    /// <summary>The challenge that unlocks skin <paramref name="skin"/>, or null for a skin no challenge unlocks (skin 0).</summary>
+    public static int? ForSkin(int skin)
+    {
+        int i = Array.IndexOf(UnlockedSkins, skin);
+        return i < 0 ? null : i + First;
+    }
+
     /// <summary>The progress shown for the challenge: the manager's copy of the matching best value.</summary>
     public static int Progress(ChallengeManager cM, int number) => number switch
     {

@@ -7,6 +7,7 @@ using Contrail.Platform.Scene;
 using Contrail.Progress;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
+using Contrail.Services;
 using Contrail.Steering;
 using Contrail.Ui;
 using Orvane;
@@ -29,11 +30,18 @@ public static class GameSceneBuilder
     {
         bool keyboard = options.Controls == ControlPreset.Keyboard;
         SceneHandles handles = null!;
-        scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard));
+        bool stick = options.Controls == ControlPreset.Stick;
+        // The game scene is the one the ads controller's static operations serve.
+        ProcessStatics.InstallServices(scene);
+        scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard, stick));
+        // Built shown so that their items and settings were created at start-up; they open from the menus.
+        handles.Screens.Shop.SetActive(false);
+        handles.Screens.Settings.SetActive(false);
+        handles.Shop.Tabs.Show(0);
         return handles;
     }
 
-    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool keyboard)
+    private static SceneHandles BuildAll(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool keyboard, bool stick)
     {
         // ---- start-up order: the savers, then the readers of the live record -------------------
         var saves = scene.CreateObject("SaveManager");
@@ -41,11 +49,20 @@ public static class GameSceneBuilder
         saves.AddComponent<SaveManager>();
         saves.AddComponent<ProgressKeeper>();
         var cM = scene.CreateObject("ChallengeManager").AddComponent<ChallengeManager>();
-        // Later readers of the record join here, in this order: PlayTime, EquipmentManager with the shop items, Settings.
-        var eM = scene.CreateObject("EquipmentManager").AddComponent<EquipmentManager>();
+        var playTime = scene.CreateObject("PlayTime").AddComponent<PlayTime>();
+        // The plane's object comes this early for its equipment; the rest of the plane is built onto it below.
+        var planeRoot = scene.CreateObject("Player");
+        var eM = planeRoot.AddComponent<EquipmentManager>();
+        // The shop items and the settings read the record too; their panels are built further down, after the menus
+        // they draw over. UIManager's first paint of the cards may come before the items read their flags: opening
+        // the shop paints them again.
         var uiM = scene.CreateObject("UIManager").AddComponent<UIManager>();
-        // The ads controller joins this object later, with FacebookAppEvent after it.
-        var reward = scene.CreateObject("AdsController").AddComponent<VideoReward>();
+        var adsObject = scene.CreateObject("AdsController");
+        var reward = adsObject.AddComponent<VideoReward>();
+        var ads = BuildAdsController(adsObject, reward);
+        var adM = adsObject.AddComponent<AdManager>();
+        adM.adsController = ads;
+        scene.CreateObject("FacebookAppEvent").AddComponent<FacebookAppEvent>();
 
         // ---- the rest has no start-up needs ----------------------------------------------------
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
@@ -54,14 +71,16 @@ public static class GameSceneBuilder
         var camera = BuildCamera(scene);
         scene.Sky = art.Skies[V.DefaultSky];
 
-        var plane = PlaneBuilder.Build(scene, art, sounds, keyboard);
+        var plane = PlaneBuilder.Build(scene, planeRoot, art, sounds, keyboard);
+        WireEquipment(eM, plane, art);
         // After the plane's steering and before any seeker: each frame the camera settles before markers are placed.
         camera.gameObject.AddComponent<CameraFollow>().player = plane.Root.transform;
         // Drawn over the drawn plane, so the picture glides between physics steps with it.
-        camera.transform.smoothedWith = plane.Root.transform;
+        camera.transform.SmoothedWith = plane.Root.transform;
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
         sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
         sm.gm = gm;
+        sm.clearAllSound = sounds.ClearAll;
 
         // ---- the interface, in drawing order ---------------------------------------------------
         var container = scene.CreateObject("IndicatorContainer");
@@ -69,32 +88,57 @@ public static class GameSceneBuilder
         var screens = new Screens { Canvas = ui.Group("Canvas", null) };
         MenuBuilder.BuildMoney(ui, screens);
         HudBuilder.Build(ui, screens);
+        // The plane's touch reader stays in the stick preset: it reads the same drag from the same centre.
+        if (stick) screens.Stick = StickBuilder.Build(ui, screens, plane.Rotate);
         MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, keyboard);
         MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
         MenuBuilder.BuildTutorial(ui, screens, keyboard);
-        MenuBuilder.BuildPlaceholders(ui, screens, uiM);
+        var shop = ShopBuilder.Build(ui, screens, uiM, plane.Root);
+        ChallengePanelBuilder.Build(ui, screens, shop, uiM);
+        SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
+        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container);
+        PauseCardBuilder.AddPanels(pause, screens, shop, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);
         WirePlayer(plane, gm, sm, eM, sound);
         plane.Powerup.uiManager = uiM;
         WireUi(uiM, screens, gm, cM, plane, keyboard);
         reward.uiM = uiM;
+        uiM.adM = adM;
 
         return new SceneHandles
         {
             GameManager = gm,
             SpawnManager = sm,
             ChallengeManager = cM,
+            PlayTime = playTime,
+            EquipmentManager = eM,
+            Shop = shop,
             UIManager = uiM,
             SoundManager = sound,
             VideoReward = reward,
+            AdsController = ads,
+            Pause = pause,
             Camera = camera,
             Plane = plane,
             Screens = screens,
             IndicatorContainer = container,
             SpawnPoints = spawnPoints,
         };
+    }
+
+    private static AdsController BuildAdsController(SceneObject o, VideoReward reward)
+    {
+        var ads = o.AddComponent<AdsController>();
+        ads.ShowAdOnFirstLoad = V.ShowAdOnFirstLoad;
+        ads.ShowAdOnStartRandom = V.ShowAdOnStartRandom;
+        ads.ShowAdRandomChance = V.ShowAdRandomChance;
+        ads.ShowAdOnLoadCount = V.ShowAdOnLoadCount;
+        ads.useWhenEnabledInstead = V.UseWhenEnabledInstead;
+        ads.alwaysEnableAdsOnCall = V.AlwaysEnableAdsOnCall;
+        ads.videoAdReward = reward;
+        return ads;
     }
 
     private static SoundManager BuildSoundManager(GameScene scene, SoundLibrary sounds)
@@ -115,7 +159,7 @@ public static class GameSceneBuilder
         var o = scene.CreateObject("Main Camera");
         o.transform.position = new Vector3(0f, 0f, V.CameraZ);
         var camera = o.AddComponent<Camera>();
-        camera.orthographicSize = V.CameraHalfHeight;
+        camera.OrthographicSize = V.CameraHalfHeight;
         scene.MainCamera = camera;
         return camera;
     }
@@ -143,6 +187,14 @@ public static class GameSceneBuilder
         gm.cM = cM;
         gm.mobileM = plane.Movement;
         gm.rotateShip = plane.RotateShip;
+    }
+
+    private static void WireEquipment(EquipmentManager eM, PlaneParts plane, ArtLibrary art)
+    {
+        eM.skins = art.PlaneSkins;
+        eM.sr = plane.Sprite;
+        eM.tr = plane.Trails.ToArray();
+        eM.sbs = art.Skies;
     }
 
     private static void WirePlayer(PlaneParts plane, GameManager gm, SpawnManager sm, EquipmentManager eM, SoundManager sound)
@@ -181,6 +233,8 @@ public static class GameSceneBuilder
         uiM.startMenu = s.StartMenu;
         uiM.menu = s.Menu;
         uiM.revivePanel = s.RevivePanel;
+        uiM.reviveButton = s.ReviveButton;
+        uiM.reviveUnavailable = s.ReviveUnavailable;
         uiM.gm = gm;
         uiM.cM = cM;
         uiM.moneyUI = s.MoneyLabels.ToArray();

@@ -10,8 +10,8 @@ using V = Contrail.SceneSetup.SceneValues;
 namespace Contrail.SceneSetup;
 
 /// <summary>
-/// The money display, the launch and after-run menus, the tutorial overlay and the placeholder shop and settings
-/// panels. Buttons call the menus' and the game manager's operations directly.
+/// The money display, the launch and after-run menus and the tutorial overlay. Buttons call the menus' and the game
+/// manager's operations directly.
 /// </summary>
 internal static class MenuBuilder
 {
@@ -91,28 +91,6 @@ internal static class MenuBuilder
         ui.Picture("Tutorial Finger", t, keyboard ? 540 : 610, 1090, ui.Art.Finger);
         ui.ShadowedText("Tutorial Goal", t, "LEAD SEEKERS INTO EACH OTHER", 540, 1380, 1040, 80, 52, Color.White);
         ui.ShadowedText("Tutorial Power", t, "let them swarm close to power up", 540, 1465, 1000, 60, 40, Caption, bold: false, drop: 4f, outline: 2f);
-    }
-
-    /// <summary>The shop and settings cards stand in for their panels: a title, a line and a way back.</summary>
-    public static void BuildPlaceholders(UiKit ui, Screens screens, UIManager uiM)
-    {
-        screens.Shop = Placeholder(ui, screens, "ShopPanel", "SHOP", "Planes, trails and skies\nare on their way.", uiM, out screens.ShopBackButton);
-        var coins = screens.Shop.transform;
-        ui.Picture("Shop Money Icon", coins, 470, 1040, ui.Art.CoinIcon, scale: 0.8f);
-        screens.MoneyLabels.Add(ui.Text("Shop Money", coins, "0", 600, 1042, 180, 90, 60, Palette.Ink, bold: true, align: TextAlign.Left));
-        screens.Settings = Placeholder(ui, screens, "SettingsPanel", "SETTINGS", "The sound switch\nis on its way.", uiM, out screens.SettingsBackButton);
-    }
-
-    private static SceneObject Placeholder(UiKit ui, Screens screens, string name, string title, string body, UIManager uiM, out UiButton back)
-    {
-        var panel = ui.Group(name, screens.Canvas.transform, active: false);
-        var t = panel.transform;
-        ui.Backdrop(name + " Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
-        ui.Card(name + " Card", t, 540, 960, 820, 760);
-        ui.Text(name + " Title", t, title, 540, 700, 740, 110, 84, Palette.Ink, bold: true);
-        ui.Text(name + " Body", t, body, 540, 890, 740, 140, 46, Palette.Ink.WithAlpha(0.7f));
-        back = ui.RoundButton(name + " Back", t, 540, 1200, ui.Art.IconBack, uiM.GoToMenu, Palette.Accent, Color.White);
-        return panel;
     }
 
     private static void RowLabel(UiKit ui, Transform parent, string text, float x) =>

@@ -23,10 +23,11 @@ namespace Contrail.SceneSetup;
 /// </summary>
 internal static class PlaneBuilder
 {
-    public static PlaneParts Build(GameScene scene, ArtLibrary art, SoundLibrary sounds, bool computer)
+    /// <summary>Builds the plane onto <c>root</c>, the "Player" object made earlier so that its equipment is created in the start-up order.</summary>
+    public static PlaneParts Build(GameScene scene, SceneObject root, ArtLibrary art, SoundLibrary sounds, bool computer)
     {
         var p = new PlaneParts();
-        var root = p.Root = scene.CreateObject("Player");
+        p.Root = root;
         root.tag = "Player";
         p.Body = root.AddComponent<RigidBody2D>();
         p.Body.mass = V.PlaneMass;
@@ -102,7 +103,7 @@ internal static class PlaneBuilder
     {
         var pivot = p.Pivot = scene.CreateObject("SteeringPivot");
         pivot.AddComponent<FollowPlayer>().player = p.Root.transform;
-        pivot.transform.smoothedWith = p.Root.transform;
+        pivot.transform.SmoothedWith = p.Root.transform;
         p.Rotate = pivot.AddComponent<Rotate>();
         p.Rotate.offset = V.PivotRotateOffset;
 

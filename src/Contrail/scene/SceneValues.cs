@@ -21,8 +21,11 @@ public static class SceneValues
     // ---- the plane -----------------------------------------------------------------------------
     public const float PlaneMass = 1f;
 
-    /// <summary>With the steady push of 47 this settles at 9.4 units/s: a little slower than a far seeker (12).</summary>
-    public const float PlaneDrag = 5f;
+    /// <summary>
+    /// With the steady push of 47 the plane settles at 47 / 6.5 = 7.2 units/s over the ground, slower than even a near
+    /// seeker (10.25), so seekers behind catch up and flying straight is no refuge; chosen from simulated runs (README).
+    /// </summary>
+    public const float PlaneDrag = 6.5f;
 
     /// <summary>The plane's hit box, a little smaller than its 1.1-unit sprite so grazes read as misses.</summary>
     public static readonly Vector2 PlaneBox = new(0.8f, 1.0f);
@@ -50,6 +53,22 @@ public static class SceneValues
 
     /// <summary>Seconds a trail point lives.</summary>
     public const float TrailSeconds = 0.9f;
+
+    // ---- shop catalogue ------------------------------------------------------------------------
+    public const int SkinCount = 9;
+    public const int SkyCount = 7;
+
+    /// <summary>
+    /// Skin 0 is for sale at 0 and skins 1 to 8 come only from their challenges. Item 0 of every kind is for sale
+    /// at 0, so a player who starts from an empty store, where nothing is owned, can always go back to it.
+    /// </summary>
+    public static readonly bool[] SkinForSale = { true, false, false, false, false, false, false, false, false };
+
+    /// <summary>Coins for each trail, all for sale.</summary>
+    public static readonly int[] TrailPrices = { 0, 25, 50, 100, 150, 250, 400 };
+
+    /// <summary>Coins for each sky, all for sale.</summary>
+    public static readonly int[] SkyPrices = { 0, 30, 60, 120, 200, 300, 500 };
 
     // ---- spawning ------------------------------------------------------------------------------
     /// <summary>Spawn points sit on this ring around the plane, well outside the 6.75 × 12 half-screen.</summary>
@@ -142,6 +161,11 @@ public static class SceneValues
     public static readonly float[] AfterRunRowX = { 390f, 690f };
 
     public const float HudScoreY = 160f;
+
+    /// <summary>The on-screen stick: where it rests before the first press, how far the knob goes (pixels), its size.</summary>
+    public const float StickRestY = 1560f;
+    public const int StickRange = 140;
+    public const float StickKnobSize = 150f;
     public const float KillCounterY = 292f;
     public const float PowerMessageY = 378f;
 
@@ -157,9 +181,60 @@ public static class SceneValues
     public const float ReviveCaptionY = 1225f;
     public const float DeclineY = 1370f;
 
-    /// <summary>How dark the dimmed run behind the revive panel and the placeholder panels is.</summary>
+    /// <summary>The one line under the video button while no video can be had.</summary>
+    public const float ReviveUnavailableY = 1278f;
+    /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
+    public const float PauseCardY = 560f;
+    public const float PauseTitleY = 440f;
+    public const float ResumeButtonY = 600f;
+    public const float PauseHintY = 710f;
+
+
+    // The shop: a tall card with the title and money, three section tabs, a 3 × 3 grid of item cards and the way back.
+    public const float ShopCardY = 1000f;
+    public const float ShopCardHeight = 1740f;
+    public const float ShopTitleY = 235f;
+    public const float ShopTabsY = 372f;
+    public static readonly float[] ShopColumnsX = { 216f, 540f, 864f };
+    public static readonly float[] ShopRowsY = { 622f, 976f, 1330f };
+    public const float ShopHintY = 1580f;
+    public const float ShopBackY = 1735f;
+
+    /// <summary>
+    /// The price labels keep their font size of 20 (14 when empty) and are drawn this much larger, since the
+    /// canvas is this much finer than the one those sizes were made for.
+    /// </summary>
+    public const float PriceLabelScale = 2.4f;
+
+    public const float ChallengeCardY = 960f;
+    public const float ChallengeTitleY = 560f;
+    public const float ChallengePictureY = 745f;
+    public const float ChallengeObjectiveY = 950f;
+    public const float ChallengeProgressY = 1035f;
+    public const float ChallengeSliderY = 1115f;
+    public const float ChallengeCloseY = 1280f;
+
+    public const float SettingsCardY = 960f;
+    public const float SettingsTitleY = 640f;
+    public const float SoundButtonY = 860f;
+    public const float SoundCaptionY = 990f;
+    public const float SettingsStoreLineY = 1085f;
+    public const float SettingsBackY = 1225f;
+
+    /// <summary>How dark the dimmed screen behind the revive, pause, shop, challenge and settings panels is.</summary>
     public const float BackdropAlpha = 0.55f;
 
     /// <summary>The tutorial lies over the launch menu, so it dims more.</summary>
     public const float TutorialBackdropAlpha = 0.93f;
+
+    // ---- ads -----------------------------------------------------------------------------------
+    /// <summary>No default video at start-up: the only video is the one the player asks for.</summary>
+    public const bool ShowAdOnFirstLoad = false;
+    public const bool ShowAdOnStartRandom = false;
+    public const float ShowAdRandomChance = 0f;
+    public const int ShowAdOnLoadCount = 0;
+    public const bool UseWhenEnabledInstead = false;
+
+    /// <summary>The revive video plays even if ads were turned off: the player asked for it.</summary>
+    public const bool AlwaysEnableAdsOnCall = true;
 }

@@ -18,6 +18,7 @@ public sealed class Screens
     public SceneObject Shop = null!;
     public SceneObject Settings = null!;
     public SceneObject RevivePanel = null!;
+    public SceneObject PauseCard = null!;
 
     public UiText Highscore = null!;
     public UiText StartBest = null!;
@@ -38,4 +39,9 @@ public sealed class Screens
     public UiButton SettingsBackButton = null!;
     public UiButton ReviveButton = null!;
     public UiButton DeclineButton = null!;
+    public SceneObject ReviveUnavailable = null!;
+
+    /// <summary>The on-screen stick; only the stick preset has one.</summary>
+    public Steering.StickControl? Stick;
+    public UiButton ResumeButton = null!;
 }

@@ -17,16 +17,13 @@ namespace Contrail.SceneSetup;
 /// </summary>
 internal static class SeekerTemplates
 {
-    // The small seeker pops highest, the heavy one booms lowest.
-    private static readonly int[] ExplosionVariant = { 2, 0, 1 };
-
     public static List<ObjectTemplate> Create(ArtLibrary art, SoundLibrary sounds, bool computerVersion)
     {
         var coin = DropTemplates.Coin(art);
         var number = DropTemplates.ScoreNumber();
         var list = new List<ObjectTemplate>(3);
         for (int kind = 0; kind < 3; kind++)
-            list.Add(Seeker(art, kind, DropTemplates.Explosion(art, kind), number, coin, sounds.SeekerExplosions[ExplosionVariant[kind]], computerVersion));
+            list.Add(Seeker(art, kind, DropTemplates.Explosion(art, kind), number, coin, sounds.SeekerExplosions[kind], computerVersion));
         return list;
     }
 

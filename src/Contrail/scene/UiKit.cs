@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Effects;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Ui;
@@ -75,6 +74,14 @@ internal sealed class UiKit
         return label;
     }
 
+    /// <summary>A progress bar: a rounded track in <paramref name="track"/> filled with <paramref name="fill"/>.</summary>
+    public UiSlider Slider(string name, Transform parent, float x, float y, float w, float h, Color track, Color fill)
+    {
+        var slider = Widget<UiSlider>(name, parent, x, y, w, h, track);
+        slider.fillColor = fill;
+        return slider;
+    }
+
     /// <summary>A full-screen tint; when <paramref name="blocks"/>, it also keeps the pointer from what lies behind.</summary>
     public UiImage Backdrop(string name, Transform parent, Color color, bool blocks)
     {
@@ -116,6 +123,9 @@ internal sealed class UiKit
         Text(name + " Label", image.transform, label, x, y, w, h, size, labelColour, bold: true);
         return MakeButton(image, onClick, _click);
     }
+
+    /// <summary>Makes an image a button that clicks as it is pressed.</summary>
+    public UiButton Button(UiImage plate, Action onClick) => MakeButton(plate, onClick, _click);
 
     private static UiButton MakeButton(UiImage plate, Action onClick, Action sound)
     {

@@ -2,8 +2,13 @@ using Contrail.Platform.Scene;
 
 namespace Contrail.Services;
 
-// placeholder until the real component lands
+/// <summary>The menus' way to the rewarded video.</summary>
 public class AdManager : Behaviour
 {
-    public void PlayRewardAd() { }
+    public AdsController adsController = null!;
+
+    public void PlayRewardAd() => adsController.ShowRewardAd();
+
+    /// <summary>Whether asking now would show a video, so the revive button can say when it cannot.</summary>
+    public bool RewardAdAvailable => adsController.CanShowRewardAd;
 }

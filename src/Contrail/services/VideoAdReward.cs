@@ -2,7 +2,7 @@ using Contrail.Platform.Scene;
 
 namespace Contrail.Services;
 
-// placeholder until the real component lands
+/// <summary>Base of the receivers of rewarded-video outcomes: called once per rewarded video with how it ended.</summary>
 public abstract class VideoAdReward : Behaviour
 {
     public abstract void Reward(AdShowResult showResult);

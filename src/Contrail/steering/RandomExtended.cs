@@ -6,7 +6,7 @@ namespace Contrail.Steering;
 /// <summary>Random points on the unit circle; nothing in the game calls it.</summary>
 public static class RandomExtended
 {
-    /// <summary>Where the angle comes from; the scene set-up may hand in its own seeded source.</summary>
+    /// <summary>Where the angle comes from: the run's own source (see <see cref="ProcessStatics"/>), so --seed covers it.</summary>
     public static GameRandom Source { get; set; } = new();
 
     /// <summary>A point at a uniform angle in 0..6.2832 radians (both ends included).</summary>

@@ -5,8 +5,9 @@ using Contrail.Platform.Time;
 namespace Contrail.Ui;
 
 /// <summary>
-/// The revive offer: the run freezes at time scale 0.0001 while a ring counts down one step a frame;
-/// a finished rewarded video revives the plane, declining or running out ends the run.
+/// The revive offer: the run freezes at time scale 0.0001 while a ring counts down 150 steps of 1/60 s of real time;
+/// a finished rewarded video revives the plane, declining or running out ends the run. The countdown stands still
+/// while time is stopped (a video playing, the game paused), so the offer can be frozen and resumed as it was.
 /// </summary>
 public partial class UIManager
 {
@@ -14,13 +15,22 @@ public partial class UIManager
     private const float CountdownStep = 0.008f;
     private const float CountdownEnd = 1.2f;
 
-    // Short enough to resume on the next frame at any time scale above zero.
-    private const float StepWait = 0.000000005f;
+    // Steps go by real time, so the offer lasts 2.5 s at any frame rate; at 60 fps it is one step a frame.
+    private const double CountdownStepSeconds = 1.0 / 60.0;
+    private const double StepTolerance = 1e-6;
+
+    /// <summary>Where the offer stands; closed outside it.</summary>
+    public ReviveOfferState reviveState { get; private set; }
+
+    /// <summary>True while the offer has asked for the rewarded video and waits for its outcome.</summary>
+    public bool WaitingForVideo => reviveState == ReviveOfferState.Watching;
 
     public void ShowRevivePanel()
     {
         powerupCircle.SetActive(false);
         revivePanel.SetActive(true);
+        reviveState = ReviveOfferState.Waiting;
+        RefreshReviveButton();
         StartRoutine("WaitForReviveResponse", WaitForReviveResponse());
         player.GetComponentInChildren<Powerup>()!.PowerDown();
         // The plane cannot be hit while the offer is open.
@@ -28,19 +38,28 @@ public partial class UIManager
         Time.timeScale = ReviveTimeScale;
     }
 
-    /// <summary>150 steps, one a frame: the ring is full after 125 and the run ends after the 150th.</summary>
+    /// <summary>150 steps: the ring is full after 125 and the run ends at the check after the 150th.</summary>
     private IEnumerator<Wait> WaitForReviveResponse()
     {
-        float timerAmount = 0f;
+        float timerAmount = CountdownStep;
+        timerImage.fillAmount = timerAmount;
+        double sinceStep = 0;
         while (true)
         {
-            timerAmount += CountdownStep;
-            timerImage.fillAmount = timerAmount;
-            yield return Wait.ForSeconds(StepWait);
-            if (!(timerAmount < CountdownEnd))
+            yield return Wait.NextFrame;
+            RefreshReviveButton();
+            if (reviveState != ReviveOfferState.Waiting || Time.timeScale <= 0f) continue;
+            sinceStep += Time.UnscaledDeltaTime;
+            while (sinceStep + StepTolerance >= CountdownStepSeconds)
             {
-                ReturnToMenuRevive();
-                yield break;
+                sinceStep -= CountdownStepSeconds;
+                if (!(timerAmount < CountdownEnd))
+                {
+                    ReturnToMenuRevive();
+                    yield break;
+                }
+                timerAmount += CountdownStep;
+                timerImage.fillAmount = timerAmount;
             }
         }
     }
@@ -49,7 +68,7 @@ public partial class UIManager
     public void RevivePlayer()
     {
         Time.timeScale = 0f;
-        // Until the ads controller is wired in, adM stays empty and the button only stops time.
+        if (reviveState == ReviveOfferState.Waiting) reviveState = ReviveOfferState.Watching;
         if (adM is not null) adM.PlayRewardAd();
     }
 
@@ -59,7 +78,19 @@ public partial class UIManager
         StopRoutine("WaitForReviveResponse");
         Time.timeScale = 1f;
         revivePanel.SetActive(false);
+        reviveState = ReviveOfferState.Closed;
         player.GetComponentInChildren<Player>()!.RevivePlayer();
+    }
+
+    /// <summary>
+    /// A video that was skipped or failed: back to waiting as the offer first opened, frozen, the ring going on
+    /// from where it stopped. Running the world at full speed here would let seekers score behind the panel.
+    /// </summary>
+    public void ResumeReviveOffer()
+    {
+        if (reviveState != ReviveOfferState.Watching) return;
+        reviveState = ReviveOfferState.Waiting;
+        Time.timeScale = ReviveTimeScale;
     }
 
     /// <summary>The decline button, or the countdown's end: close the offer and end the run.</summary>
@@ -67,7 +98,16 @@ public partial class UIManager
     {
         StopRoutine("WaitForReviveResponse");
         Time.timeScale = 1f;
+        reviveState = ReviveOfferState.Closed;
         player.GetComponentInChildren<Player>()!.Die();
         revivePanel.SetActive(false);
+    }
+
+    /// <summary>While no video can be shown the revive button looks unavailable and one line says why.</summary>
+    private void RefreshReviveButton()
+    {
+        bool available = adM is null || adM.RewardAdAvailable;
+        if (reviveButton is not null) reviveButton.interactable = available;
+        if (reviveUnavailable is not null && reviveUnavailable.activeSelf == available) reviveUnavailable.SetActive(!available);
     }
 }

@@ -1,8 +1,20 @@
+using System.Globalization;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Ui;
+using Contrail.Progress;
+
 namespace Contrail.Ui;
 
-/// <summary>The shop cards' side of the menus.</summary>
+/// <summary>The shop cards and the challenge panel: each card painted in its item's state, the panel filled for a card.</summary>
 public partial class UIManager
 {
+    private static readonly Color Shown = new(1f, 1f, 1f, 1f);
+    private static readonly Color Faded = new(1f, 1f, 1f, 0.4f);
+    private static readonly Color Hidden = new(1f, 1f, 1f, 0f);
+
+    private const float OwnedFontSize = 14f;
+    private const float PriceFontSize = 20f;
+
     /// <summary>Repaints every shop card, then the money labels; with no items it only rewrites the money.</summary>
     public void RefreshUI()
     {
@@ -10,11 +22,90 @@ public partial class UIManager
         SetMoney();
     }
 
-    /// <summary>
-    /// Paints the card of one item. The card painting arrives with the shop; until then there are no items
-    /// to paint and this does nothing.
-    /// </summary>
+    /// <summary>Paints the card of one item in its state: equipped, else owned, else affordable and for sale, else locked.</summary>
     public void SetShopUIItems(ItemID item)
     {
+        int n = item.itemIDNumber;
+        UiText? purchaseText;
+        UiImage purchaseImage, checkmark;
+        UiImage? shipImage = null;
+        if (item.skin)
+        {
+            purchaseText = null;
+            shipImage = skin_ship_image[n];
+            purchaseImage = skin_button_image[n];
+            checkmark = skin_checkmark[n];
+        }
+        else if (item.trail)
+        {
+            purchaseText = trail_purchaseTextUI[n];
+            purchaseImage = trail_image[n];
+            checkmark = trail_checkmark[n];
+        }
+        else if (item.background)
+        {
+            purchaseText = background_purchaseTextUI[n];
+            purchaseImage = background_image[n];
+            checkmark = background_checkmark[n];
+        }
+        else
+        {
+            return;
+        }
+
+        if (item.equipped) SetEquippedUI(purchaseText, purchaseImage, shipImage, item, checkmark);
+        else if (item.unlocked) SetUnlockedUI(purchaseText, purchaseImage, shipImage, item, checkmark);
+        else if (item.purchaseAble && gD.money >= item.cost) SetPurchaseAble(purchaseText, purchaseImage, shipImage, item, checkmark);
+        else SetLockedUI(purchaseText, purchaseImage, shipImage, item, checkmark);
     }
+
+    public void SetEquippedUI(UiText? purchaseText, UiImage purchaseImage, UiImage? shipImage, ItemID item, UiImage checkmark) =>
+        Paint(purchaseText, purchaseImage, shipImage, Shown, OwnedFontSize, "", checkmark, Shown);
+
+    public void SetUnlockedUI(UiText? purchaseText, UiImage purchaseImage, UiImage? shipImage, ItemID item, UiImage checkmark) =>
+        Paint(purchaseText, purchaseImage, shipImage, Shown, OwnedFontSize, "", checkmark, Hidden);
+
+    public void SetPurchaseAble(UiText? purchaseText, UiImage purchaseImage, UiImage? shipImage, ItemID item, UiImage checkmark) =>
+        Paint(purchaseText, purchaseImage, shipImage, Shown, PriceFontSize, Price(item), checkmark, Hidden);
+
+    public void SetLockedUI(UiText? purchaseText, UiImage purchaseImage, UiImage? shipImage, ItemID item, UiImage checkmark) =>
+        Paint(purchaseText, purchaseImage, shipImage, Faded, PriceFontSize, Price(item), checkmark, Hidden);
+
+    /// <summary>
+    /// Fills the challenge panel for the card of skin <paramref name="itemNumber"/> with the challenge that unlocks that
+    /// skin, which for skins 7 and 8 is not the challenge of the same number. Numbers without a challenge change nothing.
+    /// </summary>
+    public void SetChallengeUI(int itemNumber)
+    {
+        if (ChallengeTable.ForSkin(itemNumber) is not int challenge) return;
+        int progress = ChallengeTable.Progress(cM!, challenge);
+        objectiveText[0].text = ChallengeTable.Text(challenge);
+        progressText[0].text = progress.ToString(CultureInfo.InvariantCulture) + ChallengeTable.SlashText(challenge);
+        planeImage[0].sprite = planeImages[itemNumber];
+        progressSlider[0].maxValue = ChallengeTable.Target(challenge);
+        progressSlider[0].value = progress;
+    }
+
+    public void EnableChallengeMenu(int startMenu) => challengeUI[startMenu].SetActive(true);
+
+    public void DisableChallengeMenu(int startMenu) => challengeUI[startMenu].SetActive(false);
+
+    private static void Paint(UiText? purchaseText, UiImage purchaseImage, UiImage? shipImage, Color card, float fontSize, string price,
+        UiImage checkmark, Color mark)
+    {
+        purchaseImage.color = card;
+        if (purchaseText is null)
+        {
+            if (shipImage is not null) shipImage.color = card;
+        }
+        else
+        {
+            purchaseText.fontSize = fontSize;
+            purchaseText.text = price;
+        }
+        checkmark.color = mark;
+    }
+
+    // " O" stands for a coin.
+    private static string Price(ItemID item) => item.cost.ToString(CultureInfo.InvariantCulture) + " O";
 }

@@ -46,6 +46,10 @@ public partial class UIManager : Behaviour
     /// <summary>May stay empty: the revive button then only stops time.</summary>
     public AdManager? adM;
 
+    /// <summary>The offer's video button and the line shown while no video can be had; both may stay empty.</summary>
+    public UiButton? reviveButton;
+    public SceneObject? reviveUnavailable;
+
     public SceneObject player = null!;
     public UiImage[] skin_button_image = [];
     public UiImage[] skin_ship_image = [];
@@ -131,11 +135,16 @@ public partial class UIManager : Behaviour
         settings[0].SetActive(true);
     }
 
+    /// <summary>
+    /// Opens the shop current: each item first takes its owned flag from the record again, so a plane a challenge
+    /// unlocked at the end of a run shows as owned at once rather than after the next start.
+    /// </summary>
     public void GoToShop()
     {
         startMenu.SetActive(false);
         menu.SetActive(false);
         shops[0].SetActive(true);
+        for (int i = 0; i < items.Length; i++) items[i].SetAvailable();
         SetMoney();
         SetMenuScoreUI();
         RefreshUI();
@@ -149,6 +158,9 @@ public partial class UIManager : Behaviour
         if (gm.startMenu) startMenu.SetActive(true);
         else menu.SetActive(true);
     }
+
+    /// <summary>The sound button shows the picture of the settings' current state: element 0 on, element 1 off.</summary>
+    public void SetSoundButton() => soundImage!.sprite = soundSprites[setting!.soundEnabled ? 0 : 1];
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

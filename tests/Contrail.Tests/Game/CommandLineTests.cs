@@ -1,19 +1,12 @@
 using Contrail.Tests.Common;
-using Orvane;
 
 namespace Contrail.Tests;
 
 // A whole run of the program builds the game scene, which registers the save singletons and sets the platform context.
 [Collection("statics")]
-public class CommandLineTests : IDisposable
+public sealed class CommandLineTests : IDisposable
 {
-    public void Dispose()
-    {
-        SingletonManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SaveAndLoad.ResetForTests();
-        Contrail.Platform.Common.PlatformContext.Reset();
-    }
+    public void Dispose() => ProcessStatics.Reset();
 
     private static (int Code, string Out, string Err) Run(string[] args, Dictionary<string, string?>? environment = null)
     {
@@ -38,6 +31,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--seed", "1.5")]
     [InlineData("--fullscreen=yes")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--screenshot", "x.jpg")]
+    [InlineData("--data-dir", "--fullscreen")]
+    [InlineData("--frames", "--seed", "3")]
     [InlineData("stray")]
     public void Unknown_or_malformed_options_give_one_line_and_exit_code_2(params string[] args)
     {
@@ -50,16 +46,44 @@ public class CommandLineTests : IDisposable
         Assert.StartsWith("contrail: ", lines[0]);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_to_run_headless_and_exits_with_1()
+    // No X server answers on display 7731 here; a set but unreachable display used to crash inside the window library.
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":7731", null)]
+    [InlineData(null, "wayland-7731")]
+    [InlineData(":7731", "wayland-7731")]
+    public void Without_a_reachable_display_the_game_says_to_run_headless_and_exits_with_1(string? display, string? wayland)
     {
         using var data = new TempFolder();
-        var (code, _, stderr) = Run(new[] { "--data-dir", data.Path }, new Dictionary<string, string?>());
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var (code, stdout, stderr) = Run(new[] { "--data-dir", data.Path }, env);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Equal("contrail: no display found; run with --headless to play without a window", stderr.TrimEnd());
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run_in_one_line()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("blocker"), "");
+        var (code, _, stderr) = Run(new[] { "--screenshot", Path.Combine(data.File("blocker"), "shot.png"), "--data-dir", data.Path });
 
         Assert.Equal(1, code);
         Assert.Single(stderr.TrimEnd().Split('\n'));
-        Assert.Contains("no display", stderr);
-        Assert.Contains("--headless", stderr);
+        Assert.StartsWith("contrail: cannot write the screenshot", stderr);
+        Assert.Equal(new[] { "blocker" }, Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Headless_stats_report_the_frame_times()
+    {
+        using var data = new TempFolder();
+        var (code, stdout, _) = Run(new[] { "--headless", "--frames", "30", "--stats", "--data-dir", data.Path }, new Dictionary<string, string?>());
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^frame ms over 20 frames: p50 [0-9.]+ +p90 ", stdout);
     }
 
     [Fact]
@@ -87,6 +111,8 @@ public class CommandLineTests : IDisposable
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.True(o.Fullscreen && o.Uncapped && o.Stats);
         Assert.Equal(new GameOptions(), CommandLine.Parse(Array.Empty<string>()));
+        Assert.Equal("--odd", CommandLine.Parse(new[] { "--data-dir=--odd" }).DataDir);
+        Assert.Equal("Shot.PNG", CommandLine.Parse(new[] { "--screenshot", "Shot.PNG" }).Screenshot);
     }
 
     [Fact]
@@ -101,12 +127,13 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_of_a_few_frames_keeps_its_log_in_the_data_folder()
+    public void Headless_run_of_a_few_frames_keeps_its_log_and_its_one_app_activation_in_the_data_folder()
     {
         using var data = new TempFolder();
         var (code, _, _) = Run(new[] { "--headless", "--frames", "5", "--data-dir", data.Path }, new Dictionary<string, string?>());
 
         Assert.Equal(0, code);
         Assert.Contains("Contrail stopped.", File.ReadAllText(data.File("contrail.log")));
+        Assert.Contains("\"activate_app\"", Assert.Single(File.ReadAllLines(data.File("app-events.jsonl"))));
     }
 }

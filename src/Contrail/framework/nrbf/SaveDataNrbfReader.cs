@@ -54,8 +54,16 @@ internal static class SaveDataNrbfReader
         }
         var data = new SaveData();
         var fields = SaveDataFields.All;
-        for (int i = 0; i < fields.Count; i++)
-            ReadField(record, fields[i], data);
+        try
+        {
+            for (int i = 0; i < fields.Count; i++)
+                ReadField(record, fields[i], data);
+        }
+        catch (Exception e) when (IsDecodeFailure(e))
+        {
+            // The decoder resolves a member that refers to another record only when the member is read.
+            throw new SaveImageException($"The save image is damaged: {e.Message}", e);
+        }
         return data;
     }
 

@@ -22,8 +22,12 @@ public sealed class ArtLibrary
     public const int CardMargin = UiArt.CardMargin;
 
     private readonly Dictionary<(int, int), Sprite> _cards = new();
+    private readonly ArtCache _cache;
 
-    private ArtLibrary() { }
+    private ArtLibrary(ArtCache cache) => _cache = cache;
+
+    /// <summary>Where the pictures came from and went to; write it once the scene is built, so new cards go in too.</summary>
+    public ArtCache Cache => _cache;
 
     // World pieces.
     public Sprite[] PlaneSkins { get; } = new Sprite[9];
@@ -69,59 +73,83 @@ public sealed class ArtLibrary
 
     public SkyMaterial[] Skies { get; } = new SkyMaterial[7];
 
+    // The shop's cards: one plain card for every skin (its plane is a picture of its own), one per trail and sky.
+    public Sprite ShopSkinCard { get; private set; } = null!;
+    public Sprite[] ShopTrailCards { get; } = new Sprite[7];
+    public Sprite[] ShopSkyCards { get; } = new Sprite[7];
+    public Sprite ShopCheck { get; private set; } = null!;
+
     public TrailStyle[] TrailStyles { get; } = TrailStyle.All();
 
     /// <summary>Draws everything, spread over the machine's cores.</summary>
-    public static ArtLibrary Create()
+    public static ArtLibrary Create() => Create(ArtCache.None());
+
+    /// <summary>Everything, read from the cache where it has it, else drawn, spread over the machine's cores.</summary>
+    public static ArtLibrary Create(ArtCache cache)
     {
-        var a = new ArtLibrary();
+        var a = new ArtLibrary(cache);
+        Sprite S(string key, Func<Sprite> draw) => cache.Sprite(key, draw);
         var jobs = new List<Action>();
-        for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = PlaneArt.Draw(k)); }
-        for (int i = 0; i < 7; i++) { int k = i; jobs.Add(() => a.Skies[k] = SkyArt.Draw(k)); }
+        for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Draw(k))); }
+        for (int i = 0; i < 7; i++)
+        {
+            int k = i;
+            jobs.Add(() =>
+            {
+                a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k));
+                a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.SkyCard(a.Skies[k], k));
+            });
+            jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopArt.TrailCard(a.TrailStyles[k], k)));
+        }
+        jobs.Add(() =>
+        {
+            a.ShopSkinCard = S("ShopSkinCard", ShopArt.SkinCard);
+            a.ShopCheck = S("ShopCheck", ShopArt.CheckBadge);
+        });
         for (int i = 0; i < 3; i++)
         {
             int k = i;
-            jobs.Add(() => a.Seekers[k] = SeekerArt.Draw(k));
-            jobs.Add(() => a.SeekerFlames[k] = SeekerArt.Flame(k));
-            jobs.Add(() => a.SeekerMarkers[k] = SeekerArt.Marker(k));
+            jobs.Add(() => a.Seekers[k] = S($"seeker{k}", () => SeekerArt.Draw(k)));
+            jobs.Add(() => a.SeekerFlames[k] = S($"flame{k}", () => SeekerArt.Flame(k)));
+            jobs.Add(() => a.SeekerMarkers[k] = S($"marker{k}", () => SeekerArt.Marker(k)));
             a.SeekerFlameOffsets[k] = SeekerArt.FlameOffset(k);
             a.SeekerLengths[k] = SeekerArt.Length(k);
         }
-        jobs.Add(() => a.PowerupOutline = EffectArt.PowerupOutline());
-        jobs.Add(() => a.PowerupFill = EffectArt.PowerupFill());
-        jobs.Add(() => a.PowerupGenerator = EffectArt.PowerupGenerator());
+        jobs.Add(() => a.PowerupOutline = S("PowerupOutline", EffectArt.PowerupOutline));
+        jobs.Add(() => a.PowerupFill = S("PowerupFill", EffectArt.PowerupFill));
+        jobs.Add(() => a.PowerupGenerator = S("PowerupGenerator", EffectArt.PowerupGenerator));
         jobs.Add(() =>
         {
-            a.Coin = PickupsArt.Coin();
-            a.Sparkle = PickupsArt.Sparkle();
-            a.Particle = EffectArt.Particle();
-            a.Shard = EffectArt.Shard();
-            a.Ring = EffectArt.Ring();
-            a.DirectionIndicator = EffectArt.DirectionIndicator();
+            a.Coin = S("Coin", PickupsArt.Coin);
+            a.Sparkle = S("Sparkle", PickupsArt.Sparkle);
+            a.Particle = S("Particle", EffectArt.Particle);
+            a.Shard = S("Shard", EffectArt.Shard);
+            a.Ring = S("Ring", EffectArt.Ring);
+            a.DirectionIndicator = S("DirectionIndicator", EffectArt.DirectionIndicator);
         });
         jobs.Add(() =>
         {
-            a.CoinIcon = IconArt.CoinIcon();
-            a.IconShop = IconArt.Shop();
-            a.IconTutorial = IconArt.Tutorial();
-            a.IconSettings = IconArt.Settings();
-            a.IconHome = IconArt.Home();
-            a.IconVideo = IconArt.Video();
-            a.IconClose = IconArt.Close();
-            a.IconSoundOn = IconArt.SoundOn();
-            a.IconSoundOff = IconArt.SoundOff();
-            a.IconCheck = IconArt.Check();
-            a.IconPlay = IconArt.Play();
-            a.IconBack = IconArt.Back();
+            a.CoinIcon = S("CoinIcon", IconArt.CoinIcon);
+            a.IconShop = S("IconShop", IconArt.Shop);
+            a.IconTutorial = S("IconTutorial", IconArt.Tutorial);
+            a.IconSettings = S("IconSettings", IconArt.Settings);
+            a.IconHome = S("IconHome", IconArt.Home);
+            a.IconVideo = S("IconVideo", IconArt.Video);
+            a.IconClose = S("IconClose", IconArt.Close);
+            a.IconSoundOn = S("IconSoundOn", IconArt.SoundOn);
+            a.IconSoundOff = S("IconSoundOff", IconArt.SoundOff);
+            a.IconCheck = S("IconCheck", IconArt.Check);
+            a.IconPlay = S("IconPlay", IconArt.Play);
+            a.IconBack = S("IconBack", IconArt.Back);
         });
         jobs.Add(() =>
         {
-            a.PlayButton = UiArt.PlayButton();
-            a.RoundButton = UiArt.RoundButton();
-            a.CountdownRing = UiArt.CountdownRing();
-            a.Finger = UiArt.Finger();
-            a.CurvedArrow = UiArt.CurvedArrow();
-            a.WhitePixel = UiArt.WhitePixel();
+            a.PlayButton = S("PlayButton", UiArt.PlayButton);
+            a.RoundButton = S("RoundButton", UiArt.RoundButton);
+            a.CountdownRing = S("CountdownRing", UiArt.CountdownRing);
+            a.Finger = S("Finger", UiArt.Finger);
+            a.CurvedArrow = S("CurvedArrow", UiArt.CurvedArrow);
+            a.WhitePixel = S("WhitePixel", UiArt.WhitePixel);
         });
         Parallel.Invoke(jobs.ToArray());
         return a;
@@ -137,7 +165,7 @@ public sealed class ArtLibrary
         {
             if (!_cards.TryGetValue((width, height), out var s))
             {
-                s = UiArt.Card(width, height);
+                s = _cache.Sprite($"card{width}x{height}", () => UiArt.Card(width, height));
                 _cards[(width, height)] = s;
             }
             return s;

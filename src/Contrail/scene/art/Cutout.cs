@@ -12,6 +12,14 @@ internal static class Cutout
     /// Returns <paramref name="art"/> on a fresh canvas with a rim of <paramref name="rimPixels"/> (0 for none)
     /// in <paramref name="rim"/> and a shadow offset by (dx, dy) design units, blurred by <paramref name="blurPixels"/>.
     /// </summary>
+    /// <param name="art">The piece as drawn, left untouched.</param>
+    /// <param name="dx">Shadow offset to the right, in design units.</param>
+    /// <param name="dy">Shadow offset downwards, in design units.</param>
+    /// <param name="blurPixels">Blur radius of the shadow.</param>
+    /// <param name="rimPixels">Width of the paper rim; 0 for none.</param>
+    /// <param name="rim">Colour of the rim.</param>
+    /// <param name="shadow">Shadow colour; <see cref="Shadow"/> when null.</param>
+    /// <param name="edge">Colour of the thin line outside the rim.</param>
     /// <param name="edgePixels">A thin line of <paramref name="edge"/> outside the rim, so a light piece still reads on white clouds.</param>
     public static Canvas Finish(Canvas art, float dx, float dy, float blurPixels, float rimPixels, Color rim, Color? shadow = null,
         float edgePixels = 0f, Color edge = default)

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Contrail.Platform.Input;
-using Contrail.Platform.Scene;
-using Contrail.Services;
 
 namespace Contrail.Tests.Flows;
 
-/// <summary>The two control presets: the floating stick of the mouse or finger, and A and D with the computer flags.</summary>
+/// <summary>The control presets: the floating stick of the mouse or finger, A and D with the computer flags, and the on-screen stick.</summary>
 [Collection("statics")]
 public class ControlPresetTests
 {
@@ -40,6 +38,31 @@ public class ControlPresetTests
     }
 
     [Fact]
+    public void With_the_stick_preset_the_knob_shows_during_a_run_follows_a_drag_within_its_range_and_steers()
+    {
+        using var f = new GameSceneFixture(ControlPreset.Stick);
+        var stick = f.Ui.Stick!;
+        Assert.False(stick.gameObject.activeInHierarchy);
+        f.StartRun();
+        f.QuietSpawner();
+        Assert.True(stick.isActiveAndEnabled);
+
+        var press = new Vector2(300, 700);
+        f.Pointer(press, down: true);
+        for (int i = 1; i <= 30; i++) f.Pointer(press + new Vector2(-10 * i, 10 * i), down: true);
+
+        var range = Contrail.SceneSetup.SceneValues.StickRange;
+        Assert.Equal(range, Vector2.Distance(press, new Vector2(stick.transform.position.X, stick.transform.position.Y)), 0);
+        Assert.Equal(1f, stick.Value.Length(), 2);
+        Assert.Equal(-stick.Value.X, stick.Value.Y, 4);
+        Assert.Equal(45f, f.H.Plane.Pivot.transform.eulerAngles.Z, 1); // up and to the left
+
+        f.Pointer(press + new Vector2(-300, 300), down: false);
+        Assert.Equal(Vector2.Zero, stick.Value);
+        Assert.Equal(45f, f.H.Plane.Pivot.transform.eulerAngles.Z, 1);
+    }
+
+    [Fact]
     public void With_the_keyboard_preset_A_turns_the_flight_counter_clockwise()
     {
         using var f = new GameSceneFixture(ControlPreset.Keyboard);
@@ -66,7 +89,7 @@ public class ControlPresetTests
         f.StepUntilReviveOffer(5);
         Assert.True(input.cursorVisible);
 
-        f.H.VideoReward.Reward(AdShowResult.Finished);
+        f.WatchVideo(toTheEnd: true);
         f.Step();
         Assert.False(input.cursorVisible);
 

@@ -75,7 +75,9 @@ public class PowerupFlowTests
 
         Assert.True(seeker.exploded);
         Assert.False(f.Player.diedOnce);
+        Assert.True(f.Plane.Box.enabled);
         Assert.False(f.Ui.RevivePanel.activeSelf);
+        Assert.Equal(0, f.Played(f.Sounds.Hit));
         Assert.Equal(8 + 12, f.Data.score);
     }
 
@@ -94,7 +96,7 @@ public class PowerupFlowTests
         Assert.False(f.Powerup.poweredUp);
         Assert.False(f.H.Plane.Outline.activeSelf);
 
-        f.H.VideoReward.Reward(Contrail.Services.AdShowResult.Finished);
+        f.WatchVideo(toTheEnd: true);
         f.Step();
         Assert.Equal(0f, f.Powerup.powerupAmount);
         Assert.Equal(0, f.Powerup.seekersInside);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Services;
 
 namespace Contrail.Tests.Flows;
 
@@ -62,6 +61,10 @@ public class RunFlowTests
         Assert.True(f.H.IndicatorContainer.activeSelf);
         Assert.Equal(12, f.Store.GetInt("score", -1));
         Assert.Contains(f.Audio.Played, p => p.Clip == f.Sounds.Click);
+        Assert.False(f.Player.diedOnce); // reset for the next run
+        float ring = f.Ui.Timer.fillAmount;
+        f.Step(200);
+        Assert.Equal(ring, f.Ui.Timer.fillAmount); // the countdown ended with the offer
     }
 
     [Fact]
@@ -70,8 +73,9 @@ public class RunFlowTests
         using var f = new GameSceneFixture();
         f.StartRun();
         f.QuietSpawner();
+        f.PlaceSeeker(0, 0f, -8f).Explode(true, 30);
         HitPlane(f);
-        Assert.Equal(0.008f, f.Ui.Timer.fillAmount, 5);
+        Assert.Equal(0.008f, f.Ui.Timer.fillAmount, 5); // the first step happens as the panel opens
 
         f.Step(123);
         Assert.True(f.Ui.Timer.fillAmount < 1f);
@@ -85,6 +89,7 @@ public class RunFlowTests
         Assert.True(f.RunOver);
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(1f, f.Scene.Time.timeScale);
+        Assert.Equal("30", f.Ui.Score.text);
     }
 
     [Fact]
@@ -96,46 +101,39 @@ public class RunFlowTests
         f.PlaceSeeker(0, 0f, -8f).Explode(true, 9);
         HitPlane(f);
 
-        // Without the ads controller the button only stops time; the video's outcome comes back through the reward.
-        f.Press(f.Ui.ReviveButton);
-        Assert.Equal(0f, f.Scene.Time.timeScale);
-        Assert.True(f.Ui.RevivePanel.activeSelf);
-        f.H.VideoReward.Reward(AdShowResult.Finished);
-        Assert.Equal(Vector3.Zero, f.PlanePosition);
+        f.WatchVideo(toTheEnd: true);
+        Assert.True(f.PlanePosition.Length() < 0.2f, "back at the origin, a frame of flight later");
         f.Step();
 
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(1f, f.Scene.Time.timeScale);
         Assert.Empty(f.Tagged("Missile"));
+        Assert.Empty(f.Tagged("Entity"));
         Assert.True(f.H.Plane.Box.enabled);
         Assert.True(f.H.Plane.Movement.enabled);
         Assert.True(f.H.Plane.Pivot.activeSelf);
+        Assert.True(f.Player.diedOnce);
         Assert.Equal("9", f.Ui.IngameScore.text);
+        f.Step(200); // the offer's countdown is over for good
+        Assert.False(f.RunOver);
 
+        f.Step(6);
+        int clears = f.Played(f.Sounds.ClearAll); // the revive cleared the field under one boom too
+        int booms = f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]);
+        int coins = f.CountNamed("Coin");
         f.PlaceSeeker(2, 0f, 0.3f);
+        f.PlaceSeeker(0, 6f, 6f);
         Assert.True(f.Host.StepUntil(() => f.RunOver, 5));
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(2, f.Played(f.Sounds.Hit));
+        // The field is cleared under one boom, a moment after the hit, not one explosion per seeker.
+        Assert.Equal(clears, f.Played(f.Sounds.ClearAll));
+        f.Step(6);
+        Assert.Equal(clears + 1, f.Played(f.Sounds.ClearAll));
+        Assert.Equal(booms, f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]));
         Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score
-    }
-
-    [Fact]
-    public void A_skipped_video_lets_the_ring_run_on_at_full_time_and_the_offer_still_runs_out()
-    {
-        using var f = new GameSceneFixture();
-        f.StartRun();
-        f.QuietSpawner();
-        HitPlane(f);
-        f.Step(10);
-
-        f.Press(f.Ui.ReviveButton);
-        float ring = f.Ui.Timer.fillAmount;
-        f.Step(30);
-        Assert.Equal(ring, f.Ui.Timer.fillAmount); // stopped at time scale 0
-        f.H.VideoReward.Reward(AdShowResult.Skipped);
-
-        Assert.Equal(1f, f.Scene.Time.timeScale);
-        Assert.True(f.Host.StepUntil(() => f.RunOver, 150));
+        Assert.Equal(coins + 2, f.CountNamed("Coin")); // yet it dropped its coin, and so did the one cleared away
+        Assert.False(f.Player.diedOnce);
     }
 
     [Fact]

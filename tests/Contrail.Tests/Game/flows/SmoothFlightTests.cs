@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Platform.Rendering;
 
 namespace Contrail.Tests.Flows;
 
@@ -26,15 +25,15 @@ public class SmoothFlightTests
         var realMoves = new List<float>();
         for (int i = 0; i < 72; i++)
         {
-            var drawn = plane.drawnPosition;
+            var drawn = plane.DrawnPosition;
             var centre = camera.DrawnCentre;
             var real = plane.position;
             f.Step();
-            planeMoves.Add(Vector3.Distance(plane.drawnPosition, drawn) * camera.PixelsPerUnit);
+            planeMoves.Add(Vector3.Distance(plane.DrawnPosition, drawn) * camera.PixelsPerUnit);
             skyMoves.Add(Vector2.Distance(camera.DrawnCentre, centre) * skyPixels);
             realMoves.Add(Vector3.Distance(plane.position, real));
             // The camera sits over the drawn plane, so the plane holds still on screen.
-            Assert.Equal(new Vector2(plane.drawnPosition.X, plane.drawnPosition.Y), camera.DrawnCentre);
+            Assert.Equal(new Vector2(plane.DrawnPosition.X, plane.DrawnPosition.Y), camera.DrawnCentre);
         }
 
         AssertEven(planeMoves);
@@ -59,7 +58,7 @@ public class SmoothFlightTests
         f.Step(61);
         var trail = f.H.Plane.Trails.First(t => t.enabled);
         var head = trail.GetPoint(trail.PointCount - 1);
-        var drawn = trail.transform.drawnPosition;
+        var drawn = trail.transform.DrawnPosition;
         Assert.Equal(new Vector2(drawn.X, drawn.Y), head);
         Assert.NotEqual(trail.transform.position.Y, head.Y, 4);
     }

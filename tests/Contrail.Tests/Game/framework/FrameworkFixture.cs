@@ -7,14 +7,27 @@ using Orvane;
 namespace Contrail.Tests.Framework;
 
 /// <summary>
-/// A headless scene on a preference store in a throw-away folder, with the platform context pointing at both.
-/// Dispose clears every static of the framework, so the next test starts as a fresh process would.
+/// A headless scene, seeded and on a clock that stands still at <see cref="Now"/>, on a preference store in a
+/// throw-away folder, with the process statics pointing at both.
+/// The statics are reset when it opens (a whole run of the program before it may have left some) and when it is
+/// disposed, so every test starts as a fresh process would.
 /// </summary>
 public sealed class FrameworkFixture : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    /// <summary>The seed of every fixture scene unless a test asks for another.</summary>
+    public const int DefaultSeed = 1;
 
-    public FrameworkFixture() => Open();
+    private readonly TempFolder _folder = new();
+    private readonly int _seed;
+
+    public FrameworkFixture(int seed = DefaultSeed)
+    {
+        _seed = seed;
+        Open();
+    }
+
+    /// <summary>What the scene's clock reads; a test moves it to change the day.</summary>
+    public DateTime Now { get; set; } = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Local);
 
     public MemoryLogSink LogLines { get; } = new();
 
@@ -39,31 +52,24 @@ public sealed class FrameworkFixture : IDisposable
     public void Restart()
     {
         Store.Close();
-        ResetStatics();
         Open();
     }
 
     public void Dispose()
     {
-        ResetStatics();
+        ProcessStatics.Reset();
         _folder.Dispose();
     }
 
     private void Open()
     {
+        ProcessStatics.Reset();
         Log = new Log();
         Log.AddSink(LogLines);
         Store = new PreferenceStore(_folder.Path, Log);
-        Scene = new GameScene(Log, Store);
-        PlatformContext.Store = Store;
-        PlatformContext.Log = Log;
-    }
-
-    private static void ResetStatics()
-    {
-        SingletonManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SaveAndLoad.ResetForTests();
-        PlatformContext.Reset();
+        var random = new GameRandom(_seed);
+        Scene = new GameScene(Log, Store, random, new Clock(() => Now));
+        ProcessStatics.Install(Store, Log, random);
+        ProcessStatics.InstallServices(Scene);
     }
 }

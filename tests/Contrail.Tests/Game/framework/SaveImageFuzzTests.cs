@@ -28,8 +28,12 @@ public class SaveImageFuzzTests
     private static Outcome Fuzz()
     {
         var random = new Random(20_24_05_21);
-        var bases = new[] { SaveRecords.Distinct(), new SaveData(), SaveRecords.Distinct(77) }
-            .Select(SaveAndLoad.ObjectToByteArray)
+        var records = new[] { SaveRecords.Distinct(), new SaveData(), SaveRecords.Distinct(77) };
+        var bases = records.Select(SaveAndLoad.ObjectToByteArray).ToArray();
+        // Images whose member refers to another record, present or not: the reader must never follow one out.
+        var referring = records
+            .SelectMany(r => SaveDataFields.All.Take(4).Select(f => (Members: SaveImages.MembersOf(r), f.Name)))
+            .Select((m, i) => SaveImages.BuildWithReference(m.Members, m.Name, i % 3 == 0 ? 1 : 2 + i))
             .ToArray();
         var lengthOffsets = LengthOffsets(bases[0]);
         int read = 0, failed = 0;
@@ -37,7 +41,9 @@ public class SaveImageFuzzTests
 
         for (int i = 0; i < Mutations; i++)
         {
-            var (image, how) = Mutate(bases[random.Next(bases.Length)], lengthOffsets, random);
+            var (image, how) = random.Next(8) == 0
+                ? Mutate(referring[random.Next(referring.Length)], random)
+                : Mutate(bases[random.Next(bases.Length)], lengthOffsets, random);
             long before = GC.GetAllocatedBytesForCurrentThread();
             try
             {
@@ -97,6 +103,17 @@ public class SaveImageFuzzTests
         while (random.Next(3) == 0 && bytes.Count % 4 != 0)
             bytes.Add(0);
         return (bytes.ToArray(), how);
+    }
+
+    /// <summary>A referring image as it is, or with one byte of it changed.</summary>
+    private static (byte[] Image, string How) Mutate(byte[] referring, Random random)
+    {
+        var bytes = (byte[])referring.Clone();
+        if (random.Next(2) == 0)
+            return (bytes, "a member referring to a record");
+        int at = random.Next(bytes.Length);
+        bytes[at] ^= (byte)random.Next(1, 256);
+        return (bytes, $"a member referring to a record, byte {at} changed");
     }
 
     /// <summary>Where the image holds lengths and counts: the library and class name lengths, the member count and each member name length.</summary>

@@ -73,6 +73,8 @@ public class SaveImageTests
     [InlineData("nothing")]
     [InlineData("a string, not a class")]
     [InlineData("a valid image buried in 70 kB")]
+    [InlineData("a member referring to a record that is not there")]
+    [InlineData("a member referring to its own record")]
     public void Anything_but_a_save_record_is_an_error(string image)
     {
         var bytes = Damaged(image);
@@ -108,6 +110,8 @@ public class SaveImageTests
                 // Header, a BinaryObjectString record holding "x", the end record.
                 return [0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 6, 1, 0, 0, 0, 1, (byte)'x', 11];
             case "a valid image buried in 70 kB": return valid.Concat(new byte[70_000]).ToArray();
+            case "a member referring to a record that is not there": return SaveImages.BuildWithReference(members, "money", 7);
+            case "a member referring to its own record": return SaveImages.BuildWithReference(members, "money", 1);
             default: throw new ArgumentException(image);
         }
     }

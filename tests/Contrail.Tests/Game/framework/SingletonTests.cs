@@ -220,12 +220,12 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Resetting_for_tests_forgets_the_registry_and_every_Instance()
+    public void Resetting_the_process_statics_forgets_the_registry_and_every_Instance()
     {
         AddProbe("probe");
         SingletonManager.RegisterSingleton(new Plain());
 
-        SingletonManager.ResetForTests();
+        ProcessStatics.Reset();
 
         Assert.Null(Probe.Instance);
         Assert.Empty(SingletonManager.GetSingletons());

@@ -108,15 +108,15 @@ public class ArtTests : IClassFixture<ArtLibraryFixture>
         {
             var (l, t, r, b) = Opaque(s);
             float tall = (b - t + 1) / s.PixelsPerUnit;
-            Assert.True(MathF.Abs(tall - length) <= tolerance, $"{s.name} is {tall:0.00} units long, expected {length}");
+            Assert.True(MathF.Abs(tall - length) <= tolerance, $"{s.Name} is {tall:0.00} units long, expected {length}");
             // Centred on the object: the shadow goes down-right, so allow a few pixels that way.
             float midX = (l + r) / 2f - s.Width / 2f, midY = (t + b) / 2f - s.Height / 2f;
-            Assert.True(midX is >= -3f and <= 8f && midY is >= -6f and <= 12f, $"{s.name} is off centre by ({midX}, {midY}) px");
+            Assert.True(midX is >= -3f and <= 8f && midY is >= -6f and <= 12f, $"{s.Name} is off centre by ({midX}, {midY}) px");
             if (piece is "plane" or "seeker0" or "seeker1" or "seeker2")
             {
                 // Nose up: the top opaque row is a narrow point on the centre line.
                 var top = Enumerable.Range(0, s.Width).Where(x => s.Pixels[t * s.Width + x].A >= 128).ToList();
-                Assert.True(top.Count < s.Width * 0.12f, $"{s.name}'s top row is {top.Count} px wide");
+                Assert.True(top.Count < s.Width * 0.12f, $"{s.Name}'s top row is {top.Count} px wide");
                 Assert.InRange(top.Average() - s.Width / 2f, -4f, 4f);
             }
         }
@@ -136,8 +136,8 @@ public class ArtTests : IClassFixture<ArtLibraryFixture>
             // lines inside the tile; a shape cut off at the edge changes it as much as unrelated lines do.
             float Rows(int a, int b) => Enumerable.Range(0, p.Width).Average(x => Diff(p.Pixels[a * p.Width + x], p.Pixels[b * p.Width + x]));
             float Cols(int a, int b) => Enumerable.Range(0, p.Height).Average(y => Diff(p.Pixels[y * p.Width + a], p.Pixels[y * p.Width + b]));
-            AssertSeamless(sky.name + " top/bottom", Rows(p.Height - 1, 0), Enumerable.Range(0, p.Height - 1).Select(r => Rows(r, r + 1)));
-            AssertSeamless(sky.name + " left/right", Cols(p.Width - 1, 0), Enumerable.Range(0, p.Width - 1).Select(c => Cols(c, c + 1)));
+            AssertSeamless(sky.Name + " top/bottom", Rows(p.Height - 1, 0), Enumerable.Range(0, p.Height - 1).Select(r => Rows(r, r + 1)));
+            AssertSeamless(sky.Name + " left/right", Cols(p.Width - 1, 0), Enumerable.Range(0, p.Width - 1).Select(c => Cols(c, c + 1)));
         }
     }
 

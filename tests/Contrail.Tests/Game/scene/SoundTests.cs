@@ -5,33 +5,119 @@ namespace Contrail.Tests.SceneSetup;
 
 public class SoundTests
 {
-    private static IEnumerable<AudioClip> Clips(SoundLibrary s) =>
-        new[] { s.Coin, s.Click, s.Play, s.Hit, s.PowerUp }.Concat(s.SeekerExplosions);
+    private static readonly SoundLibrary Lib = SoundLibrary.Create();
+
+    private static float Loudness(AudioClip c) => ClipMeter.SpeakerLoudness(c.Samples, c.SampleRate);
+
+    private static IEnumerable<AudioClip> Impacts => Lib.SeekerExplosions.SelectMany(e => e.Variants.Prepend(e)).Append(Lib.Hit).Append(Lib.ClearAll);
 
     [Fact]
-    public void Every_clip_is_short_never_louder_than_minus_6_dB_and_starts_and_ends_silent()
+    public void Every_clip_and_take_is_short_leaves_headroom_for_its_variation_and_starts_and_ends_silent()
     {
-        var lib = SoundLibrary.Create();
-        Assert.Equal(3, lib.SeekerExplosions.Length);
-        Assert.Same(lib.SeekerExplosions[0], lib.SeekerExplosion);
-        foreach (var c in Clips(lib))
+        Assert.Equal(12, Lib.All.Count());
+        foreach (var c in Lib.All)
         {
             Assert.Equal(44100, c.SampleRate);
-            Assert.True(c.length > 0.02f && c.length < 0.6f, $"{c.name} lasts {c.length:0.000} s");
-            float peak = c.Samples.Max(MathF.Abs);
-            Assert.True(peak <= 0.501f && peak > 0.2f, $"{c.name} peaks at {peak:0.000}");
+            Assert.True(c.Length > 0.02f && c.Length < 0.6f, $"{c.Name} lasts {c.Length:0.000} s");
+            // +1.5 dB of random level must still leave the clip under -4 dBFS on its own.
+            Assert.True(c.Peak < 0.5f && c.Peak > 0.05f, $"{c.Name} peaks at {c.Peak:0.000}");
             Assert.DoesNotContain(c.Samples, float.IsNaN);
-            Assert.True(MathF.Abs(c.Samples[0]) < 0.01f && MathF.Abs(c.Samples[^1]) < 0.01f, $"{c.name} clicks at an end");
+            Assert.True(MathF.Abs(c.Samples[0]) < 0.005f && MathF.Abs(c.Samples[^1]) < 0.005f, $"{c.Name} clicks at an end");
+        }
+        // Quick repeats must not pile up: the coin rings about 0.2 s, the play sweep about 0.3 s.
+        Assert.InRange(Lib.Coin.Length, 0.17f, 0.23f);
+        Assert.InRange(Lib.Play.Length, 0.27f, 0.33f);
+    }
+
+    [Fact]
+    public void Loudness_on_a_small_speaker_runs_explosion_about_hit_over_power_up_play_coin_and_click()
+    {
+        float explosion = Lib.SeekerExplosions.Average(Loudness);
+        float[] order = [explosion, Loudness(Lib.PowerUp), Loudness(Lib.Play), Loudness(Lib.Coin), Loudness(Lib.Click)];
+
+        foreach (var e in Lib.SeekerExplosions) Assert.InRange(Loudness(e), explosion - 0.5f, explosion + 0.5f);
+        Assert.InRange(Loudness(Lib.Hit), explosion - 1f, explosion + 1f);
+        for (int i = 1; i < order.Length; i++) Assert.True(order[i] < order[i - 1] - 0.5f, $"step {i}: {order[i]:0.0} after {order[i - 1]:0.0}");
+        Assert.InRange(explosion - Loudness(Lib.Coin), 3f, 5f);
+    }
+
+    [Fact]
+    public void Hits_and_explosions_carry_on_small_speakers_with_their_body_in_the_mid_range_and_little_fizz()
+    {
+        foreach (var c in Impacts)
+        {
+            float below = ClipMeter.ShareBelow(c.Samples, c.SampleRate, 300f);
+            float body = ClipMeter.ShareBetween(c.Samples, c.SampleRate, 200f, 800f);
+            float fizz = 1f - ClipMeter.ShareBelow(c.Samples, c.SampleRate, 12000f);
+            Assert.True(below < 0.5f, $"{c.Name}: {below:0%} below 300 Hz");
+            Assert.True(body > 0.35f, $"{c.Name}: {body:0%} in 200-800 Hz");
+            Assert.True(fizz < 0.002f, $"{c.Name}: {fizz:0.00%} above 12 kHz");
         }
     }
 
     [Fact]
-    public void Clips_are_the_same_every_run_and_the_explosions_differ()
+    public void The_three_explosions_differ_in_kind_not_only_in_pitch_and_each_has_a_second_take()
     {
-        var a = SoundLibrary.Create();
-        var b = SoundLibrary.Create();
-        foreach (var (x, y) in Clips(a).Zip(Clips(b))) Assert.Equal(x.Samples, y.Samples);
-        Assert.NotEqual(a.SeekerExplosions[0].Samples, a.SeekerExplosions[1].Samples);
-        Assert.NotEqual(a.SeekerExplosions[1].Samples, a.SeekerExplosions[2].Samples);
+        // Loudness over time in 10 ms steps: a transposed recipe keeps its shape, different kinds do not.
+        static double[] Envelope(AudioClip c) => Enumerable.Range(0, 58)
+            .Select(i => c.Samples.Skip(i * 441).Take(441).Select(v => (double)v * v).DefaultIfEmpty().Average()).ToArray();
+        static double Correlation(double[] a, double[] b)
+        {
+            double ma = a.Average(), mb = b.Average();
+            double ab = a.Zip(b, (x, y) => (x - ma) * (y - mb)).Sum();
+            return ab / Math.Sqrt(a.Sum(x => (x - ma) * (x - ma)) * b.Sum(y => (y - mb) * (y - mb)));
+        }
+
+        var e = Lib.SeekerExplosions;
+        Assert.True(e[0].Length < e[1].Length && e[1].Length < e[2].Length, "the small pop is shortest, the heavy boom longest");
+        for (int i = 0; i < 3; i++)
+        for (int j = i + 1; j < 3; j++)
+            Assert.True(Correlation(Envelope(e[i]), Envelope(e[j])) < 0.9, $"kinds {i} and {j} have one shape");
+        foreach (var family in e)
+        {
+            var take = Assert.Single(family.Variants);
+            Assert.Same(family, take.Family);
+            Assert.NotEqual(family.Samples, take.Samples);
+            Assert.Equal(1.5f, family.Variation!.PitchSemitones);
+            Assert.Equal(1.5f, family.Variation.GainDecibels);
+        }
+        // The heavy one booms twice: its loudness falls, then climbs again.
+        var heavy = Envelope(e[2]);
+        int first = Array.IndexOf(heavy, heavy.Take(10).Max());
+        Assert.Contains(heavy.Skip(first + 8).Take(15), v => v > heavy[first + 8] * 1.5);
+    }
+
+    [Fact]
+    public void Clips_are_the_same_every_run()
+    {
+        var again = SoundLibrary.Create();
+        foreach (var (x, y) in Lib.All.Zip(again.All)) Assert.Equal(x.Samples, y.Samples);
+    }
+
+    [Fact]
+    public void Every_busy_moment_stays_under_full_scale_even_before_the_limiter_and_after_it_under_the_ceiling()
+    {
+        foreach (var m in BusyMoments.All)
+        {
+            var (mix, plays) = BusyMoments.Render(m, Lib, 1, out var asked);
+            float ruled = ClipMeter.Peak(mix), limited = ClipMeter.Peak(BusyMoments.Limited(mix));
+            Assert.True(ruled < 1f, $"{m.Name} peaks at {ClipMeter.ToDecibels(ruled):0.0} dBFS");
+            Assert.True(limited <= 0.891f, $"{m.Name} peaks at {ClipMeter.ToDecibels(limited):0.0} dBFS after the limiter");
+            foreach (var frame in plays.GroupBy(p => (p.Time, p.Clip.Family)))
+                Assert.True(frame.Count() <= VoiceRules.MaxStartsPerFrame, $"{m.Name}: {frame.Count()} starts of {frame.Key.Family.Name} at once");
+        }
+        // The fixture is a real pile-up: as asked, the end of a run would clip hard.
+        BusyMoments.Render(BusyMoments.All[0], Lib, 1, out var runEnd);
+        Assert.True(ClipMeter.Peak(runEnd) > 2f);
+    }
+
+    [Fact]
+    public void The_end_of_a_run_is_heard_as_the_hit_and_one_clearing_boom_just_after()
+    {
+        var (_, plays) = BusyMoments.Render(BusyMoments.All[0], Lib, 1, out _);
+        Assert.Equal(2, plays.Count);
+        Assert.Same(Lib.Hit, plays[0].Clip);
+        Assert.Same(Lib.ClearAll, plays[1].Clip);
+        Assert.InRange(plays[1].Time - plays[0].Time, 0.05, 0.07);
     }
 }

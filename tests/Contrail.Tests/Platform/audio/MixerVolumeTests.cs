@@ -31,6 +31,7 @@ public class MixerVolumeTests
 
         scene.Audio.Mixer.SetFloat("Volume", -6.0206f);
         source.PlayOneShot(clip);
+        scene.RunFrame(1f / 60f);
         source.PlayOneShot(clip);
         scene.Audio.Mixer.SetFloat("Volume", -80f);
         source.PlayOneShot(clip);

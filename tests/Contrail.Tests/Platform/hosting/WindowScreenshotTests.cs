@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Contrail.Demo;
 using Contrail.Platform.Hosting;
@@ -33,7 +34,7 @@ public sealed class WindowScreenshotTests
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
         var png = PngImage.Load(shot);
-        int w = window is null ? 540 : int.Parse(window.Split('x')[0]), h = window is null ? 960 : int.Parse(window.Split('x')[1]);
+        int w = window is null ? 540 : int.Parse(window.Split('x')[0], CultureInfo.InvariantCulture), h = window is null ? 960 : int.Parse(window.Split('x')[1], CultureInfo.InvariantCulture);
         Assert.Equal((w, h), (png.Width, png.Height));
         var box = new Letterbox(w, h);
 

@@ -80,4 +80,47 @@ public class MouseAsTouchTests
         Assert.Empty(Frame().ToArray());
         Assert.False(tracker.Active);
     }
+
+    // A fast drag can press and move between two frames: the touch (and the floating stick's centre) must start
+    // where the button went down, and the move shows up in the next frame.
+    [Fact]
+    public void A_press_that_moved_before_the_frame_begins_where_the_button_went_down()
+    {
+        var input = new InputState();
+        input.BeginFrame();
+        input.SetMouse(new Vector2(100, 100), false);
+        input.BeginFrame();
+        input.SetMouse(new Vector2(300, 180), true, pressedAt: new Vector2(120, 110));
+
+        Assert.Equal((TouchPhase.Began, new Vector2(120, 110)), (input.GetTouch(0).phase, input.GetTouch(0).position));
+        Assert.Equal(new Vector3(300, 180, 0), input.mousePosition);
+
+        input.BeginFrame();
+        input.SetMouse(new Vector2(300, 180), true);
+        Assert.Equal((TouchPhase.Moved, new Vector2(180, 70)), (input.GetTouch(0).phase, input.GetTouch(0).deltaPosition));
+
+        // Held from before, a press point no longer moves the touch.
+        input.BeginFrame();
+        input.SetMouse(new Vector2(310, 180), true, pressedAt: new Vector2(0, 0));
+        Assert.Equal((TouchPhase.Moved, new Vector2(310, 180)), (input.GetTouch(0).phase, input.GetTouch(0).position));
+    }
+
+    [Theory]
+    [InlineData(false, true, true)]     // pressed and released between two frames: counts once
+    [InlineData(true, true, true)]      // pressed and still held
+    [InlineData(true, false, true)]     // held now, up last frame
+    [InlineData(false, false, false)]
+    public void A_key_counts_as_pressed_in_the_frame_after_it_went_down_even_if_already_released(bool held, bool pressedSince, bool expected)
+    {
+        var input = new InputState();
+        input.BeginFrame();
+        input.SetKey(Key.F11, false);
+        input.BeginFrame();
+        input.SetKey(Key.F11, held, pressedSince);
+        Assert.Equal(expected, input.GetKeyDown(Key.F11));
+
+        input.BeginFrame();
+        input.SetKey(Key.F11, held);
+        Assert.False(input.GetKeyDown(Key.F11));
+    }
 }

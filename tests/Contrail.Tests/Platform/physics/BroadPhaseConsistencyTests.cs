@@ -1,4 +1,3 @@
-using System.Numerics;
 using Contrail.Platform.Physics;
 using Contrail.Platform.Scene;
 using nkast.Aether.Physics2D.Collision;

@@ -46,12 +46,12 @@ public class RigidBody2DTests
     {
         var (_, _, body) = OneBody();
         body.mass = 2f;
-        body.AddImpulse(new Vector2(4f, -2f));
+        body.AddForce(new Vector2(4f, -2f));
         body.AddForce(new Vector2(2f, 0f));
         Assert.Equal(new Vector2(3f, -1f), body.velocity);
 
         body.isKinematic = true;
-        body.AddImpulse(new Vector2(100f, 100f));
+        body.AddForce(new Vector2(100f, 100f));
         Assert.Equal(new Vector2(3f, -1f), body.velocity);
         Assert.Throws<ArgumentOutOfRangeException>(() => body.mass = 0f);
     }

@@ -6,10 +6,10 @@ namespace Contrail.Tests.Physics;
 public sealed class TriggerProbe : Behaviour
 {
     /// <summary>Where the callbacks are written.</summary>
-    public List<string>? Log;
+    public List<string>? Log { get; set; }
 
     /// <summary>Runs after an enter is written, as a game handler would.</summary>
-    public Action<TriggerProbe, TriggerContact>? OnEnter;
+    public Action<TriggerProbe, TriggerContact>? OnEnter { get; set; }
 
     protected internal override void OnTriggerEnter(TriggerContact contact)
     {

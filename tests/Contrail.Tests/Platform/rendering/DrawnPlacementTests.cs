@@ -25,7 +25,7 @@ public class DrawnPlacementTests
             Child = Scene.CreateObject("wing", plane.transform).transform;
             Child.localPosition = new Vector3(0f, 1f, 0f);
             Follower = Scene.CreateObject("pivot").transform;
-            Follower.smoothedWith = plane.transform;
+            Follower.SmoothedWith = plane.transform;
             Host = new HeadlessHost(Scene, frameSeconds);
         }
 
@@ -48,9 +48,9 @@ public class DrawnPlacementTests
         var realSteps = new List<float>();
         for (int i = 0; i < 60; i++)
         {
-            float drawn = rig.Body.transform.drawnPosition.X, real = rig.Body.position.X;
+            float drawn = rig.Body.transform.DrawnPosition.X, real = rig.Body.position.X;
             rig.Frame();
-            drawnSteps.Add(rig.Body.transform.drawnPosition.X - drawn);
+            drawnSteps.Add(rig.Body.transform.DrawnPosition.X - drawn);
             realSteps.Add(rig.Body.position.X - real);
         }
 
@@ -64,14 +64,14 @@ public class DrawnPlacementTests
     {
         var rig = new Rig(1f / 60f);
         for (int i = 0; i < 7; i++) rig.Frame();
-        var body = rig.Body.transform.drawnPosition;
+        var body = rig.Body.transform.DrawnPosition;
         Assert.NotEqual(rig.Body.position.X, body.X, 4);
-        Assert.Equal(body + new Vector3(0f, 1f, 0f), rig.Child.drawnPosition);
-        Assert.Equal(body.X, rig.Follower.drawnPosition.X, 5);
+        Assert.Equal(body + new Vector3(0f, 1f, 0f), rig.Child.DrawnPosition);
+        Assert.Equal(body.X, rig.Follower.DrawnPosition.X, 5);
 
         rig.Body.position = new Vector2(50f, 0f);
-        Assert.Equal(new Vector3(50f, 0f, 0f), rig.Body.transform.drawnPosition);
-        Assert.Equal(new Vector3(50f, 1f, 0f), rig.Child.drawnPosition);
+        Assert.Equal(new Vector3(50f, 0f, 0f), rig.Body.transform.DrawnPosition);
+        Assert.Equal(new Vector3(50f, 1f, 0f), rig.Child.DrawnPosition);
     }
 
     [Fact]
@@ -84,9 +84,9 @@ public class DrawnPlacementTests
         obj.transform.position = new Vector3(4f, 5f, 0f);
         var body = obj.AddComponent<RigidBody2D>();
         body.velocity = new Vector2(0f, 10f);
-        Assert.Equal(obj.transform.position, obj.transform.drawnPosition);
+        Assert.Equal(obj.transform.position, obj.transform.DrawnPosition);
         host.Step();
-        Assert.InRange(obj.transform.drawnPosition.Y, 5f, obj.transform.position.Y);
+        Assert.InRange(obj.transform.DrawnPosition.Y, 5f, obj.transform.position.Y);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class DrawnPlacementTests
         var scene = new GameScene();
         var camera = scene.CreateObject("camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(2f, 3f, -10f);
-        camera.drawOffset = new Vector2(0.5f, -0.25f);
+        camera.DrawOffset = new Vector2(0.5f, -0.25f);
         Assert.Equal(new Vector2(2.5f, 2.75f), camera.DrawnCentre);
         Assert.Equal(new Vector3(2f, 3f, -10f), camera.transform.position);
         Assert.Equal(Screen.width / 2f, camera.WorldToScreenPoint(new Vector3(2f, 3f, 0f)).X, 3);

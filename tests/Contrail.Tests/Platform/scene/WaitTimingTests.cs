@@ -21,7 +21,7 @@ public class WaitTimingTests
         private IEnumerator<Wait> Run()
         {
             yield return Wait.ForSeconds(Seconds);
-            ResumedAtFrame = Time.frameCount;
+            ResumedAtFrame = Time.FrameCount;
         }
     }
 
@@ -37,7 +37,7 @@ public class WaitTimingTests
         scene.Time.timeScale = scale;
         w.Seconds = seconds;
         w.Begin();
-        int startFrame = scene.Time.frameCount;
+        int startFrame = scene.Time.FrameCount;
 
         host.Step(1);
 
@@ -74,7 +74,7 @@ public class WaitTimingTests
 
         host.FrameSeconds = 5f;
         host.Step(1);
-        Assert.Equal(1f / 3f, scene.Time.unscaledDeltaTime, 5);
+        Assert.Equal(1f / 3f, scene.Time.UnscaledDeltaTime, 5);
         Assert.Equal(51 + 16, w.FixedSteps);
     }
 }

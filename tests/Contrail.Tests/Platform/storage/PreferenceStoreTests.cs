@@ -24,7 +24,7 @@ public sealed class PreferenceStoreTests : IDisposable
     private PreferenceStore Open() => new(_folder.Path, _log);
 
     private string[] CorruptCopies(string name = PreferenceStore.FileName) =>
-        Directory.GetFiles(_folder.Path, name + ".corrupt-*");
+        Directory.GetFileSystemEntries(_folder.Path, name + ".corrupt-*");
 
     /// <summary>Leaves prefs.json holding score 7 and prefs.json.bak holding score 5.</summary>
     private void WriteMainAndBackup()
@@ -98,6 +98,13 @@ public sealed class PreferenceStoreTests : IDisposable
         { "fraction in ints", Encoding.UTF8.GetBytes("{\"ints\": {\"score\": 7.5}, \"strings\": {}}") },
         { "number in strings", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"lastDate\": 3}}") },
         { "section not an object", Encoding.UTF8.GetBytes("{\"ints\": [7], \"strings\": {}}") },
+        { "invalid UTF-8 in a key", [.. "{\"ints\": {\"mon"u8, 0xFF, .. "ey\": 1, \"money\": 777}, \"strings\": {}}"u8] },
+        { "invalid UTF-8 in a value", [.. "{\"ints\": {}, \"strings\": {\"lastDate\": \"2"u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "lone surrogate in a value", Encoding.UTF8.GetBytes("{\"ints\": {}, \"strings\": {\"lastDate\": \"\\ud800\"}}") },
+        { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"ints\": {\"\\udc00\": 1}, \"strings\": {}}") },
+        { "UTF-16 without a mark", Encoding.Unicode.GetBytes("{\"ints\": {\"score\": 7}, \"strings\": {}}") },
+        { "NUL bytes", [.. "{\"ints\": {\"score\": 7}"u8, 0, 0, 0, .. ", \"strings\": {}}"u8] },
+        { "a valid record padded past 1 MB", [.. "{\"ints\": {\"score\": 7}, \"strings\": {}}"u8, .. Enumerable.Repeat((byte)' ', 1 << 20)] },
     };
 
     [Theory]
@@ -115,11 +122,114 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(CorruptCopies());
         Assert.Matches(new Regex(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$"), aside);
         Assert.Equal(content, File.ReadAllBytes(aside));
+        store.EndOfFrame(0);
+        Assert.True(File.Exists(MainPath) && File.Exists(BackupPath));
+        Assert.Equal(5, Open().GetInt("score"));
 
         store.SetInt("score", 8);
         store.Close();
         Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.Equal(8, Open().GetInt("score"));
+    }
+
+    public static TheoryData<string, byte[]> MarkedFiles()
+    {
+        const string record = "{\"ints\": {\"score\": 7}, \"strings\": {\"name\": \"Zoë\"}}";
+        return new()
+        {
+            { "UTF-8 with a mark", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(record)] },
+            { "UTF-16 little-endian with a mark", [0xFF, 0xFE, .. Encoding.Unicode.GetBytes(record)] },
+            { "UTF-16 big-endian with a mark", [0xFE, 0xFF, .. Encoding.BigEndianUnicode.GetBytes(record)] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(MarkedFiles))]
+    public void A_file_saved_by_an_editor_with_a_byte_order_mark_is_read_in_place(string kind, byte[] content)
+    {
+        File.WriteAllBytes(MainPath, content);
+
+        var store = Open();
+
+        Assert.True(7 == store.GetInt("score"), kind);
+        Assert.Equal("Zoë", store.GetString("name"));
+        Assert.Null(store.LoadProblem);
+        Assert.Empty(CorruptCopies());
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    public async Task A_prefs_file_that_is_no_regular_file_is_refused_unread_and_the_backup_loaded(string kind)
+    {
+        WriteMainAndBackup();
+        File.Delete(MainPath);
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(MainPath); break;
+            case "pipe": Assert.Equal(0, NativeCalls.MakePipe(MainPath, 0b110_000_000)); break;
+            default: File.CreateSymbolicLink(MainPath, "/dev/zero"); break;
+        }
+
+        // Opening a pipe waits for a writer forever, and a device reads without end: either shows as a timeout.
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(5, store.GetInt("score"));
+        Assert.Contains(_logLines.Errors, e => e.Contains(MainPath) && e.Contains("not a regular file"));
+        Assert.Contains("last good copy was restored", store.LoadProblem);
+        Assert.Single(CorruptCopies());
+        store.SetInt("score", 9);
+        store.Close();
+        Assert.Equal(9, Open().GetInt("score"));
+    }
+
+    [Fact]
+    public void A_file_we_may_not_read_is_left_in_place_and_never_written_over()
+    {
+        WriteMainAndBackup();
+        var mainBytes = File.ReadAllBytes(MainPath);
+        var backupBytes = File.ReadAllBytes(BackupPath);
+        // Permissions do not stop root, who runs the tests in some places; then the refusal is staged.
+        Func<string, Stream> open = path => path == MainPath
+            ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+            : File.OpenRead(path);
+        bool byPermission = !Environment.IsPrivilegedProcess && !OperatingSystem.IsWindows();
+        if (byPermission && !OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(MainPath, UnixFileMode.None);
+            open = File.OpenRead;
+        }
+
+        var store = new PreferenceStore(_folder.Path, _log, open);
+        store.SetInt("score", 8);
+        store.EndOfFrame(5);
+        store.Flush();
+        store.Close();
+
+        Assert.Equal(8, store.GetInt("score"));
+        Assert.Contains("can't be read", store.LoadProblem);
+        Assert.False(store.CanWrite);
+        Assert.Contains(_logLines.Errors, e => e.Contains(MainPath));
+        if (byPermission && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(MainPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(mainBytes, File.ReadAllBytes(MainPath));
+        Assert.Equal(backupBytes, File.ReadAllBytes(BackupPath));
+        Assert.Empty(CorruptCopies());
+        Assert.False(File.Exists(MainPath + ".tmp"));
+    }
+
+    [Fact]
+    public void Text_that_could_never_be_written_is_refused_when_set()
+    {
+        var store = Open();
+
+        Assert.Throws<ArgumentException>(() => store.SetString("name", "broken \ud800 text"));
+        Assert.Throws<ArgumentException>(() => store.SetInt("\udc00", 1));
+        store.SetString("name", "paired \ud83d\ude00 is fine");
+        store.Close();
+
+        Assert.Equal("paired \ud83d\ude00 is fine", Open().GetString("name"));
     }
 
     [Theory]
@@ -163,6 +273,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.Flush();
 
+        // The main file itself stays whole at every instant, not only the backup.
+        Assert.Contains("\"score\": 1", File.ReadAllText(MainPath));
         var afterCrash = Open();
         Assert.Equal(1, afterCrash.GetInt("score"));
         Assert.Null(afterCrash.LoadProblem);
@@ -182,7 +294,7 @@ public sealed class PreferenceStoreTests : IDisposable
         for (var frame = 0; frame < 5; frame++)
         {
             store.SetInt("score", frame);
-            store.EndOfFrame();
+            store.EndOfFrame(frame * 0.6);
             store.Flush();
         }
         store.Close();
@@ -195,26 +307,47 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void After_a_failed_write_frames_do_not_retry_but_a_flush_does_and_clears_the_problem()
+    public void After_a_failed_write_frames_retry_about_once_a_second_until_the_folder_works_again()
     {
-        var store = Open();
-        var blockedTemp = MainPath + ".tmp";
-        Directory.CreateDirectory(blockedTemp);
+        var blocker = _folder.File("not-yet-a-folder");
+        File.WriteAllText(blocker, "");
+        var dataFolder = Path.Combine(blocker, "data");
+        var store = new PreferenceStore(dataFolder, _log);
+        var main = Path.Combine(dataFolder, PreferenceStore.FileName);
         store.SetInt("score", 1);
-        store.EndOfFrame();
-        store.SetInt("score", 2);
-        store.EndOfFrame();
-        Assert.Single(_logLines.Errors);
+        store.EndOfFrame(10.0);
         Assert.NotNull(store.WriteProblem);
 
-        Directory.Delete(blockedTemp);
-        store.EndOfFrame();
-        Assert.False(File.Exists(MainPath));
-
+        File.Delete(blocker);
+        store.SetInt("score", 2);
+        store.EndOfFrame(10.5);
         store.Flush();
+        Assert.False(File.Exists(main));
+
+        store.EndOfFrame(11.0);
         Assert.True(store.CanWrite);
         Assert.Null(store.WriteProblem);
+        Assert.False(store.IsDirty);
         Assert.Single(_logLines.Errors);
+        Assert.Contains(_logLines.Infos, line => line.Contains("again"));
+        Assert.Equal(2, new PreferenceStore(dataFolder, _log).GetInt("score"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_part_way_leaves_no_temporary_file_and_a_later_frame_writes()
+    {
+        var store = Open();
+        store.SetInt("score", 1);
+        store.Flush();
+        store.BeforeRename = () => throw new IOException("No space left on device");
+        store.SetInt("score", 2);
+        store.EndOfFrame(0.0);
+        Assert.False(File.Exists(MainPath + ".tmp"));
+        Assert.Equal(1, Open().GetInt("score"));
+
+        store.BeforeRename = null;
+        store.EndOfFrame(1.0);
+        Assert.Null(store.WriteProblem);
         Assert.Equal(2, Open().GetInt("score"));
     }
 
@@ -224,16 +357,16 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("score", 1);
         store.SetString("lastDate", "0");
-        store.EndOfFrame();
+        store.EndOfFrame(0);
         File.Delete(MainPath);
-        store.EndOfFrame();
+        store.EndOfFrame(0);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 1000; frame++)
         {
             store.SetInt("score", store.GetInt("score"));
             store.SetString("lastDate", store.GetString("lastDate"));
-            store.EndOfFrame();
+            store.EndOfFrame(frame / 60.0);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -241,7 +374,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.False(File.Exists(MainPath));
         store.SetInt("score", 2);
-        store.EndOfFrame();
+        store.EndOfFrame(20);
         Assert.True(File.Exists(MainPath));
     }
 }

@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# Start-up of the game against the window library's empty window, side by side in one run: the time from process
+# start to the first drawn frame (the line both print or log) and the peak memory (resident set, from GNU time).
+# Runs alternate, RUNS of each, on one virtual display; medians are printed.
+#
+#   bench/startup.sh                         the Release builds (built first)
+#   RUNS=9 bench/startup.sh PUBLISHED-GAME   a published game (for example: publish/Contrail), same baseline
+#
+# "first start" is a fresh data folder (no art cache: every picture is drawn); "later start" reuses one folder,
+# so its pictures come from the cache the first run wrote. Needs Xvfb and GNU time (apt-get install xvfb time).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${RUNS:-7}
+dotnet build -c Release bench/EmptyWindow -v q -nologo >/dev/null
+empty=(dotnet bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll)
+if [ $# -eq 0 ]; then
+  dotnet build -c Release src/Contrail -v q -nologo >/dev/null
+  set -- dotnet src/Contrail/bin/Release/net10.0/Contrail.dll
+fi
+work=$(mktemp -d)
+xpid=
+trap '[ -n "$xpid" ] && kill "$xpid" 2>/dev/null; rm -rf "$work"' EXIT
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+xpid=$!
+for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+export DISPLAY=:$(cat "$work/display")
+
+# One run of a command; appends "SECONDS PEAK-MB" to the file named first. The first-frame line comes from
+# standard output (the empty window) or from the game's log in its data folder.
+one() {
+  local into=$1 data=$2; shift 2
+  /usr/bin/time -f '%M' -o "$work/rss" "$@" >"$work/out" 2>"$work/err" || { cat "$work/err" >&2; exit 1; }
+  local first
+  first=$({ cat "$work/out"; cat "$data/contrail.log" 2>/dev/null || true; } | grep -o 'First frame shown [0-9.]* s' | tail -n 1 | awk '{print $4}')
+  [ -n "$first" ] || { echo "startup: no first-frame line from: $*" >&2; exit 1; }
+  echo "$first $(awk '{printf "%.0f", $1 / 1024}' "$work/rss")" >>"$into"
+}
+
+for i in $(seq "$runs"); do
+  rm -rf "$work/d-cold" "$work/d-none"
+  one "$work/empty" "$work/d-none" "${empty[@]}"
+  one "$work/blank" "$work/d-blank" "$@" --empty --frames 3 --data-dir "$work/d-blank"
+  one "$work/cold" "$work/d-cold" "$@" --frames 3 --data-dir "$work/d-cold"
+  one "$work/warm" "$work/d-warm" "$@" --frames 3 --data-dir "$work/d-warm"
+done
+
+median() { sort -g | awk '{a[NR] = $1} END {print a[int((NR + 1) / 2)]}'; }
+t() { cut -d' ' -f1 "$work/$1" | median; }
+m() { cut -d' ' -f2 "$work/$1" | median; }
+echo "medians of $runs runs                first frame    peak memory"
+for k in empty blank cold warm; do
+  case $k in
+    empty) name="empty window (library)" ;;
+    blank) name="game, --empty scene" ;;
+    cold) name="game, first start" ;;
+    warm) name="game, later start" ;;
+  esac
+  awk -v n="$name" -v t="$(t $k)" -v mm="$(m $k)" -v e="$(t empty)" -v em="$(m empty)" \
+    'BEGIN { printf "%-26s %7.3f s %5.2fx  %5d MB %5.2fx\n", n, t, t / e, mm, mm / em }'
+done

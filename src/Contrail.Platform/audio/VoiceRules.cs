@@ -1,0 +1,203 @@
+namespace Contrail.Platform.Audio;
+
+/// <summary>
+/// The mixing rules every play goes through, so that the mix never clips however many sounds are asked for at once:
+/// <list type="bullet">
+/// <item>Identical clips starting together add in phase, so at most <see cref="MaxStartsPerFrame"/> starts of one clip
+/// sound in a frame, the second a little softer; the rest follow <see cref="SpreadSeconds"/> apart, each softer again.</item>
+/// <item>A peak budget: each start is checked against the peaks still to come of the voices already sounding (from each
+/// clip's block envelope) and turned down so the sum stays under <see cref="Headroom"/>, but never by more than
+/// <see cref="MostTurnDown"/>: a hit must still read over an explosion. What is left over, the output limiter takes.</item>
+/// <item>Each start picks a take (never the one heard last) and the clip's pitch and level variation.</item>
+/// </list>
+/// Nothing here allocates once every clip has been heard and the lists have grown to the busiest moment.
+/// </summary>
+public sealed class VoiceRules
+{
+    /// <summary>Most starts of one clip (and its takes) in one frame.</summary>
+    public const int MaxStartsPerFrame = 2;
+
+    /// <summary>Gap between the starts held back from a busy frame.</summary>
+    public const float SpreadSeconds = 0.035f;
+
+    /// <summary>Level of the second start of a frame; held-back starts begin from it and step further down.</summary>
+    public const float SecondStartDecibels = -3f;
+
+    /// <summary>How much softer each further held-back start is.</summary>
+    public const float SpreadStepDecibels = -2.5f;
+
+    /// <summary>Lowest a held-back start goes: it still reads as one more in the crowd.</summary>
+    public const float SpreadFloorDecibels = -12f;
+
+    /// <summary>Highest the summed voices may reach: -1 dBFS, the output limiter's ceiling, so it rarely has work.</summary>
+    public const float Headroom = 0.89f;
+
+    /// <summary>Lowest share of its asked gain the budget may leave a start (-3 dB).</summary>
+    public const float MostTurnDown = 0.7f;
+
+    /// <summary>Step of the budget's look over a new clip's length, in seconds.</summary>
+    private const double BudgetStep = AudioClip.EnvelopeBlock / 44100.0;
+
+    private readonly AudioSystem _audio;
+    private readonly Dictionary<AudioClip, Family> _families = new();
+    private readonly List<Held> _held = new(32);
+    private readonly List<Voice> _voices = new(32);
+    private AudioClip? _mergeInto;
+    private int _merged;
+
+    internal VoiceRules(AudioSystem audio) => _audio = audio;
+
+    /// <summary>Plays waiting for their turn.</summary>
+    public int HeldCount => _held.Count;
+
+    internal void Request(AudioClip clip, float gain)
+    {
+        var family = clip.Family;
+        if (_mergeInto is not null)
+        {
+            _merged++;
+            return;
+        }
+        var f = FamilyOf(family);
+        if (f.Frame != _audio.Frame)
+        {
+            f.Frame = _audio.Frame;
+            f.StartsThisFrame = 0;
+        }
+        f.StartsThisFrame++;
+        if (f.StartsThisFrame == 1) Start(family, f, gain);
+        else if (f.StartsThisFrame <= MaxStartsPerFrame) Start(family, f, gain * Decibels(SecondStartDecibels));
+        else
+        {
+            int k = f.StartsThisFrame - MaxStartsPerFrame;
+            float db = MathF.Max(SpreadFloorDecibels, SecondStartDecibels + SpreadStepDecibels * k);
+            _held.Add(new Held(family, gain * Decibels(db), _audio.Now + k * SpreadSeconds));
+        }
+    }
+
+    internal void ReleaseDue()
+    {
+        double now = _audio.Now;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].End <= now) _voices.RemoveAt(i);
+        // Sound switched off: what was waiting is dropped, not heard later.
+        if (_audio.Mixer.Gain <= 0f) _held.Clear();
+        // Half a millisecond of slack so a gap of exactly two frames is not pushed to a third by rounding.
+        double due = now + 0.0005;
+        int count = _held.Count;
+        for (int i = 0; i < count;)
+        {
+            var h = _held[i];
+            if (h.Due > due)
+            {
+                i++;
+                continue;
+            }
+            _held.RemoveAt(i);
+            count--;
+            Start(h.Clip, FamilyOf(h.Clip), h.Gain);
+        }
+    }
+
+    internal void BeginMerge(AudioClip? replacement)
+    {
+        _mergeInto = replacement;
+        _merged = 0;
+    }
+
+    internal void EndMerge(float delaySeconds)
+    {
+        var into = _mergeInto;
+        _mergeInto = null;
+        if (into is null || _merged == 0) return;
+        _merged = 0;
+        float gain = _audio.Mixer.Gain;
+        if (gain <= 0f) return;
+        if (delaySeconds <= 0f) Request(into, gain);
+        else _held.Add(new Held(into.Family, gain, _audio.Now + delaySeconds));
+    }
+
+    private Family FamilyOf(AudioClip clip)
+    {
+        if (!_families.TryGetValue(clip, out var f))
+        {
+            f = new Family();
+            _families.Add(clip, f);
+        }
+        return f;
+    }
+
+    private void Start(AudioClip family, Family f, float gain)
+    {
+        var random = _audio.Random;
+        double now = _audio.Now;
+        var clip = family;
+        int takes = family.Variants.Count + 1;
+        int pick = 0;
+        if (takes > 1)
+        {
+            // Any take but the last one heard, so two plays in a row always differ.
+            pick = f.LastTake < 0 ? random.Range(0, takes) : random.Range(0, takes - 1);
+            if (f.LastTake >= 0 && pick >= f.LastTake) pick++;
+            clip = pick == 0 ? family : family.Variants[pick - 1];
+        }
+        float semitones = 0f, rise = f.Rise;
+        if (family.Variation is { } v)
+        {
+            if (v.PitchSemitones > 0f) semitones += random.Range(-v.PitchSemitones, v.PitchSemitones);
+            if (v.GainDecibels > 0f) gain *= Decibels(random.Range(-v.GainDecibels, v.GainDecibels));
+            if (v.RiseSemitones > 0f)
+            {
+                bool quick = f.HasStarted && now - f.LastStart <= v.RiseWindowSeconds + 1e-6;
+                rise = quick ? MathF.Min(v.RiseMaxSemitones, f.Rise + v.RiseSemitones) : 0f;
+                semitones += rise;
+            }
+        }
+        float pitch = MathF.Pow(2f, semitones / 12f);
+        gain = MathF.Min(2f, gain);
+        gain = MathF.Max(gain * MostTurnDown, MathF.Min(gain, Room(clip, pitch)));
+        f.LastTake = pick;
+        f.Rise = rise;
+        f.LastStart = now;
+        f.HasStarted = true;
+        _voices.Add(new Voice(clip, now, gain, pitch, now + clip.Length / pitch));
+        _audio.Start(clip, gain, pitch);
+    }
+
+    /// <summary>The most gain a clip starting now may have for the sum of it and every sounding voice to stay under the headroom.</summary>
+    private float Room(AudioClip clip, float pitch)
+    {
+        double now = _audio.Now, length = clip.Length / pitch;
+        float room = float.MaxValue;
+        for (double t = 0; t < length; t += BudgetStep)
+        {
+            float own = clip.PeakBetween(t * pitch, (t + BudgetStep) * pitch);
+            if (own <= 0f) continue;
+            float others = 0f;
+            for (int i = 0; i < _voices.Count; i++)
+            {
+                var v = _voices[i];
+                double at = now + t - v.Start;
+                others += v.Gain * v.Clip.PeakBetween(at * v.Pitch, (at + BudgetStep) * v.Pitch);
+            }
+            room = MathF.Min(room, (Headroom - others) / own);
+        }
+        return room;
+    }
+
+    private static float Decibels(float db) => MathF.Pow(10f, db / 20f);
+
+    private sealed class Family
+    {
+        public long Frame = -1;
+        public int StartsThisFrame;
+        public int LastTake = -1;
+        public double LastStart;
+        public bool HasStarted;
+        public float Rise;
+    }
+
+    private readonly record struct Held(AudioClip Clip, float Gain, double Due);
+
+    private readonly record struct Voice(AudioClip Clip, double Start, float Gain, float Pitch, double End);
+}

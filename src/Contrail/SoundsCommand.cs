@@ -1,0 +1,89 @@
+using System.Globalization;
+using Contrail.Platform.Audio;
+using Contrail.SceneSetup.Sound;
+
+namespace Contrail;
+
+/// <summary>
+/// <c>contrail sounds --out DIR [--seed N]</c>: writes every clip and the busiest moments of play as 16-bit WAV files,
+/// mixed by the game's own rules, and prints each one's figures, so the sound can be judged without an audio device.
+/// </summary>
+public static class SoundsCommand
+{
+    public const string Help = """
+        Usage: contrail sounds --out DIR [--seed N]
+
+        Writes every sound effect and the mixes of the busiest moments of play as 16-bit WAV files into DIR,
+        and prints their length, peak, loudness on a small speaker and share below 300 Hz.
+        """;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        string? dir = null;
+        int seed = 1;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--help" or "-h":
+                    stdout.WriteLine(Help);
+                    return 0;
+                case "--out":
+                    dir = Next();
+                    if (string.IsNullOrEmpty(dir)) return Fail(stderr, "option --out needs a folder");
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
+                        return Fail(stderr, "option --seed needs a whole number");
+                    break;
+                default: return Fail(stderr, $"unknown option '{a}'");
+            }
+        }
+        if (dir is null) return Fail(stderr, "sounds needs --out DIR");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            Write(dir, seed, stdout);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"contrail: cannot write the sounds into {dir}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"contrail: {message} (see contrail sounds --help)");
+        return 2;
+    }
+
+    private static void Write(string dir, int seed, TextWriter stdout)
+    {
+        var sounds = SoundLibrary.Create();
+        var inv = CultureInfo.InvariantCulture;
+        stdout.WriteLine("clip                          length s  peak dBFS  loudness LUFS  below 300 Hz  200-800 Hz  above 12 kHz");
+        foreach (var c in sounds.All)
+        {
+            WavFile.Write(Path.Combine(dir, c.Name + ".wav"), c.Samples, c.SampleRate);
+            stdout.WriteLine(string.Format(inv, "{0,-30}{1,8:0.000}{2,11:0.0}{3,15:0.0}{4,13:0.0%}{5,12:0.0%}{6,14:0.00%}", c.Name,
+                c.Length, ClipMeter.ToDecibels(c.Peak), ClipMeter.SpeakerLoudness(c.Samples, c.SampleRate),
+                ClipMeter.ShareBelow(c.Samples, c.SampleRate, 300f), ClipMeter.ShareBetween(c.Samples, c.SampleRate, 200f, 800f),
+                1f - ClipMeter.ShareBelow(c.Samples, c.SampleRate, 12000f)));
+        }
+        stdout.WriteLine();
+        stdout.WriteLine("mix                      peak as asked  by the rules  after limiter   (dBFS)");
+        foreach (var m in BusyMoments.All)
+        {
+            var (mix, _) = BusyMoments.Render(m, sounds, seed, out var asked);
+            var limited = BusyMoments.Limited(mix);
+            WavFile.Write(Path.Combine(dir, "mix-" + m.Name + ".wav"), limited, Synth.Rate);
+            stdout.WriteLine(string.Format(inv, "{0,-25}{1,13:0.0}{2,14:0.0}{3,15:0.0}", m.Name,
+                ClipMeter.ToDecibels(ClipMeter.Peak(asked)), ClipMeter.ToDecibels(ClipMeter.Peak(mix)),
+                ClipMeter.ToDecibels(ClipMeter.Peak(limited))));
+        }
+    }
+}

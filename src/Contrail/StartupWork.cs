@@ -1,0 +1,48 @@
+using Contrail.Platform.Common;
+using Contrail.Platform.Scene;
+using Contrail.SceneSetup;
+using Contrail.SceneSetup.Art;
+using Contrail.SceneSetup.Sound;
+
+namespace Contrail;
+
+/// <summary>
+/// What the game scene needs made before it can be built (its pictures and sounds), started at process start on
+/// worker threads so it runs while the window opens. The pictures come from the art cache in the data folder when it
+/// has them; new ones are written back after the first frames, on a worker thread too.
+/// </summary>
+internal sealed class StartupWork
+{
+    private readonly Task<ArtLibrary> _art;
+    private readonly Task<SoundLibrary> _sounds;
+    private Task? _cacheWrite;
+
+    private StartupWork(string dataDir)
+    {
+        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir)));
+        _sounds = Task.Run(SoundLibrary.Create);
+    }
+
+    /// <summary>Starts the work for the game scene; the demo and the empty scene make their own.</summary>
+    public static StartupWork? Begin(GameOptions options, string dataDir) =>
+        options.EmptyScene || options.DemoScene ? null : new StartupWork(dataDir);
+
+    /// <summary>Builds the game scene once its pictures and sounds are ready, then writes new pictures to the cache.</summary>
+    public SceneHandles Build(GameScene scene, GameOptions options, Log log)
+    {
+        var art = _art.GetAwaiter().GetResult();
+        var handles = GameSceneBuilder.Build(scene, options, art, _sounds.GetAwaiter().GetResult());
+        log.Info(art.Cache.Report);
+        if (art.Cache.Drawn > 0) _cacheWrite = Task.Run(art.Cache.SaveIfChanged);
+        return handles;
+    }
+
+    /// <summary>Waits for the cache write (a run of a few frames may end before it) and logs how it went.</summary>
+    public void Finish(Log log)
+    {
+        if (_cacheWrite is null) return;
+        _cacheWrite.GetAwaiter().GetResult();
+        _cacheWrite = null;
+        log.Info(_art.Result.Cache.Report);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Scene;
+using Contrail.Platform.Ui;
+using Contrail.SceneSetup.Art;
+using Contrail.Ui;
+using V = Contrail.SceneSetup.SceneValues;
+
+namespace Contrail.SceneSetup;
+
+/// <summary>
+/// The shop panel: a tall paper card with the title and the player's coins, tabs for planes, trails and skies, a grid
+/// of item cards per section and a way back. Each card's button carries its <see cref="ItemID"/> and calls
+/// <see cref="ShopManager.ButtonClick"/> with it; <see cref="UIManager"/> paints the cards.
+/// </summary>
+internal static class ShopBuilder
+{
+    private static readonly string[] SectionNames = { "PLANES", "TRAILS", "SKIES" };
+
+    private static readonly string[] Hints =
+    {
+        "Earn planes with challenges: tap one to see how",
+        "Buy trails with coins: tap an owned one to wear it",
+        "Buy skies with coins: tap an owned one to fly in it",
+    };
+
+    public static ShopParts Build(UiKit ui, Screens screens, UIManager uiM, SceneObject plane)
+    {
+        var parts = new ShopParts();
+        // Built shown, so its items are created at start-up with the rest; the scene build hides it afterwards.
+        var panel = screens.Shop = ui.Group("ShopPanel", screens.Canvas.transform);
+        var t = panel.transform;
+        ui.Backdrop("Shop Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
+        var shadow = ui.Image("Shop Card Shadow", t, 540, V.ShopCardY + 10, 1024, V.ShopCardHeight, Palette.Ink.WithAlpha(0.18f));
+        shadow.cornerRadius = 44;
+        var card = ui.Image("Shop Card", t, 540, V.ShopCardY, 1020, V.ShopCardHeight, Palette.Paper);
+        card.cornerRadius = 44;
+        ui.Text("Shop Title", t, "SHOP", 300, V.ShopTitleY, 500, 110, 84, Palette.Ink, bold: true, align: TextAlign.Left);
+        ui.Picture("Shop Money Icon", t, 790, V.ShopTitleY, ui.Art.CoinIcon, scale: 0.8f);
+        screens.MoneyLabels.Add(ui.Text("Shop Money", t, "0", 935, V.ShopTitleY + 2, 220, 90, 60, Palette.Ink, bold: true, align: TextAlign.Left));
+
+        var shop = parts.ShopManager = panel.AddComponent<ShopManager>();
+        shop.uiM = uiM;
+        shop.player = plane;
+
+        var sections = new SceneObject[3];
+        for (int s = 0; s < 3; s++)
+        {
+            sections[s] = ui.Group(SectionNames[s] + " Section", t);
+            ui.Text(SectionNames[s] + " Hint", sections[s].transform, Hints[s], 540, V.ShopHintY, 960, 60, 36, Palette.Ink.WithAlpha(0.6f));
+        }
+        BuildCards(ui, parts, sections, shop, uiM);
+        BuildTabs(ui, parts, panel, sections);
+        screens.ShopBackButton = ui.RoundButton("Shop Back", t, 540, V.ShopBackY, ui.Art.IconBack, uiM.GoToMenu, Palette.Accent, Color.White);
+
+        shop.skin_items = parts.Skins.ToArray();
+        shop.trail_items = parts.Trails.ToArray();
+        shop.background_items = parts.Skies.ToArray();
+        return parts;
+    }
+
+    private static void BuildCards(UiKit ui, ShopParts parts, SceneObject[] sections, ShopManager shop, UIManager uiM)
+    {
+        var art = ui.Art;
+        var cards = new List<UiImage>();
+        var planes = new List<UiImage>();
+        var checks = new List<UiImage>();
+        for (int n = 0; n < V.SkinCount; n++)
+        {
+            var item = Card(ui, sections[0].transform, shop, "Skin", n, art.ShopSkinCard, cards);
+            item.skin = true;
+            item.purchaseAble = V.SkinForSale[n];
+            var (x, y) = Place(n);
+            planes.Add(ui.Picture($"Skin {n} Plane", item.transform, x + ShopArt.PictureOffset.X, y + ShopArt.PictureOffset.Y, art.PlaneSkins[n], scale: 1.15f));
+            checks.Add(Check(ui, item, n));
+            parts.Skins.Add(item);
+        }
+        uiM.skin_button_image = cards.ToArray();
+        uiM.skin_ship_image = planes.ToArray();
+        uiM.skin_checkmark = checks.ToArray();
+
+        var prices = new List<UiText>();
+        (cards, checks) = (new(), new());
+        for (int n = 0; n < V.TrailCount; n++)
+        {
+            var item = Card(ui, sections[1].transform, shop, "Trail", n, art.ShopTrailCards[n], cards);
+            item.trail = true;
+            item.purchaseAble = true;
+            item.cost = V.TrailPrices[n];
+            prices.Add(Price(ui, item, n));
+            checks.Add(Check(ui, item, n));
+            parts.Trails.Add(item);
+        }
+        uiM.trail_image = cards.ToArray();
+        uiM.trail_purchaseTextUI = prices.ToArray();
+        uiM.trail_checkmark = checks.ToArray();
+
+        (cards, prices, checks) = (new(), new(), new());
+        for (int n = 0; n < V.SkyCount; n++)
+        {
+            var item = Card(ui, sections[2].transform, shop, "Sky", n, art.ShopSkyCards[n], cards);
+            item.background = true;
+            item.purchaseAble = true;
+            item.cost = V.SkyPrices[n];
+            prices.Add(Price(ui, item, n));
+            checks.Add(Check(ui, item, n));
+            parts.Skies.Add(item);
+        }
+        uiM.background_image = cards.ToArray();
+        uiM.background_purchaseTextUI = prices.ToArray();
+        uiM.background_checkmark = checks.ToArray();
+
+        uiM.items = parts.Skins.Concat(parts.Trails).Concat(parts.Skies).ToArray();
+        uiM.planeImages = art.PlaneSkins;
+    }
+
+    private static ItemID Card(UiKit ui, Transform section, ShopManager shop, string kind, int n, Sprite sprite, List<UiImage> cards)
+    {
+        var (x, y) = Place(n);
+        var image = ui.Picture($"{kind} {n} Card", section, x, y, sprite);
+        cards.Add(image);
+        var item = image.gameObject.AddComponent<ItemID>();
+        item.itemIDNumber = n;
+        ui.Button(image, () => shop.ButtonClick(item));
+        return item;
+    }
+
+    private static UiText Price(UiKit ui, ItemID item, int n)
+    {
+        var (x, y) = Place(n);
+        var size = new Vector2(ShopArt.CardWidth - 20, 70) / V.PriceLabelScale;
+        var label = ui.Text(item.name.Replace("Card", "Price"), item.transform, "", x + ShopArt.PriceOffset.X, y + ShopArt.PriceOffset.Y,
+            size.X, size.Y, 20, Palette.Ink, bold: true);
+        label.transform.localScale = new Vector3(V.PriceLabelScale, V.PriceLabelScale, 1f);
+        return label;
+    }
+
+    private static UiImage Check(UiKit ui, ItemID item, int n)
+    {
+        var (x, y) = Place(n);
+        return ui.Picture(item.name.Replace("Card", "Check"), item.transform, x + ShopArt.CheckOffset.X, y + ShopArt.CheckOffset.Y, ui.Art.ShopCheck);
+    }
+
+    private static void BuildTabs(UiKit ui, ShopParts parts, SceneObject panel, SceneObject[] sections)
+    {
+        var tabs = parts.Tabs = panel.AddComponent<ShopTabs>();
+        tabs.sections = sections;
+        tabs.tabs = new UiImage[3];
+        tabs.labels = new UiText[3];
+        tabs.plate = Palette.Ink.WithAlpha(0.07f);
+        tabs.selectedPlate = Palette.Ink;
+        tabs.label = Palette.Ink.WithAlpha(0.7f);
+        tabs.selectedLabel = Color.White;
+        for (int s = 0; s < 3; s++)
+        {
+            int section = s;
+            var button = parts.TabButtons[s] = ui.PillButton(SectionNames[s] + " Tab", panel.transform, V.ShopColumnsX[s], V.ShopTabsY, 296, 100,
+                tabs.plate, SectionNames[s], tabs.label, 44, () => tabs.Show(section));
+            tabs.tabs[s] = button.gameObject.GetComponent<UiImage>()!;
+            tabs.labels[s] = button.gameObject.GetComponentInChildren<UiText>()!;
+        }
+    }
+
+    /// <summary>Centre of card n in the 3 × 3 grid, canvas pixels with y from the top.</summary>
+    private static (float X, float Y) Place(int n) => (V.ShopColumnsX[n % 3], V.ShopRowsY[n / 3]);
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using Contrail.Platform.Common;
+using Contrail.Platform.Hosting;
+using Contrail.Platform.Scene;
+using Contrail.Platform.Services;
+using Contrail.Platform.Storage;
+using Contrail.SceneSetup;
+
+namespace Contrail.Simulation;
+
+/// <summary>
+/// <c>contrail simulate</c>: headless runs of the real scene played by an autopilot, one JSON line per run on
+/// standard output, then a summary line; a progress bar on standard error. Exit codes: 0 done, 1 an error was
+/// logged or the runs could not be played, 2 bad options.
+/// </summary>
+public static class SimulateCommand
+{
+    public const string Help = """
+        Usage: contrail simulate --runs N [options]
+
+        Plays N runs of the game headless (1/60 s a frame) with an autopilot that steers through the game's own
+        input and presses its menu buttons. Prints one JSON line per run and a summary line.
+
+        Options:
+          --runs N                   how many runs to play (at least 1)
+          --seed S                   seed of the game's random numbers (default 1); the same seed plays the same runs
+          --data-dir DIR             where progress and the log are kept (default: a new temporary folder)
+          --controls touch|keyboard  steer with a finger on the floating stick (default) or with A and D
+          --pilot idle|weave|lead    never steer, weave in steady turns, or play as a skilled player (default)
+          --revive watch|decline     watch the video to revive (Close pressed at its end) or decline (default)
+          --no-progress              no progress bar on standard error
+          --help                     show this help
+        """;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        SimulationOptions options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine($"contrail simulate: {e.Message} (see contrail simulate --help)");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(Help);
+            return 0;
+        }
+
+        string dataDir = options.DataDir is { } given
+            ? Path.GetFullPath(given)
+            : Path.Combine(Path.GetTempPath(), "contrail-simulate-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"contrail simulate: cannot make the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        // One game per data folder: a simulation must not write over a game that is being played on it.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"contrail simulate: the game is already running with the data folder {dataDir}");
+            return 1;
+        }
+
+        var bar = new ProgressBar(stderr, options.Runs);
+        var errors = new ErrorCounter(stderr, bar.Clear);
+        var log = new Log();
+        log.AddSink(errors);
+        using var file = new FileLogSink(dataDir);
+        log.AddSink(file);
+        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
+        var store = new PreferenceStore(dataDir, log);
+        var random = new GameRandom(options.Seed);
+        ProcessStatics.Reset();
+        ProcessStatics.Install(store, log, random);
+        try
+        {
+            var scene = new GameScene(log, store, random);
+            // The stand-in video plays on the frames' real time: 5 s of it are 300 frames here.
+            var videos = new HouseVideoService(scene, HouseVideoMode.Ready);
+            scene.Advertising = videos;
+            scene.AppEvents = new LocalAppEventsService(scene, dataDir);
+            ProcessStatics.InstallServices(scene);
+            var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
+            var host = new HeadlessHost(scene);
+            var simulator = new Simulator(host, handles, options, log, videos);
+            long heapStart = GC.GetTotalMemory(forceFullCollection: true);
+            log.Info($"Simulation of {options.Runs} runs, pilot {options.Pilot}, seed {options.Seed}; managed heap {heapStart} bytes");
+            var runs = new List<RunRecord>(options.Runs);
+            if (options.Progress) bar.Show(0);
+            foreach (var record in simulator.Play())
+            {
+                runs.Add(record);
+                bar.Clear();
+                stdout.WriteLine(record.ToJson());
+                stdout.Flush();
+                if (options.Progress) bar.Show(runs.Count);
+            }
+            bar.Clear();
+            stdout.WriteLine(RunSummary.ToJson(runs, options));
+            scene.Quit();
+            long heapEnd = GC.GetTotalMemory(forceFullCollection: true);
+            string soak = string.Create(CultureInfo.InvariantCulture,
+                $"{runs.Count} runs in {host.FramesRun} frames; objects back at the menu's {simulator.MenuBaseline} after {runs.Count - simulator.UnsettledRuns} runs; " +
+                $"managed heap {heapStart / 1024.0 / 1024.0:0.00} MB at the start, {heapEnd / 1024.0 / 1024.0:0.00} MB at the end; {errors.Count} errors logged; data folder {dataDir}");
+            log.Info("Simulation done: " + soak);
+            stderr.WriteLine("contrail simulate: " + soak);
+            return errors.Count == 0 ? 0 : 1;
+        }
+        catch (Exception e)
+        {
+            bar.Clear();
+            log.Error($"Simulation stopped: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+            return 1;
+        }
+        finally
+        {
+            store.Close();
+            ProcessStatics.Reset();
+        }
+    }
+
+    public static SimulationOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new SimulationOptions();
+        bool runsGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count) throw new CommandLineException($"option {name} needs a value");
+                return args[++i];
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--runs":
+                    o = o with { Runs = ParseInt(name, Value(), 1) };
+                    runsGiven = true;
+                    break;
+                case "--seed": o = o with { Seed = ParseInt(name, Value(), int.MinValue) }; break;
+                case "--data-dir":
+                    string dir = Value();
+                    if (dir.Length == 0) throw new CommandLineException("option --data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
+                case "--pilot": o = o with { Pilot = ParseEnum<PilotKind>(name, Value(), "idle|weave|lead") }; break;
+                case "--revive": o = o with { Revive = ParseEnum<ReviveAnswer>(name, Value(), "watch|decline") }; break;
+                case "--no-progress": o = o with { Progress = false }; break;
+                default: throw new CommandLineException($"unknown option '{arg}'");
+            }
+        }
+        if (o.ShowHelp) return o;
+        if (!runsGiven) throw new CommandLineException("--runs N is needed");
+        // The pilots drive a finger or the keys; the on-screen stick is the player's.
+        if (o.Controls == ControlPreset.Stick) throw new CommandLineException("option --controls must be touch|keyboard, not 'stick'");
+        return o;
+    }
+
+    private static int ParseInt(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
+            throw new CommandLineException(min > int.MinValue
+                ? $"option {name} needs a whole number of at least {min}, not '{text}'"
+                : $"option {name} needs a whole number, not '{text}'");
+        return v;
+    }
+
+    private static T ParseEnum<T>(string name, string text, string choices) where T : struct, Enum
+    {
+        foreach (var value in Enum.GetValues<T>())
+            if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase)) return value;
+        throw new CommandLineException($"option {name} must be {choices}, not '{text}'");
+    }
+}

@@ -1,0 +1,100 @@
+using Contrail.Platform.Input;
+using Contrail.Platform.Scene;
+
+namespace Contrail.Ui;
+
+/// <summary>
+/// Escape and focus as a desktop player expects. Escape closes the open panel (its own back action); during a run it
+/// pauses with the pause card and, again, resumes; on the launch and after-run menus it closes the game (which saves
+/// on the way out). A run also pauses when the window loses focus or is minimised, and stays paused until the player
+/// resumes it. Pausing stops game time and the player's steering and hides the seekers' markers; resuming restores
+/// exactly what was there, so a run paused during the revive offer resumes into the offer with its countdown where
+/// it stood. Nothing else is touched: score, counters and the offer are the run's own.
+/// </summary>
+public class PauseControl : Behaviour
+{
+    /// <summary>The pause card, shown while paused.</summary>
+    public SceneObject card = null!;
+
+    /// <summary>The in-run HUD: shown exactly while a run is on (the revive offer included).</summary>
+    public SceneObject runHud = null!;
+
+    /// <summary>Hidden while paused: the seekers' border markers draw over every panel.</summary>
+    public SceneObject markers = null!;
+
+    /// <summary>Behaviours that read the player's input for steering; off while paused, then back as they were.</summary>
+    public Behaviour[] steering = [];
+
+    /// <summary>Open panels in the order Escape closes them (the topmost first), each with its own way back.</summary>
+    public readonly List<(SceneObject Panel, Action Back)> panels = new();
+
+    private bool[] _steeringWas = [];
+    private float _timeScaleWas;
+    private bool _markersWere;
+    private bool _pauseWhenFree;
+
+    /// <summary>True while the pause card is up.</summary>
+    public bool IsPaused { get; private set; }
+
+    protected override void Update()
+    {
+        if (_pauseWhenFree) TryPause();
+        if (!Scene.Input.GetKeyDown(Key.Escape)) return;
+        if (IsPaused)
+        {
+            Resume();
+            return;
+        }
+        foreach (var (panel, back) in panels)
+        {
+            if (!panel.activeInHierarchy) continue;
+            back();
+            return;
+        }
+        if (runHud.activeSelf) TryPause();
+        else Scene.RequestQuit();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && runHud.activeSelf) TryPause();
+    }
+
+    /// <summary>The pause card's Resume button, and Escape while paused.</summary>
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        card.SetActive(false);
+        markers.SetActive(_markersWere);
+        for (int i = 0; i < steering.Length; i++) steering[i].enabled = _steeringWas[i];
+        Time.timeScale = _timeScaleWas;
+    }
+
+    /// <summary>
+    /// Pauses now, unless game time is already stopped by a video in play: its result would then change time under
+    /// the card, so the pause waits for the video to end (and is dropped if the run ended meanwhile).
+    /// </summary>
+    private void TryPause()
+    {
+        _pauseWhenFree = false;
+        if (IsPaused || !runHud.activeSelf) return;
+        if (Time.timeScale == 0f)
+        {
+            _pauseWhenFree = true;
+            return;
+        }
+        IsPaused = true;
+        _timeScaleWas = Time.timeScale;
+        Time.timeScale = 0f;
+        if (_steeringWas.Length != steering.Length) _steeringWas = new bool[steering.Length];
+        for (int i = 0; i < steering.Length; i++)
+        {
+            _steeringWas[i] = steering[i].enabled;
+            steering[i].enabled = false;
+        }
+        _markersWere = markers.activeSelf;
+        markers.SetActive(false);
+        card.SetActive(true);
+    }
+}

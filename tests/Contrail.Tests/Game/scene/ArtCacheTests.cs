@@ -1,0 +1,102 @@
+using Contrail.Platform.Rendering;
+using Contrail.SceneSetup.Art;
+using Contrail.Tests.Common;
+
+namespace Contrail.Tests.Scene;
+
+/// <summary>The art cache in a throw-away data folder: pictures survive a restart, a damaged or old file is never used.</summary>
+public class ArtCacheTests
+{
+    private static Sprite Dot(byte shade) =>
+        new("dot", 3, 2, Enumerable.Range(0, 6).Select(i => new Rgba32(shade, (byte)i, 7, 255)).ToArray(), 50f);
+
+    private static SkyMaterial Sky() => new("dusk", new Color(0.1f, 0.2f, 0.3f), new Color(1f, 0.5f, 0f, 0.5f), Dot(9), 12f, 0.25f);
+
+    /// <summary>Asks a cache opened on the folder for both pictures, counting how many had to be drawn.</summary>
+    private static (ArtCache Cache, Sprite Dot, SkyMaterial Sky, int Drawn) Use(string folder, byte shade = 200)
+    {
+        int drawn = 0;
+        var cache = ArtCache.Open(folder);
+        var dot = cache.Sprite("dot", () => { drawn++; return Dot(shade); });
+        var sky = cache.Sky("sky", () => { drawn++; return Sky(); });
+        return (cache, dot, sky, drawn);
+    }
+
+    [Fact]
+    public void Pictures_drawn_once_are_read_back_on_the_next_start_exactly_as_drawn()
+    {
+        using var data = new TempFolder();
+        var first = Use(data.Path);
+        Assert.Equal(2, first.Drawn);
+        first.Cache.SaveIfChanged();
+
+        var again = Use(data.Path, shade: 1);
+
+        Assert.Equal(0, again.Drawn);
+        Assert.Equal(2, again.Cache.Reused);
+        Assert.Equal(first.Dot.Pixels, again.Dot.Pixels);
+        Assert.Equal((3, 2, 50f, "dot"), (again.Dot.Width, again.Dot.Height, again.Dot.PixelsPerUnit, again.Dot.Name));
+        Assert.Equal((first.Sky.Name, first.Sky.Top, first.Sky.Bottom, first.Sky.PatternTileSize, first.Sky.Parallax),
+            (again.Sky.Name, again.Sky.Top, again.Sky.Bottom, again.Sky.PatternTileSize, again.Sky.Parallax));
+        Assert.Equal(first.Sky.Pattern!.Pixels, again.Sky.Pattern!.Pixels);
+    }
+
+    // Each damage is one a real file can suffer: cut short by a crash, a bit flipped on disk, an empty file, junk.
+    [Theory]
+    [InlineData("truncate")]
+    [InlineData("flip")]
+    [InlineData("empty")]
+    [InlineData("junk")]
+    public void A_damaged_cache_is_drawn_anew_and_replaced(string damage)
+    {
+        using var data = new TempFolder();
+        Use(data.Path).Cache.SaveIfChanged();
+        string file = data.File(ArtCache.FileName);
+        byte[] bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "truncate": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
+            case "flip": bytes[bytes.Length / 2] ^= 0x10; File.WriteAllBytes(file, bytes); break;
+            case "empty": File.WriteAllBytes(file, []); break;
+            default: File.WriteAllBytes(file, Enumerable.Repeat((byte)0xFF, 4096).ToArray()); break;
+        }
+
+        var damaged = Use(data.Path, shade: 77);
+        Assert.Equal(2, damaged.Drawn);
+        Assert.Equal(77, damaged.Dot.Pixels[0].R);
+        Assert.Contains("damaged", damaged.Cache.Report);
+        damaged.Cache.SaveIfChanged();
+
+        Assert.Equal(0, Use(data.Path).Drawn);
+    }
+
+    [Fact]
+    public void A_cache_of_another_build_is_never_read_and_is_removed_when_the_new_one_is_written()
+    {
+        using var data = new TempFolder();
+        string stale = data.File("art-0123456789abcdef.cache");
+        Use(data.Path).Cache.SaveIfChanged();
+        File.Move(data.File(ArtCache.FileName), stale);
+
+        var fresh = Use(data.Path);
+        Assert.Equal(2, fresh.Drawn);
+        fresh.Cache.SaveIfChanged();
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(data.File(ArtCache.FileName)));
+        Assert.Equal(new[] { ArtCache.FileName }, Directory.GetFiles(data.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_only_means_drawing_again()
+    {
+        using var data = new TempFolder();
+        string missing = data.File("not-made");
+        var run = Use(missing);
+        run.Cache.SaveIfChanged();
+
+        Assert.Contains("could not be written", run.Cache.Report);
+        Assert.False(Directory.Exists(missing));
+        Assert.Equal(2, Use(missing).Drawn);
+    }
+}
