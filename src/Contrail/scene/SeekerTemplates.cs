@@ -64,6 +64,17 @@ internal static class SeekerTemplates
             var flicker = o.AddComponent<SeekerExhaustFlicker>();
             flicker.body = body;
             flicker.flame = flame;
+
+            var warningObject = s.CreateObject("Warning", o.transform);
+            var warning = warningObject.AddComponent<SpriteRenderer>();
+            warning.sprite = art.Ring;
+            warning.color = Palette.Accent;
+            warning.sortingOrder = SceneValues.OrderSeeker;
+            warningObject.transform.localScale = new Vector3(SceneValues.WarningRingScale, SceneValues.WarningRingScale, 1f);
+            var alarm = o.AddComponent<SelfDestructWarning>();
+            alarm.seeker = seeker;
+            alarm.body = body;
+            alarm.warning = warning;
             return o;
         });
     }
