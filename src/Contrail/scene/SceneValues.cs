@@ -91,6 +91,9 @@ public static class SceneValues
     /// <summary>Size of an off-screen marker badge; centred on the border, so half of it shows.</summary>
     public const float MarkerSize = 96f;
 
+    /// <summary>The ring a marker becomes around a seeker on screen, in canvas pixels.</summary>
+    public const float MarkerRingSize = 150f;
+
     // ---- power-up circle -----------------------------------------------------------------------
     /// <summary>The circle's trigger; its sprites are drawn to the same radius.</summary>
     public const float PowerupRadius = 2.2f;
@@ -159,6 +162,10 @@ public static class SceneValues
 
     // ---- layout (canvas pixels, y from the top) ------------------------------------------------
     public const float MoneyY = 80f;
+
+    /// <summary>The money pill's box in screen pixels (origin bottom-left), with a little margin: markers keep clear of it.</summary>
+    public static readonly Vector2 MoneyPillMin = new(795f, 1920f - 80f - 43f - 8f);
+    public static readonly Vector2 MoneyPillMax = new(1080f, 1920f);
 
     /// <summary>A save problem's notice, under the money display and clear of the title.</summary>
     public const float NoticeY = 200f;

@@ -87,6 +87,15 @@ internal static class SeekerTemplates
         image.sprite = art.SeekerMarkers[kind];
         image.size = new Vector2(SceneValues.MarkerSize, SceneValues.MarkerSize);
         image.raycastTarget = false;
+        var look = o.AddComponent<MarkerLook>();
+        look.image = image;
+        look.badge = art.SeekerMarkers[kind];
+        look.ring = art.Ring;
+        look.ringColour = Palette.Seeker(kind);
+        look.badgeSize = SceneValues.MarkerSize;
+        look.ringSize = SceneValues.MarkerRingSize;
+        look.keepClearMin = SceneValues.MoneyPillMin;
+        look.keepClearMax = SceneValues.MoneyPillMax;
         // The seeker shows it in the same frame if it is far; starting hidden avoids a flash at the origin.
         o.SetActive(false);
         return o;
