@@ -97,9 +97,13 @@ public static class SimulateCommand
             log.Info($"Simulation of {options.Runs} runs, pilot {options.Pilot}, seed {options.Seed}; managed heap {heapStart} bytes");
             var runs = new List<RunRecord>(options.Runs);
             if (options.Progress) bar.Show(0);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long heapAfterFirst = heapStart;
             foreach (var record in simulator.Play())
             {
                 runs.Add(record);
+                // The first run grows every list to its working size; from there on the heap should stay flat.
+                if (runs.Count == 1) heapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
                 bar.Clear();
                 stdout.WriteLine(record.ToJson());
                 stdout.Flush();
@@ -110,8 +114,8 @@ public static class SimulateCommand
             scene.Quit();
             long heapEnd = GC.GetTotalMemory(forceFullCollection: true);
             string soak = string.Create(CultureInfo.InvariantCulture,
-                $"{runs.Count} runs in {host.FramesRun} frames; objects back at the menu's {simulator.MenuBaseline} after {runs.Count - simulator.UnsettledRuns} runs; " +
-                $"managed heap {heapStart / 1024.0 / 1024.0:0.00} MB at the start, {heapEnd / 1024.0 / 1024.0:0.00} MB at the end; {errors.Count} errors logged; data folder {dataDir}");
+                $"{runs.Count} runs in {host.FramesRun} frames, {clock.Elapsed.TotalSeconds:0.0} s ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):0} frames/s); objects back at the menu's {simulator.MenuBaseline} after {runs.Count - simulator.UnsettledRuns} runs; " +
+                $"managed heap {heapStart / 1024.0 / 1024.0:0.00} MB at the start, {heapAfterFirst / 1024.0 / 1024.0:0.00} MB after the first run, {heapEnd / 1024.0 / 1024.0:0.00} MB at the end; {errors.Count} errors logged; data folder {dataDir}");
             log.Info("Simulation done: " + soak);
             stderr.WriteLine("contrail simulate: " + soak);
             return errors.Count == 0 ? 0 : 1;
