@@ -10,7 +10,7 @@
 # SHOT=file.png saves the last frame of the played run. Needs Xvfb and xdotool. Figures vary with the machine; compare the two columns, not the absolute numbers.
 set -u
 starts=7
-frames=3000
+frames=1500
 while [ $# -gt 0 ]; do
   case "$1" in
     --starts) starts=$2; shift 2 ;;

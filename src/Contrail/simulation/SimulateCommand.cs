@@ -159,18 +159,18 @@ public static class SimulateCommand
             {
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--runs":
-                    o = o with { Runs = ParseInt(name, Value(), 1) };
+                    o = o with { Runs = CommandLine.ParseInt(name, Value(), 1) };
                     runsGiven = true;
                     break;
-                case "--seed": o = o with { Seed = ParseInt(name, Value(), int.MinValue) }; break;
+                case "--seed": o = o with { Seed = CommandLine.ParseInt(name, Value(), int.MinValue) }; break;
                 case "--data-dir":
                     string dir = Value();
                     if (dir.Length == 0) throw new CommandLineException("option --data-dir needs a folder");
                     o = o with { DataDir = dir };
                     break;
-                case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
-                case "--pilot": o = o with { Pilot = ParseEnum<PilotKind>(name, Value(), "idle|weave|lead") }; break;
-                case "--revive": o = o with { Revive = ParseEnum<ReviveAnswer>(name, Value(), "watch|decline") }; break;
+                case "--controls": o = o with { Controls = CommandLine.ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
+                case "--pilot": o = o with { Pilot = CommandLine.ParseEnum<PilotKind>(name, Value(), "idle|weave|lead") }; break;
+                case "--revive": o = o with { Revive = CommandLine.ParseEnum<ReviveAnswer>(name, Value(), "watch|decline") }; break;
                 case "--no-progress": o = o with { Progress = false }; break;
                 default: throw new CommandLineException($"unknown option '{arg}'");
             }
@@ -180,21 +180,5 @@ public static class SimulateCommand
         // The pilots drive a finger or the keys; the on-screen stick is the player's.
         if (o.Controls == ControlPreset.Stick) throw new CommandLineException("option --controls must be touch|keyboard, not 'stick'");
         return o;
-    }
-
-    private static int ParseInt(string name, string text, int min)
-    {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new CommandLineException(min > int.MinValue
-                ? $"option {name} needs a whole number of at least {min}, not '{text}'"
-                : $"option {name} needs a whole number, not '{text}'");
-        return v;
-    }
-
-    private static T ParseEnum<T>(string name, string text, string choices) where T : struct, Enum
-    {
-        foreach (var value in Enum.GetValues<T>())
-            if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase)) return value;
-        throw new CommandLineException($"option {name} must be {choices}, not '{text}'");
     }
 }
