@@ -62,6 +62,9 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColors.From(_settings.OpeningColor));
+        Raylib.EndDrawing();
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (back), not to the library's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);

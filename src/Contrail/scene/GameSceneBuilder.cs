@@ -31,6 +31,8 @@ public static class GameSceneBuilder
         bool keyboard = options.Controls == ControlPreset.Keyboard;
         SceneHandles handles = null!;
         bool stick = options.Controls == ControlPreset.Stick;
+        // The game scene is the one the ads controller's static operations serve.
+        ProcessStatics.InstallServices(scene);
         scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard, stick));
         // Built shown so that their items and settings were created at start-up; they open from the menus.
         handles.Screens.Shop.SetActive(false);

@@ -53,9 +53,9 @@ internal static class ShopArt
         c.Fill(window, Paint.Vertical(DayTop, DayBottom, top, bottom));
         Color Sky(float y) => Color.Lerp(DayTop, DayBottom, (top - y) / (top - bottom));
 
-        // A gentle S from the lower left to the upper right, drawn tail first so the head lies on top.
+        // A gentle S from the lower left towards the upper right, clear of the check mark, drawn tail first so the head lies on top.
         const int steps = 90;
-        Vector2 At(float t) => new(-112f + 214f * t, bottom + 34f + 150f * t + 26f * MathF.Sin(t * MathF.Tau));
+        Vector2 At(float t) => new(-112f + 192f * t, bottom + 32f + 136f * t + 26f * MathF.Sin(t * MathF.Tau));
         for (int i = 0; i <= steps; i++)
         {
             float t = i / (float)steps;
