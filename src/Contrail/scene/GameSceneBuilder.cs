@@ -75,6 +75,8 @@ public static class GameSceneBuilder
         WireEquipment(eM, plane, art);
         // After the plane's steering and before any seeker: each frame the camera settles before markers are placed.
         camera.gameObject.AddComponent<CameraFollow>().player = plane.Root.transform;
+        // Drawn over the drawn plane, so the picture glides between physics steps with it.
+        camera.transform.SmoothedWith = plane.Root.transform;
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
         sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
         sm.gm = gm;
