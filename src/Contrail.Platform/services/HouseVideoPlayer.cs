@@ -63,7 +63,7 @@ public sealed class HouseVideoPlayer : Behaviour
     /// <summary>Plays on by the frame's real seconds, whatever the time scale.</summary>
     protected internal override void Update()
     {
-        if (_reported) return;
+        if (_reported || AtEnd) return;
         if (_failing)
         {
             if (Time.FrameCount > _createdFrame) End(AdOutcome.Failed);
@@ -73,7 +73,8 @@ public sealed class HouseVideoPlayer : Behaviour
         Animate();
         _bar.fillAmount = Elapsed / VideoSeconds;
         _countdown.text = SecondsLeft[(int)MathF.Ceiling(VideoSeconds - Elapsed)];
-        if (Elapsed < VideoSeconds || AtEnd) return;
+        if (Elapsed < VideoSeconds) return;
+        // The last frame stays up, like a video's, until Close.
         AtEnd = true;
         _countdown.text = "Reward earned";
         SkipButton.gameObject.SetActive(false);
@@ -135,7 +136,7 @@ public sealed class HouseVideoPlayer : Behaviour
             dot.cornerRadius = r / 2f;
             _dots.Add(dot);
         }
-        _plane = Image("Plane", 540, FrameCentreY, art.Plane.Width, art.Plane.Height, Color.White, art.Plane);
+        _plane = Image("Plane", 540, FrameCentreY, art.Plane.Width * 1.4f, art.Plane.Height * 1.4f, Color.White, art.Plane);
         var badge = Image("Badge", 190, 290, 170, 60, HouseVideoArt.Accent);
         badge.cornerRadius = 30f;
         Text("Badge Text", 190, 290, 170, 60, "VIDEO", 34, Color.White, bold: true);

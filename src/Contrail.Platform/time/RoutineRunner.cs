@@ -40,6 +40,14 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Routines and delayed calls of one behaviour not yet finished.</summary>
+    public int PendingFor(Behaviour owner)
+    {
+        int n = 0;
+        foreach (var e in _entries) if (!e.Dead && e.Owner == owner) n++;
+        return n;
+    }
+
     internal void Start(Behaviour owner, string name, IEnumerator<Wait> routine)
     {
         if (!owner.IsLive() || !owner.gameObject.activeInHierarchy)

@@ -33,7 +33,7 @@ internal static class SettingsPanelBuilder
 
         // Says in one line when the data folder can't be written (or the progress file was found damaged).
         var line = parts.StoreLine = ui.Group("Settings Store Line", t, active: false);
-        parts.StoreLineText = ui.Text("Settings Store Text", line.transform, "", 540, V.SettingsStoreLineY, 760, 60, 32, Palette.Accent, bold: true);
+        parts.StoreLineText = ui.Text("Settings Store Text", line.transform, "", 540, V.SettingsStoreLineY, 760, 60, 27, Palette.Accent, bold: true);
         var notice = panel.AddComponent<StoreNotice>();
         notice.panel = line;
         notice.label = parts.StoreLineText;

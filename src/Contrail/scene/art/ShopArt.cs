@@ -53,17 +53,17 @@ internal static class ShopArt
         c.Fill(window, Paint.Vertical(DayTop, DayBottom, top, bottom));
         Color Sky(float y) => Color.Lerp(DayTop, DayBottom, (top - y) / (top - bottom));
 
-        // A gentle S from the lower left to the upper right, drawn tail first so the head lies on top.
+        // A gentle S from the lower left towards the upper right, clear of the check mark, drawn tail first so the head lies on top.
         const int steps = 90;
-        Vector2 At(float t) => new(-112f + 214f * t, bottom + 34f + 150f * t + 26f * MathF.Sin(t * MathF.Tau));
+        Vector2 At(float t) => new(-112f + 192f * t, bottom + 32f + 136f * t + 26f * MathF.Sin(t * MathF.Tau));
         for (int i = 0; i <= steps; i++)
         {
             float t = i / (float)steps;
             var p = At(t);
             var colour = style.HueCycle > 0f ? Palette.Hue(0.95f - 0.8f * t) : Color.Lerp(style.EndColor, style.StartColor, t);
-            float alpha = Color.Lerp(style.EndColor, style.StartColor, t).a * MathF.Min(1f, 0.15f + 1.2f * t);
+            float alpha = Color.Lerp(style.EndColor, style.StartColor, t).a * MathF.Min(1f, 0.3f + 1.1f * t);
             var opaque = Color.Lerp(Sky(p.Y), colour.WithAlpha(1f), alpha);
-            float width = (style.EndWidth + (style.StartWidth - style.EndWidth) * t) * 85f;
+            float width = (style.EndWidth + (style.StartWidth - style.EndWidth) * t) * 125f;
             c.Fill(Shape.Circle(p.X, p.Y, MathF.Max(width / 2f, 2.5f)).Intersect(window), opaque);
         }
         if (id == 6) Sparkles(c, At);

@@ -1,12 +1,21 @@
 using System.Numerics;
 using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
+using Contrail.Tests.Flows;
 
 namespace Contrail.Tests.Core;
 
+/// <summary>Seekers of the real scene's templates, in a quiet run with the plane held still; one physics step per frame.</summary>
 [Collection("statics")]
 public sealed class HomingMissileTests
 {
+    private static GameSceneFixture QuietRun()
+    {
+        var f = new GameSceneFixture(frameSeconds: 0.02f);
+        f.StartQuietRun();
+        return f;
+    }
+
     [Theory]
     // A seeker on the aim point's level with its nose up: the aim point lies square to its left.
     [InlineData(20f, 180f, 12f)]
@@ -14,12 +23,13 @@ public sealed class HomingMissileTests
     [InlineData(1.5f, 148.5f, 10.25f)]
     public void Steering_band_follows_the_distance_to_the_point_below_the_plane(float distance, float turn, float speed)
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var seeker = f.PlaceSeeker(0, distance, -1.8f);
 
         f.Step();
 
-        Assert.Equal(new Vector2(0f, -1.8f), seeker.targetPos);
+        var aim = f.PlanePosition + new Vector3(0f, -1.8f, 0f);
+        Assert.Equal(new Vector2(aim.X, aim.Y), seeker.targetPos);
         var rb = seeker.GetComponent<RigidBody2D>()!;
         Assert.Equal(turn, rb.angularVelocity, 3);
         Assert.Equal(0f, rb.velocity.X, 4);
@@ -29,7 +39,7 @@ public sealed class HomingMissileTests
     [Fact]
     public void A_seeker_pointing_straight_at_the_aim_point_flies_on_without_turning()
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var seeker = f.PlaceSeeker(0, 0f, 20f, angle: 180f);
 
         f.Step();
@@ -42,7 +52,7 @@ public sealed class HomingMissileTests
     [Fact]
     public void A_seeker_right_on_the_aim_point_keeps_its_heading()
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var seeker = f.PlaceSeeker(0, 0f, -1.8f, angle: 30f);
         seeker.speed = 0f;
 
@@ -62,14 +72,14 @@ public sealed class HomingMissileTests
     [InlineData(11.51f, true, true, false)]
     public void Arrow_and_nearness_follow_the_distance_from_the_aim_point(float distance, bool computer, bool arrowShown, bool near)
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var seeker = f.PlaceSeeker(0, distance, -1.8f);
         seeker.speed = 0f;
         seeker.computerVersion = computer;
 
         f.Step();
 
-        var marker = f.Scene.Find("IndicatorContainer")!.transform.GetChild(0).gameObject;
+        var marker = seeker.seekerDirectionIndicator.indicator!;
         Assert.Equal(arrowShown, marker.activeSelf);
         Assert.Equal(near, seeker.insidePowerup);
         Assert.Equal(near ? 1 : 0, f.Powerup.seekersInside);
@@ -81,9 +91,9 @@ public sealed class HomingMissileTests
     [InlineData(5, 1, 2, 0)]
     public void Two_touching_seekers_both_explode_for_half_their_points(int firstPoints, int secondPoints, int firstScored, int secondScored)
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var first = f.SpawnCounted(0, 10f, 10f);
-        var second = f.SpawnCounted(1, 10f, 10f);
+        var second = f.SpawnCounted(1, 10f, 10.2f);
         first.scoreAmount = firstPoints;
         second.scoreAmount = secondPoints;
 
@@ -91,22 +101,26 @@ public sealed class HomingMissileTests
 
         Assert.True(first.exploded && second.exploded);
         Assert.Equal(firstScored + secondScored, f.Data.score);
+        Assert.Equal((firstScored + secondScored).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Ui.IngameScore.text);
         var numbers = f.Scene.Objects.Where(o => o.name == "ScoreNumber").Select(o => o.GetComponent<WorldText>()!.text);
-        Assert.Equal(new[] { "+" + firstScored, "+" + secondScored }, numbers);
+        Assert.Equal(new[] { "+" + firstScored, "+" + secondScored }.Order(), numbers.Order());
         Assert.Equal(2, f.CountNamed("Coin"));
+        Assert.Equal(2, f.CountNamed("Explosion"));
         Assert.Equal(2, f.Challenges.seekersCollided);
         Assert.Equal(2, f.Data.highestSeekersCollided);
-        Assert.Equal((0, 0), (f.Spawner.missileAmount_0, f.Spawner.missileAmount_1));
+        Assert.Equal((0, 0), (f.Sm.missileAmount_0, f.Sm.missileAmount_1));
         Assert.Equal(2, f.Tagged("Entity").Length);
-        Assert.Equal(2, f.Played(f.SeekerClip));
+        // Each plays its own kind's sound: the small one's pop, the middle one's crackle.
+        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[0]));
+        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[1]));
         // No arrow is left behind for either.
-        Assert.Equal(0, f.Scene.Find("IndicatorContainer")!.transform.childCount);
+        Assert.Equal(0, f.H.IndicatorContainer.transform.childCount);
     }
 
     [Fact]
     public void A_seeker_that_lives_nine_point_one_seconds_blinks_then_explodes_for_its_full_points()
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var seeker = f.SpawnCounted(0, 0f, 400f);
         var sprite = seeker.GetComponent<SpriteRenderer>()!;
 
@@ -116,12 +130,12 @@ public sealed class HomingMissileTests
         Assert.True(sprite.enabled);
         f.StepSeconds(9.05f - 7.7f);
         Assert.False(seeker.exploded);
-        Assert.Equal(1, f.Spawner.missileAmount_0);
+        Assert.Equal(1, f.Sm.missileAmount_0);
 
         // Each of the thirteen waits may end up to a frame late.
         Assert.True(f.Host.StepUntil(() => seeker.exploded, 13 + 3));
         Assert.Equal(4, f.Data.score);
-        Assert.Equal(0, f.Spawner.missileAmount_0);
+        Assert.Equal(0, f.Sm.missileAmount_0);
         Assert.Equal(0, f.Challenges.seekersCollided);
         Assert.Equal(1, f.CountNamed("Coin"));
         Assert.Equal("Entity", seeker.tag);
@@ -133,9 +147,8 @@ public sealed class HomingMissileTests
     [Fact]
     public void A_seeker_exploding_while_near_the_plane_lowers_the_circles_count_once()
     {
-        using var f = new CoreFixture();
-        var seeker = f.PlaceSeeker(0, 2f, -1.8f);
-        seeker.speed = 0f;
+        using var f = QuietRun();
+        var seeker = f.PlaceStillSeeker(0, 2f, -1.8f);
         f.Step();
         Assert.Equal(1, f.Powerup.seekersInside);
 

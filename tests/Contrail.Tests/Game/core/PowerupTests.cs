@@ -1,15 +1,25 @@
+using Contrail.Tests.Flows;
+
 namespace Contrail.Tests.Core;
 
+/// <summary>The real plane's power-up circle, in a quiet run with the plane held still; one tick per 0.02 s frame.</summary>
 [Collection("statics")]
 public sealed class PowerupTests
 {
+    private static GameSceneFixture QuietRun()
+    {
+        var f = new GameSceneFixture(frameSeconds: 0.02f);
+        f.StartQuietRun();
+        return f;
+    }
+
     [Theory]
-    // One tick per frame here: ticks to fill with a seeker near, then ticks to drain with none.
+    // Ticks to fill with a seeker near, then ticks to drain with none.
     [InlineData(false, 52, 64)]
     [InlineData(true, 101, 102)]
     public void A_near_seeker_charges_the_circle_to_a_power_up_that_drains_once_none_is_near(bool computer, int fill, int drain)
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var p = f.Powerup;
         p.computerVersion = computer;
 
@@ -22,9 +32,9 @@ public sealed class PowerupTests
 
         Assert.True(p.poweredUp);
         Assert.True(p.powerupCircleGenerator.activeSelf);
-        Assert.True(f.Ui.powerupKillCounter.activeSelf && f.Ui.powerUpMessage.activeSelf);
-        Assert.Equal("x1", f.KillCounterText.text);
-        Assert.Equal(1, f.Played(f.PowerupClip));
+        Assert.True(f.Ui.KillCounter.activeSelf && f.Ui.PowerUpMessage.activeSelf);
+        Assert.Equal("x1", f.Ui.KillMultiplier.text);
+        Assert.Equal(1, f.Played(f.Sounds.PowerUp));
         Assert.Equal(1, f.Challenges.powerupsTriggered);
         Assert.Equal(1, f.Data.highestPowerupsTriggered);
 
@@ -41,14 +51,14 @@ public sealed class PowerupTests
 
         Assert.False(p.poweredUp || p.poweringUp);
         Assert.False(p.powerupCircle.activeSelf || p.powerupCircleGenerator.activeSelf);
-        Assert.False(f.Ui.powerupKillCounter.activeSelf);
-        Assert.Equal(0, f.Scene.Routines.PendingCount);
+        Assert.False(f.Ui.KillCounter.activeSelf);
+        Assert.Equal(0, f.Scene.Routines.PendingFor(p));
     }
 
     [Fact]
     public void A_charge_left_half_full_drains_away_and_the_next_near_seeker_starts_afresh()
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var p = f.Powerup;
         p.SeekerInside();
         f.Step(26);
@@ -65,45 +75,9 @@ public sealed class PowerupTests
     }
 
     [Fact]
-    public void Armed_circle_counts_seekers_flying_in_but_not_one_already_inside()
-    {
-        using var f = new CoreFixture();
-        f.Game.StartGame();
-        // Standing inside the circle and near enough to charge it.
-        var inside = f.PlaceSeeker(0, 1.5f, 0f);
-        inside.speed = 0f;
-        inside.rotateSpeed = 0f;
-        var first = f.PlaceSeeker(0, 6f, 0f);
-        var second = f.PlaceSeeker(0, -6f, 0f);
-        foreach (var s in new[] { first, second })
-        {
-            s.speed = 0f;
-            s.rotateSpeed = 0f;
-        }
-
-        Assert.True(f.Host.StepUntil(() => f.Powerup.poweredUp, 60));
-        f.Step();
-        Assert.True(inside.exploded);
-        Assert.Equal(8, f.Data.score);
-        Assert.Equal(0, f.Powerup.powerUpKills);
-        Assert.Equal("x1", f.KillCounterText.text);
-
-        first.transform.position = new System.Numerics.Vector3(1.5f, 0f, 0f);
-        f.Step();
-        Assert.True(first.exploded);
-        Assert.Equal("x1", f.KillCounterText.text);
-
-        second.transform.position = new System.Numerics.Vector3(-1.5f, 0f, 0f);
-        f.Step();
-        Assert.True(second.exploded);
-        Assert.Equal("x2", f.KillCounterText.text);
-        Assert.Equal(24, f.Data.score);
-    }
-
-    [Fact]
     public void Reset_at_the_end_of_a_run_leaves_the_circle_idle_with_no_routine()
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         var p = f.Powerup;
         p.SeekerInside();
         f.Step(60);
@@ -116,7 +90,7 @@ public sealed class PowerupTests
         Assert.Equal(0, p.seekersInside);
         Assert.False(p.poweredUp || p.poweringUp);
         Assert.False(p.powerupCircle.activeSelf || p.powerupCircleGenerator.activeSelf);
-        Assert.False(f.Ui.powerupKillCounter.activeSelf);
-        Assert.Equal(0, f.Scene.Routines.PendingCount);
+        Assert.False(f.Ui.KillCounter.activeSelf);
+        Assert.Equal(0, f.Scene.Routines.PendingFor(p));
     }
 }

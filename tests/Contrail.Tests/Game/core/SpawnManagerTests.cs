@@ -1,13 +1,23 @@
+using Contrail.Tests.Flows;
+
 namespace Contrail.Tests.Core;
 
+/// <summary>The real spawner with its eight spawn points and three seeker templates; one physics step per frame.</summary>
 [Collection("statics")]
 public sealed class SpawnManagerTests
 {
-    private static int[] SpawnedOnFirstTick(CoreFixture f, int level, int[] counts)
+    private static GameSceneFixture QuietRun()
     {
-        f.Game.difficultyLevel = level;
-        (f.Spawner.missileAmount_0, f.Spawner.missileAmount_1, f.Spawner.missileAmount_2) = (counts[0], counts[1], counts[2]);
-        f.Spawner.StartSpawning();
+        var f = new GameSceneFixture(frameSeconds: 0.02f);
+        f.StartQuietRun();
+        return f;
+    }
+
+    private static int[] SpawnedOnFirstTick(GameSceneFixture f, int level, int[] counts)
+    {
+        f.Gm.difficultyLevel = level;
+        (f.Sm.missileAmount_0, f.Sm.missileAmount_1, f.Sm.missileAmount_2) = (counts[0], counts[1], counts[2]);
+        f.Sm.StartSpawning();
         f.StepSeconds(1.6f);
         return new[] { f.CountNamed("Seeker0"), f.CountNamed("Seeker1"), f.CountNamed("Seeker2") };
     }
@@ -26,9 +36,9 @@ public sealed class SpawnManagerTests
         int[] atLimit = limits.Select(l => Math.Max(l, 0)).ToArray();
         int[] overLimit = limits.Select(l => l + 1).ToArray();
 
-        using (var f = new CoreFixture())
+        using (var f = QuietRun())
             Assert.Equal(limits.Select(l => l >= 0 ? 1 : 0), SpawnedOnFirstTick(f, level, atLimit));
-        using (var f = new CoreFixture())
+        using (var f = QuietRun())
             Assert.Equal(new[] { 0, 0, 0 }, SpawnedOnFirstTick(f, level, overLimit));
     }
 
@@ -37,41 +47,41 @@ public sealed class SpawnManagerTests
     [InlineData(7)]
     public void A_level_outside_one_to_six_spawns_nothing(int level)
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         Assert.Equal(new[] { 0, 0, 0 }, SpawnedOnFirstTick(f, level, new[] { 0, 0, 0 }));
     }
 
     [Fact]
     public void Counts_drop_by_one_per_destroyed_seeker_and_never_below_zero()
     {
-        using var f = new CoreFixture();
-        f.Spawner.missileAmount_1 = 2;
+        using var f = QuietRun();
+        f.Sm.missileAmount_1 = 2;
 
-        f.Spawner.MissileDestroyed(1);
-        f.Spawner.MissileDestroyed(0);
-        f.Spawner.MissileDestroyed(3);
-        f.Spawner.MissileDestroyed(-1);
+        f.Sm.MissileDestroyed(1);
+        f.Sm.MissileDestroyed(0);
+        f.Sm.MissileDestroyed(3);
+        f.Sm.MissileDestroyed(-1);
 
-        Assert.Equal((0, 1, 0), (f.Spawner.missileAmount_0, f.Spawner.missileAmount_1, f.Spawner.missileAmount_2));
+        Assert.Equal((0, 1, 0), (f.Sm.missileAmount_0, f.Sm.missileAmount_1, f.Sm.missileAmount_2));
     }
 
     [Fact]
     public void Clean_up_explodes_live_seekers_without_score_and_removes_them_with_every_remnant()
     {
-        using var f = new CoreFixture();
+        using var f = QuietRun();
         f.SpawnCounted(0, 20f, 20f).Explode(true, 4);
         var live = f.SpawnCounted(1, -20f, 20f);
         f.Scene.CreateObject("Debris").tag = "Entity";
         f.Step();
 
-        f.Spawner.RemoveAllEntities();
+        f.Sm.RemoveAllEntities();
         f.Step();
 
         Assert.True(live.exploded);
         Assert.Equal(4, f.Data.score);
         Assert.Equal(1, f.CountNamed("ScoreNumber"));
         Assert.Equal(2, f.CountNamed("Coin"));
-        Assert.Equal(0, f.Spawner.missileAmount_1);
+        Assert.Equal(0, f.Sm.missileAmount_1);
         Assert.Empty(f.Tagged("Missile"));
         Assert.Empty(f.Tagged("Entity"));
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Platform.Rendering;
 
 namespace Contrail.Tests.Flows;
 
@@ -7,37 +6,6 @@ namespace Contrail.Tests.Flows;
 [Collection("statics")]
 public class FieldFlowTests
 {
-    private static string[] ScoreNumbers(GameSceneFixture f) =>
-        f.Scene.Objects.Where(o => !o.IsDestroyed && o.name == "ScoreNumber").Select(o => o.GetComponent<WorldText>()!.text).OrderBy(t => t).ToArray();
-
-    [Fact]
-    public void Two_seekers_that_touch_both_explode_for_half_their_points_and_count_once_each()
-    {
-        using var f = new GameSceneFixture();
-        f.StartRun();
-        f.QuietSpawner();
-        var a = f.SpawnCounted(0);
-        var b = f.SpawnCounted(1);
-        a.transform.position = f.PlanePosition + new Vector3(5f, 5f, 0f);
-        b.transform.position = f.PlanePosition + new Vector3(5.1f, 5.2f, 0f);
-
-        f.Step(3);
-
-        Assert.True(a.exploded && b.exploded);
-        Assert.Equal(2 + 3, f.Data.score);
-        Assert.Equal("5", f.Ui.IngameScore.text);
-        Assert.Equal(new[] { "+2", "+3" }, ScoreNumbers(f));
-        Assert.Equal(2, f.H.ChallengeManager.seekersCollided);
-        Assert.Equal(2, f.Data.highestSeekersCollided);
-        Assert.Equal((0, 0), (f.Sm.missileAmount_0, f.Sm.missileAmount_1));
-        Assert.Equal(2, f.CountNamed("Coin"));
-        Assert.Equal(2, f.CountNamed("Explosion"));
-        Assert.Equal(2, f.Tagged("Entity").Length);
-        // Each plays its own kind's sound: the small one's pop, the middle one's crackle.
-        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[0]));
-        Assert.Equal(1, f.Played(f.Sounds.SeekerExplosions[1]));
-    }
-
     [Fact]
     public void The_level_climbs_one_step_per_scoring_explosion_up_to_the_ceiling_of_the_score_and_the_spawner_follows_it()
     {

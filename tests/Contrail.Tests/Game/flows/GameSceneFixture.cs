@@ -7,20 +7,24 @@ using Contrail.Platform.Scene;
 using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 using Contrail.Platform.Ui;
+using Contrail.Progress;
 using Contrail.SceneSetup;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
 using Contrail.Services;
 using Contrail.Tests.Framework;
+using Contrail.Ui;
 using Orvane;
 
 namespace Contrail.Tests.Flows;
 
 /// <summary>
-/// The real game scene, built headless by the game's own scene builder on a preference store in a throw-away folder,
-/// stepped at a fixed frame time. Helpers press buttons through the pointer as a player would, start runs, place
-/// seekers and coins. Art and sound are drawn once per test process. Dispose fails the test if anything logged an
-/// error (a callback's exception is logged and the frame goes on), then clears the framework's statics.
+/// The one scene of the game's tests: the real game scene, built headless by the game's own scene builder on a
+/// preference store in a throw-away folder, seeded, stepped at a fixed frame time (1/60 s unless a test asks for
+/// another; 0.02 s gives one physics step per frame). Helpers press buttons through the pointer as a player would,
+/// start runs, quieten the spawner, pin the plane, place seekers and coins. Art and sound are drawn once per test
+/// process. Dispose fails the test if anything logged an error (a callback's exception is logged and the frame goes
+/// on), then resets the process statics.
 /// </summary>
 internal sealed class GameSceneFixture : IDisposable
 {
@@ -37,10 +41,13 @@ internal sealed class GameSceneFixture : IDisposable
 
     /// <param name="controls">The control preset the run steers with.</param>
     /// <param name="stored">Fills the preference store before the scene loads it, as an earlier session would have.</param>
+    /// <param name="seed">Seed of all of the scene's randomness.</param>
     /// <param name="ads">How the house video behaves, as <c>--ads</c> sets it.</param>
     /// <param name="now">The local date and time the scene's clock reads, for play days.</param>
+    /// <param name="frameSeconds">Real seconds each stepped frame lasts.</param>
     public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,
-        int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready, DateTime? now = null)
+        int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready, DateTime? now = null,
+        float frameSeconds = FrameSeconds)
     {
         _framework = new FrameworkFixture(seed);
         stored?.Invoke(Store);
@@ -49,7 +56,7 @@ internal sealed class GameSceneFixture : IDisposable
         Scene.Advertising = Ads;
         ProcessStatics.InstallServices(Scene);
         Scene.Audio.UseBackend(Audio);
-        Host = new HeadlessHost(Scene, FrameSeconds);
+        Host = new HeadlessHost(Scene, frameSeconds);
         H = GameSceneBuilder.Build(Scene, new GameOptions { Controls = controls }, SharedArt.Value, SharedSounds.Value);
     }
 
@@ -66,6 +73,9 @@ internal sealed class GameSceneFixture : IDisposable
     public Player Player => H.Plane.Player;
     public Powerup Powerup => H.Plane.Powerup;
     public Screens Ui => H.Screens;
+    public UIManager UiM => H.UIManager;
+    public ChallengeManager Challenges => H.ChallengeManager;
+    public PlaneParts Plane => H.Plane;
     public Vector3 PlanePosition => H.Plane.Root.transform.position;
 
     public bool RunOver => Ui.Menu.activeSelf && !Ui.Hud.activeSelf;
@@ -73,6 +83,8 @@ internal sealed class GameSceneFixture : IDisposable
     public int Played(AudioClip clip) => Audio.Played.Count(p => p.Clip.Family == clip);
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Presses and releases a button over its centre through the pointer, one frame each.</summary>
     public void Press(UiButton button)
@@ -115,6 +127,14 @@ internal sealed class GameSceneFixture : IDisposable
     /// <summary>Stops the spawner's routine so that only the seekers a test places are in play.</summary>
     public void QuietSpawner() => Sm.StopRoutine("SpawnEntities");
 
+    /// <summary>A run with only the seekers a test places, the plane held still where the run put it.</summary>
+    public void StartQuietRun()
+    {
+        StartRun();
+        QuietSpawner();
+        PinPlane();
+    }
+
     /// <summary>Holds the plane still where it is: a kinematic body with no velocity ignores the forward push.</summary>
     public void PinPlane()
     {
@@ -142,6 +162,14 @@ internal sealed class GameSceneFixture : IDisposable
     {
         Sm.Spawn(kind);
         return Scene.FindObjectsWithTag("Missile").Last().GetComponent<HomingMissile>()!;
+    }
+
+    /// <summary>A seeker the spawner counted, moved to a point relative to the plane.</summary>
+    public HomingMissile SpawnCounted(int kind, float dx, float dy)
+    {
+        var seeker = SpawnCounted(kind);
+        seeker.transform.position = PlanePosition + new Vector3(dx, dy, 0f);
+        return seeker;
     }
 
     public SceneObject[] Tagged(string tag) => Scene.FindObjectsWithTag(tag);

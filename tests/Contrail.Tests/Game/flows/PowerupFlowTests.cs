@@ -75,7 +75,9 @@ public class PowerupFlowTests
 
         Assert.True(seeker.exploded);
         Assert.False(f.Player.diedOnce);
+        Assert.True(f.Plane.Box.enabled);
         Assert.False(f.Ui.RevivePanel.activeSelf);
+        Assert.Equal(0, f.Played(f.Sounds.Hit));
         Assert.Equal(8 + 12, f.Data.score);
     }
 

@@ -61,6 +61,10 @@ public class RunFlowTests
         Assert.True(f.H.IndicatorContainer.activeSelf);
         Assert.Equal(12, f.Store.GetInt("score", -1));
         Assert.Contains(f.Audio.Played, p => p.Clip == f.Sounds.Click);
+        Assert.False(f.Player.diedOnce); // reset for the next run
+        float ring = f.Ui.Timer.fillAmount;
+        f.Step(200);
+        Assert.Equal(ring, f.Ui.Timer.fillAmount); // the countdown ended with the offer
     }
 
     [Fact]
@@ -69,8 +73,9 @@ public class RunFlowTests
         using var f = new GameSceneFixture();
         f.StartRun();
         f.QuietSpawner();
+        f.PlaceSeeker(0, 0f, -8f).Explode(true, 30);
         HitPlane(f);
-        Assert.Equal(0.008f, f.Ui.Timer.fillAmount, 5);
+        Assert.Equal(0.008f, f.Ui.Timer.fillAmount, 5); // the first step happens as the panel opens
 
         f.Step(123);
         Assert.True(f.Ui.Timer.fillAmount < 1f);
@@ -84,6 +89,7 @@ public class RunFlowTests
         Assert.True(f.RunOver);
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(1f, f.Scene.Time.timeScale);
+        Assert.Equal("30", f.Ui.Score.text);
     }
 
     [Fact]
@@ -102,14 +108,19 @@ public class RunFlowTests
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(1f, f.Scene.Time.timeScale);
         Assert.Empty(f.Tagged("Missile"));
+        Assert.Empty(f.Tagged("Entity"));
         Assert.True(f.H.Plane.Box.enabled);
         Assert.True(f.H.Plane.Movement.enabled);
         Assert.True(f.H.Plane.Pivot.activeSelf);
+        Assert.True(f.Player.diedOnce);
         Assert.Equal("9", f.Ui.IngameScore.text);
+        f.Step(200); // the offer's countdown is over for good
+        Assert.False(f.RunOver);
 
         f.Step(6);
         int clears = f.Played(f.Sounds.ClearAll); // the revive cleared the field under one boom too
         int booms = f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]);
+        int coins = f.CountNamed("Coin");
         f.PlaceSeeker(2, 0f, 0.3f);
         f.PlaceSeeker(0, 6f, 6f);
         Assert.True(f.Host.StepUntil(() => f.RunOver, 5));
@@ -121,6 +132,8 @@ public class RunFlowTests
         Assert.Equal(clears + 1, f.Played(f.Sounds.ClearAll));
         Assert.Equal(booms, f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]));
         Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score
+        Assert.Equal(coins + 2, f.CountNamed("Coin")); // yet it dropped its coin, and so did the one cleared away
+        Assert.False(f.Player.diedOnce);
     }
 
     [Fact]

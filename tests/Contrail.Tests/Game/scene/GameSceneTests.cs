@@ -1,11 +1,11 @@
 using System.Numerics;
+using System.Reflection;
 using Contrail.Core;
 using Contrail.Effects;
 using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Ui;
 using Contrail.Progress;
-using Contrail.Steering;
 using Contrail.Tests.Flows;
 using Orvane;
 
@@ -88,20 +88,35 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void The_plane_the_steering_rig_and_the_followers_are_wired_to_each_other()
+    public void Every_reference_a_component_needs_is_set_after_the_build_and_on_every_spawned_seeker()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        for (int kind = 0; kind < 3; kind++) f.SpawnCounted(kind, 6f * kind - 6f, 15f);
+        f.Step();
+
+        // A field declared without "?" is one the component dereferences without looking; each must be filled in.
+        var nullability = new NullabilityInfoContext();
+        var unset = new List<string>();
+        var components = f.Scene.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Components)
+            .Where(c => c.GetType().Assembly == typeof(GameManager).Assembly);
+        foreach (var component in components)
+            foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (field.FieldType.IsValueType || nullability.Create(field).WriteState != NullabilityState.NotNull) continue;
+                if (field.GetValue(component) is null) unset.Add($"{component}.{field.Name}");
+            }
+
+        Assert.Empty(unset);
+        Assert.True(components.Count() > 20);
+    }
+
+    [Fact]
+    public void The_plane_hands_its_circle_outline_to_the_revive_offer_and_keeps_one_emitting_trail_of_seven()
     {
         using var f = new GameSceneFixture();
         var p = f.H.Plane;
-
-        Assert.Equal(-90, p.RotateShip.offset);
-        Assert.Same(p.Indicator.transform, p.RotateShip.directionIndicator);
-        Assert.Same(p.Indicator.transform, p.Root.GetComponent<ConstantForceDirection>()!.directionIndicator);
-        Assert.Same(p.Pivot.transform, p.Indicator.transform.parent);
-        Assert.Same(p.Root.transform, p.Pivot.GetComponent<FollowPlayer>()!.player);
-        Assert.Same(p.Root.transform, p.Indicator.GetComponent<DirectionIndicator>()!.player);
-        Assert.Same(p.Root.transform, f.H.Camera.GetComponent<CameraFollow>()!.player);
-        Assert.Same(p.Rotate, p.Movement.rotation);
-        Assert.Same(p.Pivot, f.Player.directionModifier);
         Assert.False(p.Movement.enabled);
         Assert.False(p.RotateShip.enabled);
         Assert.False(p.Pivot.activeSelf);

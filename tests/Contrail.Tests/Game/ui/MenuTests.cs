@@ -1,93 +1,105 @@
+using Contrail.Tests.Flows;
 using Orvane;
 
 namespace Contrail.Tests.Ui;
 
+/// <summary>The real scene's menus, HUD and kill counter, driven through UIManager and the game manager.</summary>
 [Collection("statics")]
 public class MenuTests
 {
     [Fact]
     public void At_creation_the_launch_menu_and_money_show_the_stored_values_and_the_rest_is_hidden()
     {
-        using var f = new UiFixture(storedMoney: 42, storedScore: -7, storedHighScore: 99);
+        using var f = new GameSceneFixture(stored: s =>
+        {
+            s.SetInt("money", 42);
+            s.SetInt("score", -7);
+            s.SetInt("highScore", 99);
+        });
 
-        Assert.True(f.StartMenu.activeSelf);
-        Assert.True(f.MoneyCanvas.activeSelf);
-        Assert.False(f.Menu.activeSelf);
-        Assert.False(f.Hud.activeSelf);
-        Assert.All(f.Money, label => Assert.Equal("42", label.text));
-        Assert.Equal("-7", f.Score.text);
-        Assert.Equal("99", f.Highscore.text);
+        Assert.True(f.Ui.StartMenu.activeSelf);
+        Assert.True(f.Ui.MoneyCanvas.activeSelf);
+        Assert.False(f.Ui.Menu.activeSelf);
+        Assert.False(f.Ui.Hud.activeSelf);
+        Assert.All(f.Ui.MoneyLabels, label => Assert.Equal("42", label.text));
+        Assert.Equal("-7", f.Ui.Score.text);
+        Assert.Equal("99", f.Ui.Highscore.text);
     }
 
     [Fact]
     public void A_run_switches_from_the_menus_to_a_HUD_at_0_and_its_end_shows_the_after_run_menu_with_both_scores()
     {
-        using var f = new UiFixture(storedScore: 55, storedHighScore: 30);
+        using var f = new GameSceneFixture(stored: s =>
+        {
+            s.SetInt("score", 55);
+            s.SetInt("highScore", 30);
+        });
 
         f.Gm.StartGame();
-        Assert.False(f.StartMenu.activeSelf);
-        Assert.False(f.Menu.activeSelf);
-        Assert.True(f.Hud.activeSelf);
-        Assert.Equal("0", f.IngameScore.text);
+        Assert.False(f.Ui.StartMenu.activeSelf);
+        Assert.False(f.Ui.Menu.activeSelf);
+        Assert.True(f.Ui.Hud.activeSelf);
+        Assert.Equal("0", f.Ui.IngameScore.text);
         Assert.False(f.Gm.startMenu);
 
         f.Gm.IncreaseScore(12);
         f.Gm.IncreaseScore(28);
-        Assert.Equal("40", f.IngameScore.text);
+        Assert.Equal("40", f.Ui.IngameScore.text);
 
         f.Gm.Endgame();
-        Assert.False(f.Hud.activeSelf);
-        Assert.True(f.Menu.activeSelf);
-        Assert.False(f.StartMenu.activeSelf);
-        Assert.Equal("40", f.Score.text);
-        Assert.Equal("40", f.Highscore.text);
+        Assert.False(f.Ui.Hud.activeSelf);
+        Assert.True(f.Ui.Menu.activeSelf);
+        Assert.False(f.Ui.StartMenu.activeSelf);
+        Assert.Equal("40", f.Ui.Score.text);
+        Assert.Equal("40", f.Ui.Highscore.text);
     }
 
     [Fact]
     public void Back_from_shop_or_settings_leads_to_the_launch_menu_before_any_run_and_to_the_after_run_menu_after()
     {
-        using var f = new UiFixture();
+        using var f = new GameSceneFixture();
+        var u = f.Ui;
 
-        f.Ui.GoToSettings(); // from a menu: the menu stays behind the panel
-        Assert.True(f.Settings.activeSelf);
-        Assert.True(f.StartMenu.activeSelf);
+        f.UiM.GoToSettings(); // from a menu: the menu stays behind the panel
+        Assert.True(u.Settings.activeSelf);
+        Assert.True(u.StartMenu.activeSelf);
 
-        f.Ui.GoToShop();
-        Assert.True(f.Shop.activeSelf);
-        Assert.False(f.StartMenu.activeSelf);
-        Assert.False(f.Menu.activeSelf);
+        f.UiM.GoToShop();
+        Assert.True(u.Shop.activeSelf);
+        Assert.False(u.StartMenu.activeSelf);
+        Assert.False(u.Menu.activeSelf);
 
-        f.Ui.GoToSettings(); // from the shop: no menu behind
-        Assert.False(f.Shop.activeSelf);
-        Assert.True(f.Settings.activeSelf);
-        Assert.False(f.StartMenu.activeSelf);
+        f.UiM.GoToSettings(); // from the shop: no menu behind
+        Assert.False(u.Shop.activeSelf);
+        Assert.True(u.Settings.activeSelf);
+        Assert.False(u.StartMenu.activeSelf);
 
-        f.Ui.GoToMenu();
-        Assert.False(f.Settings.activeSelf);
-        Assert.True(f.StartMenu.activeSelf);
-        Assert.False(f.Menu.activeSelf);
+        f.UiM.GoToMenu();
+        Assert.False(u.Settings.activeSelf);
+        Assert.True(u.StartMenu.activeSelf);
+        Assert.False(u.Menu.activeSelf);
 
         f.Gm.StartGame();
         f.Gm.Endgame();
         for (int i = 0; i < 3; i++)
         {
-            f.Ui.GoToShop();
-            f.Ui.GoToMenu();
+            f.UiM.GoToShop();
+            f.UiM.GoToMenu();
         }
-        Assert.True(f.Menu.activeSelf);
-        Assert.False(f.StartMenu.activeSelf);
+        Assert.True(u.Menu.activeSelf);
+        Assert.False(u.StartMenu.activeSelf);
     }
 
     [Fact]
     public void Coins_update_every_money_label_at_once_including_those_on_hidden_menus()
     {
-        using var f = new UiFixture(storedMoney: 9);
+        using var f = new GameSceneFixture(stored: s => s.SetInt("money", 9));
         f.Gm.StartGame();
 
         f.Gm.GainMoney(1);
 
-        Assert.False(f.Menu.activeSelf);
-        Assert.All(f.Money, label => Assert.Equal("10", label.text));
+        Assert.False(f.Ui.Menu.activeSelf);
+        Assert.All(f.Ui.MoneyLabels, label => Assert.Equal("10", label.text));
         Assert.Equal(10, SaveManager.Data.money);
     }
 
@@ -96,39 +108,39 @@ public class MenuTests
     [InlineData(12, "x12")]
     public void The_kill_counter_reads_x_and_the_count(int kills, string shown)
     {
-        using var f = new UiFixture();
+        using var f = new GameSceneFixture();
 
-        f.Ui.SetPowerupKills(kills);
+        f.UiM.SetPowerupKills(kills);
 
-        Assert.Equal(shown, f.Kills.text);
+        Assert.Equal(shown, f.Ui.KillMultiplier.text);
     }
 
     [Fact]
     public void The_kill_counter_and_its_message_show_and_hide_together()
     {
-        using var f = new UiFixture();
+        using var f = new GameSceneFixture();
 
-        f.Ui.EnableKillCounter(true);
-        Assert.True(f.KillCounter.activeSelf);
-        Assert.True(f.PowerUpMessage.activeSelf);
+        f.UiM.EnableKillCounter(true);
+        Assert.True(f.Ui.KillCounter.activeSelf);
+        Assert.True(f.Ui.PowerUpMessage.activeSelf);
 
-        f.Ui.EnableKillCounter(false);
-        Assert.False(f.KillCounter.activeSelf);
-        Assert.False(f.PowerUpMessage.activeSelf);
+        f.UiM.EnableKillCounter(false);
+        Assert.False(f.Ui.KillCounter.activeSelf);
+        Assert.False(f.Ui.PowerUpMessage.activeSelf);
     }
 
     [Fact]
     public void The_tutorial_panel_goes_2_6_seconds_after_it_was_first_shown()
     {
-        using var f = new UiFixture();
+        using var f = new GameSceneFixture();
 
-        f.Ui.ShowTutorialPanel();
-        f.Host.StepSeconds(1.5f);
-        f.Ui.ShowTutorialPanel();
-        f.Host.StepSeconds(1.05f);
-        Assert.True(f.Tutorial.activeSelf);
+        f.UiM.ShowTutorialPanel();
+        f.StepSeconds(1.5f);
+        f.UiM.ShowTutorialPanel();
+        f.StepSeconds(1.05f);
+        Assert.True(f.Ui.Tutorial.activeSelf);
 
-        f.Host.StepSeconds(0.1f);
-        Assert.False(f.Tutorial.activeSelf);
+        f.StepSeconds(0.1f);
+        Assert.False(f.Ui.Tutorial.activeSelf);
     }
 }

@@ -49,6 +49,20 @@ public class VoiceRulesTests
     }
 
     [Fact]
+    public void Starts_still_held_back_when_the_sound_is_switched_off_are_never_heard()
+    {
+        var clip = Quiet("blip");
+        Frames(1);
+        for (int i = 0; i < 5; i++) _audio.PlayOneShot(clip);
+        _audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.SilentDecibels);
+        Frames(1);
+        _audio.Mixer.SetFloat(AudioMixer.VolumeParameter, 0f);
+        Frames(20);
+
+        Assert.Equal(2, _heard.Played.Count);
+    }
+
+    [Fact]
     public void Quick_repeats_climb_a_semitone_each_up_to_a_fifth_and_a_pause_starts_again_at_the_bottom()
     {
         var coin = Quiet("coin", variation: new ClipVariation { RiseSemitones = 1f, RiseMaxSemitones = 7f });
@@ -140,5 +154,32 @@ public class VoiceRulesTests
         Assert.Equal(1f, g[1], 4);
         Assert.Equal((VoiceRules.Headroom - 0.6f) / 0.3f, g[2], 3);
         Assert.Equal(VoiceRules.MostTurnDown, g[3], 4);
+    }
+
+    [Fact]
+    public void Once_warm_the_rules_allocate_nothing_however_busy_the_frames()
+    {
+        var boom = new AudioClip("boom", Quiet("a", 0.3f).Samples)
+        {
+            Variants = [Quiet("b", 0.3f)],
+            Variation = new ClipVariation { PitchSemitones = 1.5f, GainDecibels = 1.5f, RiseSemitones = 1f, RiseMaxSemitones = 7f },
+        };
+        var big = Quiet("big", 0.3f);
+        _audio.UseBackend(new SilentAudioBackend()); // one that keeps no record
+        void Busy()
+        {
+            for (int frame = 0; frame < 30; frame++)
+            {
+                for (int i = 0; i < 6; i++) _audio.PlayOneShot(boom);
+                _audio.BeginMerge(big);
+                _audio.PlayOneShot(boom);
+                _audio.EndMerge(0.05f);
+                Frames(1);
+            }
+        }
+        Busy();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Busy();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

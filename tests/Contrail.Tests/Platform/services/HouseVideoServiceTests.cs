@@ -74,6 +74,8 @@ public class HouseVideoServiceTests
         Assert.Equal(1f, bar.fillAmount);
         Assert.False(video.SkipButton.gameObject.activeInHierarchy);
         Assert.True(video.CloseButton.gameObject.activeInHierarchy);
+        Step(scene, 5); // the end stays up until Close
+        Assert.Equal("Reward earned", scene.Objects.Single(o => o.name == "Countdown").GetComponent<UiText>()!.text);
         Assert.Empty(outcomes);
 
         Press(scene, video.CloseButton);
