@@ -26,7 +26,7 @@ internal static class ProcessStatics
         RandomExtended.Source = random;
     }
 
-    /// <summary>Points the static code's advertising and app-events services at the scene's own.</summary>
+    /// <summary>Points the ads controller's static operations at the scene's advertising service.</summary>
     public static void InstallServices(GameScene scene) => PlatformContext.UseServicesOf(scene);
 
     /// <summary>Forgets every static, leaving a seeded random source so nothing drawn before an install is left to chance.</summary>

@@ -101,8 +101,8 @@ public static class Program
         {
             // Leaving by any way (window closed, Ctrl+C, the frame count reached) gives the game its last save.
             scene?.Quit();
-            startup?.Finish(log);
             store.Close();
+            startup?.Finish(log);
             log.Info("Contrail stopped.");
             ProcessStatics.Reset();
         }
@@ -135,6 +135,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             PrintStats = options.Stats,
+            OpeningColor = SceneSetup.Art.Palette.OpeningSky,
         };
         using var host = new WindowHost(settings, log);
         // The window and sound device come first, so that the scene's start-up sounds and art have somewhere to go.

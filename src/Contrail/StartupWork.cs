@@ -37,12 +37,22 @@ internal sealed class StartupWork
         return handles;
     }
 
-    /// <summary>Waits for the cache write (a run of a few frames may end before it) and logs how it went.</summary>
+    /// <summary>
+    /// Waits for the cache write (a run of a few frames may end before it) and logs how it went. Never throws: it runs
+    /// while the game closes, and a cache is only ever a saving of time.
+    /// </summary>
     public void Finish(Log log)
     {
         if (_cacheWrite is null) return;
-        _cacheWrite.GetAwaiter().GetResult();
+        try
+        {
+            _cacheWrite.GetAwaiter().GetResult();
+            log.Info(_art.Result.Cache.Report);
+        }
+        catch (Exception e)
+        {
+            log.Error($"Art cache write failed: {e.GetType().Name}: {e.Message}");
+        }
         _cacheWrite = null;
-        log.Info(_art.Result.Cache.Report);
     }
 }

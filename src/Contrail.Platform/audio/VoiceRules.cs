@@ -20,7 +20,7 @@ public sealed class VoiceRules
     /// <summary>Gap between the starts held back from a busy frame.</summary>
     public const float SpreadSeconds = 0.035f;
 
-    /// <summary>Level of the second start of a frame, and the step down for each held-back start after it.</summary>
+    /// <summary>Level of the second start of a frame; held-back starts begin from it and step further down.</summary>
     public const float SecondStartDecibels = -3f;
 
     /// <summary>How much softer each further held-back start is.</summary>
@@ -29,7 +29,7 @@ public sealed class VoiceRules
     /// <summary>Lowest a held-back start goes: it still reads as one more in the crowd.</summary>
     public const float SpreadFloorDecibels = -12f;
 
-    /// <summary>Highest the summed voices may reach: -1 dBFS, under the output limiter's ceiling.</summary>
+    /// <summary>Highest the summed voices may reach: -1 dBFS, the output limiter's ceiling, so it rarely has work.</summary>
     public const float Headroom = 0.89f;
 
     /// <summary>Lowest share of its asked gain the budget may leave a start (-3 dB).</summary>

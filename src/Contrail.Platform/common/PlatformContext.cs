@@ -12,7 +12,6 @@ public static class PlatformContext
     private static PreferenceStore? _store;
     private static Log? _log;
     private static IAdvertisingService? _advertising;
-    private static IAppEventsService? _appEvents;
 
     /// <summary>The preference store of the running game; set by the host before the scene is built.</summary>
     public static PreferenceStore Store
@@ -35,19 +34,8 @@ public static class PlatformContext
         set => _advertising = value;
     }
 
-    /// <summary>The app-events service, for the app-events start-up's static callback.</summary>
-    public static IAppEventsService AppEvents
-    {
-        get => _appEvents ?? throw new InvalidOperationException("No app-events service has been set up.");
-        set => _appEvents = value;
-    }
-
-    /// <summary>Points the services of the static game code at the scene's own.</summary>
-    public static void UseServicesOf(Scene.GameScene scene)
-    {
-        _advertising = scene.Advertising;
-        _appEvents = scene.AppEvents;
-    }
+    /// <summary>Points the static game code's advertising service at the scene's own.</summary>
+    public static void UseServicesOf(Scene.GameScene scene) => _advertising = scene.Advertising;
 
     /// <summary>True once a store has been set.</summary>
     public static bool HasStore => _store is not null;
@@ -58,6 +46,5 @@ public static class PlatformContext
         _store = null;
         _log = null;
         _advertising = null;
-        _appEvents = null;
     }
 }

@@ -118,8 +118,8 @@ _loaded.Add(font);
     private static int[] Codepoints()
     {
         var list = new List<int>();
+        // Every text the game shows is ASCII; the accented letters of Latin-1 would double the atlas and its memory.
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
         // Arrows, bullets and marks that menus and hints use.
         list.AddRange(Marks);
         return list.ToArray();

@@ -21,17 +21,47 @@ internal sealed class InterfaceDrawer
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly ShapeKit _shapes;
+    private readonly OutlinedTextCache _outlined;
+    private Vector2 _origin;
+    private float _zoom = 1f;
 
-    public InterfaceDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes)
+    public InterfaceDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes, OutlinedTextCache outlined)
     {
         _textures = textures;
         _fonts = fonts;
         _shapes = shapes;
+        _outlined = outlined;
     }
 
-    /// <summary>Draws every shown widget; <paramref name="targetScale"/> is target pixels per canvas pixel, for clipping.</summary>
-    public void Draw(GameScene scene, float targetScale)
+    /// <summary>
+    /// Paints the pictures of this frame's outlined and shadowed labels that are not cached yet; call before the
+    /// frame's drawing begins. <paramref name="zoom"/> is window pixels per canvas pixel.
+    /// </summary>
+    public void Prepare(GameScene scene, float zoom)
     {
+        _zoom = zoom;
+        var widgets = scene.Ui.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is not UiText { IsShown: true } text || !IsStyled(text) || text.text.Length == 0) continue;
+            var look = Look.Of(text);
+            if (look.Tint.a <= 0f || text.color.a <= 0f) continue;
+            float size = LetterSize(text, look);
+            if (size < 1f) continue;
+            var (style, _) = StyleOf(text, look);
+            var font = FontOf(text);
+            if (text.text.IndexOf('\n') < 0) _outlined.Prepare(font, text.text, size * zoom, style);
+            else foreach (var line in text.text.Split('\n')) if (line.Length > 0) _outlined.Prepare(font, line, size * zoom, style);
+        }
+    }
+
+    /// <summary>
+    /// Draws every shown widget; <paramref name="targetScale"/> is window pixels per canvas pixel and
+    /// <paramref name="origin"/> the canvas's top-left corner in the window, for clipping.
+    /// </summary>
+    public void Draw(GameScene scene, float targetScale, Vector2 origin)
+    {
+        _origin = origin;
         var widgets = scene.Ui.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -99,9 +129,52 @@ internal sealed class InterfaceDrawer
     private void DrawText(UiText text, Rectangle box, Look look)
     {
         if (text.text.Length == 0) return;
-        float size = text.fontSize * MathF.Abs(text.transform.lossyScale.Y) * look.PressScale;
+        float size = LetterSize(text, look);
         if (size < 1f) return;
-        TextPainter.InBox(text.bold ? _fonts.Bold : _fonts.Regular, text.text, box, size, text.alignment, RaylibColors.From(text.color * look.Tint));
+        var font = FontOf(text);
+        if (IsStyled(text) && DrawStyled(text, font, box, size, look)) return;
+        TextPainter.InBox(font, text.text, box, size, text.alignment, RaylibColors.From(text.color * look.Tint));
+    }
+
+    /// <summary>An outlined or shadowed label, line by line from the cached pictures; false if one is missing.</summary>
+    private bool DrawStyled(UiText text, Font font, Rectangle box, float size, Look look)
+    {
+        var (style, opacity) = StyleOf(text, look);
+        if (text.text.IndexOf('\n') < 0)
+        {
+            var corner = TextPainter.LineCorner(font, text.text, box, box.Y + (box.Height - size) / 2f, size, text.alignment);
+            return _outlined.Draw(font, text.text, size * _zoom, style, corner, size, opacity);
+        }
+        var lines = text.text.Split('\n');
+        var (top, lineHeight) = TextPainter.Lines(box, size, lines.Length);
+        bool all = true;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].Length == 0) continue;
+            var corner = TextPainter.LineCorner(font, lines[i], box, top + i * lineHeight, size, text.alignment);
+            all &= _outlined.Draw(font, lines[i], size * _zoom, style, corner, size, opacity);
+        }
+        return all;
+    }
+
+    private static bool IsStyled(UiText text) => text.outlineWidth > 0f || text.shadowDrop > 0f;
+
+    private Font FontOf(UiText text) => text.bold ? _fonts.Bold : _fonts.Regular;
+
+    private static float LetterSize(UiText text, Look look) => text.fontSize * MathF.Abs(text.transform.lossyScale.Y) * look.PressScale;
+
+    /// <summary>A styled label's look at full opacity (rim and drop as fractions of its letter height), and its opacity.</summary>
+    private static (OutlinedTextCache.Style Style, float Opacity) StyleOf(UiText text, Look look)
+    {
+        var fill = text.color * look.Tint;
+        float opacity = fill.a;
+        float outlineAlpha = opacity > 0f ? Math.Clamp(text.outlineColor.a / opacity * look.Tint.a, 0f, 1f) : 0f;
+        float shadowAlpha = opacity > 0f ? Math.Clamp(text.shadowColor.a / opacity * look.Tint.a, 0f, 1f) : 0f;
+        float letters = MathF.Max(1f, text.fontSize);
+        var style = new OutlinedTextCache.Style(RaylibColors.From(fill.WithAlpha(1f)),
+            RaylibColors.From((text.outlineColor * look.Tint).WithAlpha(outlineAlpha)), text.outlineWidth / letters,
+            RaylibColors.From((text.shadowColor * look.Tint).WithAlpha(shadowAlpha)), text.shadowDrop / letters);
+        return (style, opacity);
     }
 
     private void DrawSlider(UiSlider slider, Rectangle box, Look look, float targetScale)
@@ -116,9 +189,9 @@ internal sealed class InterfaceDrawer
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Clips drawing to a canvas rectangle; the clip works in target pixels, hence the scale.</summary>
-    private static void BeginClip(Rectangle clip, float targetScale) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X * targetScale), (int)MathF.Floor(clip.Y * targetScale),
+    /// <summary>Clips drawing to a canvas rectangle; the clip works in window pixels, hence the scale and origin.</summary>
+    private void BeginClip(Rectangle clip, float targetScale) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(_origin.X + clip.X * targetScale), (int)MathF.Floor(_origin.Y + clip.Y * targetScale),
             Math.Max(0, (int)MathF.Ceiling(clip.Width * targetScale)), Math.Max(0, (int)MathF.Ceiling(clip.Height * targetScale)));
 
     /// <summary>Where and how a widget is drawn this frame: its box on the canvas (top-left origin), angle and button tints.</summary>

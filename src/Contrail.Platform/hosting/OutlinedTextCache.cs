@@ -5,9 +5,10 @@ using RColor = Raylib_cs.Color;
 namespace Contrail.Platform.Hosting;
 
 /// <summary>
-/// World texts with an outline, each painted once into a small picture of its own and then drawn as one quad.
-/// Painted straight into the frame, the eight outline copies would pile up and a fading text would turn dark;
-/// as one picture it fades evenly. Pictures hold premultiplied colour; those unused for a while are let go.
+/// Texts with an outline or a drop shadow, each painted once into a small picture of its own and then drawn as one
+/// quad. Painted straight into the frame, a label would cost ten text draws every frame (eight outline copies, the
+/// shadow, the letters), and a fading text would turn dark where the copies pile up; as one picture it is cheap and
+/// fades evenly. Pictures hold premultiplied colour; those unused for a while are let go.
 /// </summary>
 internal sealed class OutlinedTextCache : IDisposable
 {
@@ -23,13 +24,23 @@ internal sealed class OutlinedTextCache : IDisposable
     private readonly List<Key> _stale = new();
     private int _frame;
 
-    private readonly record struct Key(string Text, int PixelSize, uint Fill, uint Outline, uint FontId);
+    /// <summary>
+    /// How a text is painted: colours, and the rim's width and the shadow's drop as fractions of the letter height
+    /// (0: none), so that a text keeps its look at every size.
+    /// </summary>
+    public readonly record struct Style(RColor Fill, RColor Outline, float Rim, RColor Shadow, float Drop);
+
+    private readonly record struct Key(string Text, int PixelSize, uint Fill, uint Outline, int Rim, uint Shadow, int Drop, uint FontId);
 
     private sealed class Entry
     {
-        public RenderTexture2D Picture;
+        public Texture2D Picture;
+        public int Pad;
         public int LastUsed;
     }
+
+    /// <summary>The usual outline of a world text: 6 % of the letter height.</summary>
+    public const float DefaultRim = 0.06f;
 
     /// <summary>Call once per frame before drawing; lets go of pictures unused for a while.</summary>
     public void BeginFrame()
@@ -40,24 +51,26 @@ internal sealed class OutlinedTextCache : IDisposable
             if (_frame - entry.LastUsed > KeepFrames) _stale.Add(key);
         foreach (var key in _stale)
         {
-            Raylib.UnloadRenderTexture(_entries[key].Picture);
+            Raylib.UnloadTexture(_entries[key].Picture);
             _entries.Remove(key);
         }
     }
 
     /// <summary>Paints the text's picture if it has none yet; call outside any other off-screen drawing.</summary>
-    public void Prepare(Font font, string text, float pixelSize, RColor fill, RColor outline)
+    public void Prepare(Font font, string text, float pixelSize, Style style)
     {
-        var key = KeyOf(font, text, pixelSize, fill, outline);
+        var key = KeyOf(font, text, pixelSize, style);
         if (_entries.TryGetValue(key, out var entry))
         {
             entry.LastUsed = _frame;
             return;
         }
         float size = key.PixelSize;
-        float rim = MathF.Max(1.5f, size * 0.06f);
+        // At least a pixel and a half of rim, or small letters lose it.
+        float rim = key.Rim > 0 ? MathF.Max(1.5f, key.Rim / 1000f * size) : 0f;
+        float drop = key.Drop > 0 ? key.Drop / 1000f * size : 0f;
         var extent = Raylib.MeasureTextEx(font, text, size, 0);
-        int pad = (int)MathF.Ceiling(rim) + 2;
+        int pad = (int)MathF.Ceiling(rim + drop) + 2;
         var picture = Raylib.LoadRenderTexture((int)MathF.Ceiling(extent.X) + 2 * pad, (int)MathF.Ceiling(extent.Y) + 2 * pad);
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(picture);
@@ -66,47 +79,59 @@ internal sealed class OutlinedTextCache : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         var at = new Vector2(pad, pad);
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rim, size, 0, outline);
-        }
-        Raylib.DrawTextEx(font, text, at, size, 0, fill);
+        if (drop > 0f) Raylib.DrawTextEx(font, text, at + new Vector2(0f, drop), size, 0, style.Shadow);
+        if (rim > 0f)
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rim, size, 0, style.Outline);
+            }
+        Raylib.DrawTextEx(font, text, at, size, 0, style.Fill);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        _entries[key] = new Entry { Picture = picture, LastUsed = _frame };
+        // Kept as an ordinary texture: sampling a render target's own texture every frame is several times dearer
+        // on a software renderer.
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        Raylib.UnloadRenderTexture(picture);
+        Raylib.ImageFlipVertical(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _entries[key] = new Entry { Picture = texture, Pad = pad, LastUsed = _frame };
     }
 
     /// <summary>
-    /// Draws a prepared text centred on a point, <paramref name="size"/> logical pixels high (<paramref name="pixelSize"/>
-    /// in the picture's pixels), at an opacity; leaves the frame's blend mode on.
+    /// Draws a prepared text with its letters' top-left corner at <paramref name="topLeft"/> (logical pixels),
+    /// <paramref name="size"/> logical pixels high (<paramref name="pixelSize"/> in the picture's pixels), at an
+    /// opacity; leaves the frame's blend mode on. False when the text was not prepared.
     /// </summary>
-    public bool Draw(Font font, string text, float pixelSize, RColor fill, RColor outline, Vector2 centre, float size, float opacity)
+    public bool Draw(Font font, string text, float pixelSize, Style style, Vector2 topLeft, float size, float opacity)
     {
-        var key = KeyOf(font, text, pixelSize, fill, outline);
+        var key = KeyOf(font, text, pixelSize, style);
         if (!_entries.TryGetValue(key, out var entry)) return false;
-        var texture = entry.Picture.Texture;
+        var texture = entry.Picture;
         // The picture's letters are key.PixelSize of its pixels high; on the frame they are `size` logical pixels.
         float scale = size / key.PixelSize;
-        float w = texture.Width * scale, h = texture.Height * scale;
+        float w = texture.Width * scale, h = texture.Height * scale, pad = entry.Pad * scale;
         byte o = (byte)Math.Clamp((int)(opacity * 255f + 0.5f), 0, 255);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Pictures are stored upside down; a negative source height turns them back.
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(centre.X - w / 2f, centre.Y - h / 2f, w, h), Vector2.Zero, 0, new RColor(o, o, o, o));
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+            new Rectangle(topLeft.X - pad, topLeft.Y - pad, w, h), Vector2.Zero, 0, new RColor(o, o, o, o));
         // Back to the frame's own blend (its factors are the ones set above).
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         return true;
     }
 
-    private static Key KeyOf(Font font, string text, float pixelSize, RColor fill, RColor outline) =>
-        new(text, Math.Max(SizeStep, (int)MathF.Round(pixelSize / SizeStep) * SizeStep), Pack(fill), Pack(outline), font.Texture.Id);
+    private static Key KeyOf(Font font, string text, float pixelSize, Style style) =>
+        new(text, Math.Max(SizeStep, (int)MathF.Round(pixelSize / SizeStep) * SizeStep), Pack(style.Fill),
+            style.Rim > 0f ? Pack(style.Outline) : 0u, (int)MathF.Round(style.Rim * 1000f),
+            style.Drop > 0f ? Pack(style.Shadow) : 0u, (int)MathF.Round(style.Drop * 1000f), font.Texture.Id);
 
     private static uint Pack(RColor c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) Raylib.UnloadRenderTexture(entry.Picture);
+        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Picture);
         _entries.Clear();
     }
 }

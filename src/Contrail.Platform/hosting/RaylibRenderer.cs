@@ -3,90 +3,77 @@ using Contrail.Platform.Common;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Contrail.Platform.Hosting;
 
 /// <summary>
-/// Draws a frame of the scene into an off-screen picture of the logical screen's shape, sized to the window's
-/// letterbox (at most 1080 × 1920), then copies it into the window between the bars. Drawing code works in logical
-/// pixels throughout; a 2D camera zoom maps them onto the picture, whatever the window size.
+/// Draws a frame of the scene straight into the window: the logical screen scaled and centred by a 2D camera onto
+/// the letterbox, then the bars beside it painted over whatever reached past the picture's edges. Drawing code works
+/// in logical pixels throughout. An off-screen picture would cost a full-window copy every frame (about a third of
+/// a play frame on a software renderer) and buys nothing the letterbox camera does not.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
     // Blend factors of the underlying graphics API.
-    private const int GlOne = 1, GlZero = 0, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly TextureCache _textures = new();
     private readonly ShapeKit _shapes = new();
     private readonly FontSet _fonts;
     private readonly WorldDrawer _world;
     private readonly InterfaceDrawer _interface;
-    private RenderTexture2D _target;
-    private bool _hasTarget;
+    private readonly OutlinedTextCache _outlined = new();
+    private Letterbox _box = new(Screen.width, Screen.height);
 
     /// <summary>A renderer for the open window, with the fonts that <see cref="FontSet.Prepare"/> made ready.</summary>
     public RaylibRenderer(Log log, Task<FontSet.Raster?[]> fonts)
     {
         _fonts = new FontSet(log, fonts);
-        _world = new WorldDrawer(_textures, _fonts, _shapes);
-        _interface = new InterfaceDrawer(_textures, _fonts, _shapes);
+        _world = new WorldDrawer(_textures, _fonts, _shapes, _outlined);
+        _interface = new InterfaceDrawer(_textures, _fonts, _shapes, _outlined);
     }
 
-    /// <summary>Size of the off-screen picture in pixels.</summary>
-    public int TargetWidth { get; private set; }
+    /// <summary>Takes the window's letterbox for the frames that follow.</summary>
+    public void Fit(Letterbox box) => _box = box;
 
-    public int TargetHeight { get; private set; }
-
-    /// <summary>Makes the off-screen picture match the letterbox; a new one only when the size changed.</summary>
-    public void Fit(Letterbox box)
-    {
-        int h = Math.Clamp((int)MathF.Round(box.PictureHeight), 16, Screen.height);
-        int w = Math.Clamp((int)MathF.Round(h * Screen.width / (float)Screen.height), 9, Screen.width);
-        if (_hasTarget && w == TargetWidth && h == TargetHeight) return;
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _hasTarget = true;
-        TargetWidth = w;
-        TargetHeight = h;
-    }
-
-    /// <summary>The drawing step of a frame: sky, world, interface, into the off-screen picture.</summary>
+    /// <summary>The drawing step of a frame: sky, world, interface, bars; call between BeginDrawing and EndDrawing.</summary>
     public void DrawScene(GameScene scene)
     {
-        if (!_hasTarget) return;
-        float zoom = TargetHeight / (float)Screen.height;
-        _world.Prepare(scene, zoom);
-        Raylib.BeginTextureMode(_target);
-        // Blend colour as usual but add alpha up towards opaque, so translucent shapes do not punch holes in the picture.
+        var box = _box;
+        // Whole window pixels for the picture's corner keep its edges and thin lines crisp.
+        var origin = new Vector2(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY));
+        // Outlined texts are painted into their own pictures first: that would break into the frame's drawing.
+        _outlined.BeginFrame();
+        _world.Prepare(scene, box.Scale);
+        _interface.Prepare(scene, box.Scale);
+        // Blend colour as usual but add alpha up towards opaque, so translucent shapes leave the window's picture
+        // opaque (screenshots read it back).
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
+        Raylib.BeginMode2D(new Camera2D { Offset = origin, Zoom = box.Scale });
         _world.Draw(scene);
-        _interface.Draw(scene, zoom);
+        _interface.Draw(scene, box.Scale, origin);
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        DrawBars(box, origin);
     }
 
-    /// <summary>Copies the picture into the window between the bars; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(Letterbox box)
+    /// <summary>The bars on the two free sides of the picture, drawn last so they also cut off what reached past it.</summary>
+    private static void DrawBars(Letterbox box, Vector2 origin)
     {
-        Raylib.ClearBackground(RaylibColors.Bars);
-        if (!_hasTarget) return;
-        var dest = new Rectangle(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY), MathF.Round(box.PictureWidth), MathF.Round(box.PictureHeight));
-        // Render targets are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0, 0, TargetWidth, -TargetHeight);
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, RColor.White);
-        Raylib.EndBlendMode();
+        int x0 = (int)origin.X, y0 = (int)origin.Y;
+        int x1 = (int)MathF.Round(box.OffsetX + box.PictureWidth), y1 = (int)MathF.Round(box.OffsetY + box.PictureHeight);
+        int w = box.WindowWidth, h = box.WindowHeight;
+        var bars = RaylibColors.Bars;
+        if (x0 > 0) Raylib.DrawRectangle(0, 0, x0, h, bars);
+        if (x1 < w) Raylib.DrawRectangle(x1, 0, w - x1, h, bars);
+        if (y0 > 0) Raylib.DrawRectangle(0, 0, w, y0, bars);
+        if (y1 < h) Raylib.DrawRectangle(0, y1, w, h - y1, bars);
     }
 
-    /// <summary>Saves what the window shows now as a PNG; call after <see cref="Present"/>, before EndDrawing.</summary>
+    /// <summary>Saves what the window shows now as a PNG; call after <see cref="DrawScene"/>, before EndDrawing.</summary>
     public static bool SaveScreenshot(string path, Log log)
     {
         Rlgl.DrawRenderBatchActive();
@@ -115,9 +102,8 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
         _world.Dispose();
+        _outlined.Dispose();
         _textures.Dispose();
         _shapes.Dispose();
         _fonts.Dispose();

@@ -38,14 +38,20 @@ internal static class TextPainter
             return;
         }
         var lines = text.Split('\n');
-        float lineHeight = size * 1.15f;
-        float top = box.Y + (box.Height - (lineHeight * (lines.Length - 1) + size)) / 2f;
+        var (top, lineHeight) = Lines(box, size, lines.Length);
         for (int i = 0; i < lines.Length; i++) Line(font, lines[i], box, top + i * lineHeight, size, align, color);
     }
 
-    private static void Line(Font font, string text, Rectangle box, float y, float size, TextAlign align, RColor color)
+    /// <summary>Top of the first line of a text laid out in a box, and the distance from one line to the next.</summary>
+    public static (float Top, float LineHeight) Lines(Rectangle box, float size, int lineCount)
     {
-        if (text.Length == 0) return;
+        float lineHeight = size * 1.15f;
+        return (box.Y + (box.Height - (lineHeight * (lineCount - 1) + size)) / 2f, lineHeight);
+    }
+
+    /// <summary>Top-left corner of one line aligned in a box, its top at <paramref name="y"/>.</summary>
+    public static Vector2 LineCorner(Font font, string text, Rectangle box, float y, float size, TextAlign align)
+    {
         float width = Raylib.MeasureTextEx(font, text, size, Spacing * size).X;
         float x = align switch
         {
@@ -53,6 +59,12 @@ internal static class TextPainter
             TextAlign.Right => box.X + box.Width - width,
             _ => box.X + (box.Width - width) / 2f,
         };
-        Raylib.DrawTextEx(font, text, new Vector2(x, y), size, Spacing * size, color);
+        return new Vector2(x, y);
+    }
+
+    private static void Line(Font font, string text, Rectangle box, float y, float size, TextAlign align, RColor color)
+    {
+        if (text.Length == 0) return;
+        Raylib.DrawTextEx(font, text, LineCorner(font, text, box, y, size, align), size, Spacing * size, color);
     }
 }

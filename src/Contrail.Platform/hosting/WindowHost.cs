@@ -7,8 +7,8 @@ namespace Contrail.Platform.Hosting;
 
 /// <summary>
 /// Runs the scene in a native window. Each frame: window events (F11, focus and minimising as app paused or resumed),
-/// input, then the scene's frame on the real time since the last one, drawn into the off-screen picture, then the
-/// picture letterboxed into the window. Stops when the window closes, on Ctrl+C, a terminate or hang-up signal, or after
+/// input, then the scene's frame on the real time since the last one, drawn straight into the window's letterbox.
+/// Stops when the window closes, on Ctrl+C, a terminate or hang-up signal, or after
 /// <see cref="WindowSettings.MaxFrames"/>; then saves the screenshot and prints the frame times if asked.
 /// The windowing library wants the main thread: open and run the host there.
 /// </summary>
@@ -62,6 +62,9 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColors.From(_settings.OpeningColor));
+        Raylib.EndDrawing();
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (back), not to the library's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -102,10 +105,10 @@ public sealed class WindowHost : IDisposable
             LogSizeOnceSettled(start);
 
             _drawTicks = 0;
+            // The scene's drawing step paints straight into the window, so the window's frame wraps the scene's.
+            Raylib.BeginDrawing();
             _scene.RunFrame(real);
             long presentStart = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            _renderer.Present(box);
             Raylib.EndDrawing();
             _drawTicks += Stopwatch.GetTimestamp() - presentStart;
             if (FramesRun == 0) LogFirstFrame();
@@ -151,8 +154,10 @@ public sealed class WindowHost : IDisposable
         LogSizeOnceSettled(double.PositiveInfinity);
         if (_settings.ScreenshotPath is { } path)
         {
+            // The last frame is already shown; draw it once more (drawing only reads the scene) to read it back.
             Raylib.BeginDrawing();
-            _renderer!.Present(CurrentLetterbox());
+            _renderer!.Fit(CurrentLetterbox());
+            _renderer.DrawScene(_scene!);
             ScreenshotSaved = RaylibRenderer.SaveScreenshot(path, _log);
             Raylib.EndDrawing();
         }

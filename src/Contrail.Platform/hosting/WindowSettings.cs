@@ -24,6 +24,12 @@ public sealed class WindowSettings
     /// <summary>Print frame-time percentiles to standard output when the run ends.</summary>
     public bool PrintStats { get; init; }
 
+    /// <summary>
+    /// The colour the window shows from the moment it opens until the scene's first frame is drawn, so a start that
+    /// must first draw its pictures shows the game's sky rather than a black window.
+    /// </summary>
+    public Rendering.Color OpeningColor { get; init; } = new(0.0627f, 0.0863f, 0.1216f);
+
     /// <summary>The window's title bar text.</summary>
     public string Title { get; init; } = "Contrail";
 }

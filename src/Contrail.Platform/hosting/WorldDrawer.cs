@@ -18,14 +18,15 @@ internal sealed class WorldDrawer : IDisposable
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly ShapeKit _shapes;
-    private readonly OutlinedTextCache _outlined = new();
+    private readonly OutlinedTextCache _outlined;
     private readonly SkyShader _sky = new();
     private readonly List<Item> _items = new(256);
     private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
 
-    public WorldDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes)
+    public WorldDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes, OutlinedTextCache outlined)
     {
+        _outlined = outlined;
         _textures = textures;
         _fonts = fonts;
         _shapes = shapes;
@@ -40,7 +41,6 @@ internal sealed class WorldDrawer : IDisposable
     public void Prepare(GameScene scene, float zoom)
     {
         _zoom = zoom;
-        _outlined.BeginFrame();
         _items.Clear();
         var camera = scene.MainCamera;
         if (camera is null || camera.IsDestroyed) return;
@@ -49,8 +49,8 @@ internal sealed class WorldDrawer : IDisposable
         foreach (var item in _items)
             if (item.Component is WorldText w && w.outlineColor.a > 0f && TextSize(w, ppu) is float size and >= 1f)
             {
-                var (fill, outline, _) = OutlinedColours(w);
-                _outlined.Prepare(_fonts.Bold, w.text, size * zoom, fill, outline);
+                var (style, _) = OutlinedStyle(w);
+                _outlined.Prepare(_fonts.Bold, w.text, size * zoom, style);
             }
     }
 
@@ -156,7 +156,8 @@ internal sealed class WorldDrawer : IDisposable
         var size = r.size ?? new Vector2(sprite.Width / sprite.PixelsPerUnit, sprite.Height / sprite.PixelsPerUnit);
         float w = size.X * scale.X * view.Ppu, h = size.Y * scale.Y * view.Ppu;
         if (w == 0 || h == 0) return;
-        var p = view.ToTarget(t.position);
+        DrawnPlacement.Of(t, out var position, out var rotation);
+        var p = view.ToTarget(position);
         float reach = MathF.Max(MathF.Abs(w), MathF.Abs(h));
         if (p.X < -reach || p.X > Screen.width + reach || p.Y < -reach || p.Y > Screen.height + reach) return;
         var texture = _textures.Get(sprite);
@@ -164,7 +165,7 @@ internal sealed class WorldDrawer : IDisposable
         var source = new Rectangle(0, 0, w < 0 ? -sprite.Width : sprite.Width, h < 0 ? -sprite.Height : sprite.Height);
         w = MathF.Abs(w);
         h = MathF.Abs(h);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2f, h / 2f), -AngleOf(t.rotation), RaylibColors.From(r.color));
+        Raylib.DrawTexturePro(texture, source, new Rectangle(p.X, p.Y, w, h), new Vector2(w / 2f, h / 2f), -AngleOf(rotation), RaylibColors.From(r.color));
     }
 
     /// <summary>Counter-clockwise angle of the rotated +y axis from straight up, in degrees.</summary>
@@ -228,11 +229,12 @@ internal sealed class WorldDrawer : IDisposable
     private void DrawText(WorldText text, View view)
     {
         if (TextSize(text, view.Ppu) is not float size || size < 1f) return;
-        var p = view.ToTarget(text.transform.position);
+        var p = view.ToTarget(text.transform.DrawnPosition);
         if (text.outlineColor.a > 0f)
         {
-            var (fill, outline, opacity) = OutlinedColours(text);
-            if (_outlined.Draw(_fonts.Bold, text.text, size * _zoom, fill, outline, p, size, opacity)) return;
+            var (style, opacity) = OutlinedStyle(text);
+            var extent = Raylib.MeasureTextEx(_fonts.Bold, text.text, size, 0);
+            if (_outlined.Draw(_fonts.Bold, text.text, size * _zoom, style, p - extent / 2f, size, opacity)) return;
         }
         TextPainter.Centred(_fonts.Bold, text.text, p, size, RaylibColors.From(text.color), RaylibColors.From(text.outlineColor));
     }
@@ -240,12 +242,14 @@ internal sealed class WorldDrawer : IDisposable
     /// <summary>Letter height in logical pixels.</summary>
     private static float? TextSize(WorldText text, float ppu) => text.fontSize * ppu * MathF.Abs(text.transform.lossyScale.Y);
 
-    /// <summary>An outlined text's colours at full opacity, and the opacity it fades by (the fill's alpha).</summary>
-    private static (RColor Fill, RColor Outline, float Opacity) OutlinedColours(WorldText text)
+    /// <summary>An outlined text's look at full opacity, and the opacity it fades by (the fill's alpha).</summary>
+    private static (OutlinedTextCache.Style Style, float Opacity) OutlinedStyle(WorldText text)
     {
         float opacity = text.color.a;
         float outlineAlpha = opacity > 0f ? Math.Clamp(text.outlineColor.a / opacity, 0f, 1f) : 0f;
-        return (RaylibColors.From(text.color.WithAlpha(1f)), RaylibColors.From(text.outlineColor.WithAlpha(outlineAlpha)), opacity);
+        var style = new OutlinedTextCache.Style(RaylibColors.From(text.color.WithAlpha(1f)),
+            RaylibColors.From(text.outlineColor.WithAlpha(outlineAlpha)), OutlinedTextCache.DefaultRim, default, 0f);
+        return (style, opacity);
     }
 
     /// <summary>The camera's mapping from world units to target pixels (origin top-left).</summary>
@@ -253,8 +257,7 @@ internal sealed class WorldDrawer : IDisposable
     {
         public View(Camera camera)
         {
-            var c = camera.transform.position;
-            Centre = new Vector2(c.X, c.Y);
+            Centre = camera.DrawnCentre;
             Ppu = camera.PixelsPerUnit;
         }
 
@@ -271,7 +274,6 @@ internal sealed class WorldDrawer : IDisposable
 
     public void Dispose()
     {
-        _outlined.Dispose();
         _sky.Dispose();
     }
 }

@@ -94,6 +94,12 @@ public sealed class PhysicsWorld
         collider.WorldIndex = -1;
     }
 
+    /// <summary>Called as a step begins, before its callbacks: every body notes where it starts, for drawing between steps.</summary>
+    internal void BeginStep()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].MarkStepStart();
+    }
+
     /// <summary>One fixed step of <paramref name="seconds"/>: moves the bodies and finds the contact changes to deliver.</summary>
     internal void Step(float seconds)
     {
@@ -101,6 +107,7 @@ public sealed class PhysicsWorld
         {
             var body = _bodies[i];
             if (body.gameObject.activeInHierarchy) body.Integrate(seconds);
+            body.MarkStepEnd();
         }
         SyncColliders(seconds);
         FindPairs();

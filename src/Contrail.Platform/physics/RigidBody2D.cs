@@ -17,6 +17,12 @@ public sealed class RigidBody2D : Component
 
     internal int WorldIndex = -1;
 
+    // Placement at the start and at the end of the last physics step, for drawing between steps.
+    internal Vector2 StepStartPosition, StepEndPosition;
+    internal Quaternion StepStartRotation = Quaternion.Identity, StepEndRotation = Quaternion.Identity;
+    internal bool HasStepped;
+    private bool _startMarked;
+
     /// <summary>World position of the object, in world units; setting it moves the transform at once, keeping its z.</summary>
     public Vector2 position
     {
@@ -89,6 +95,33 @@ public sealed class RigidBody2D : Component
     internal override void OnAttached() => Scene.Physics.Register(this);
 
     internal override void OnDetached() => Scene.Physics.Unregister(this);
+
+    /// <summary>Notes where the body is as a step begins (before the step's callbacks steer it).</summary>
+    internal void MarkStepStart()
+    {
+        var t = transform;
+        var p = t.position;
+        StepStartPosition = new Vector2(p.X, p.Y);
+        StepStartRotation = t.rotation;
+        _startMarked = true;
+    }
+
+    /// <summary>Notes where the step left the body.</summary>
+    internal void MarkStepEnd()
+    {
+        var t = transform;
+        var p = t.position;
+        StepEndPosition = new Vector2(p.X, p.Y);
+        StepEndRotation = t.rotation;
+        // A body made during the step's callbacks has no start of its own: it is drawn where it is.
+        if (!_startMarked)
+        {
+            StepStartPosition = StepEndPosition;
+            StepStartRotation = StepEndRotation;
+        }
+        _startMarked = false;
+        HasStepped = true;
+    }
 
     /// <summary>One step of <paramref name="h"/> seconds.</summary>
     internal void Integrate(float h)

@@ -15,6 +15,30 @@ public sealed class Camera : Component
     /// <summary>Colour behind everything when no sky is drawn.</summary>
     public Color BackgroundColor { get; set; } = Color.Hex("#8FD3FF");
 
+    /// <summary>
+    /// A shift of the picture in world units, for shakes: drawing only; the camera's position and its screen-point
+    /// conversions ignore it.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
+    /// <summary>The world point drawing puts at the centre of the screen this frame: the smoothed position plus the shake.</summary>
+    public Vector2 DrawnCentre
+    {
+        get
+        {
+            var c = transform.DrawnPosition;
+            return new Vector2(c.X, c.Y) + DrawOffset;
+        }
+    }
+
+    /// <summary>Where a world point appears on screen this frame, in screen pixels, origin bottom-left.</summary>
+    public Vector2 WorldToDrawnScreenPoint(Vector3 world)
+    {
+        var c = DrawnCentre;
+        float ppu = PixelsPerUnit;
+        return new Vector2(Screen.width / 2f + (world.X - c.X) * ppu, Screen.height / 2f + (world.Y - c.Y) * ppu);
+    }
+
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit => Screen.height / (2f * OrthographicSize);
 

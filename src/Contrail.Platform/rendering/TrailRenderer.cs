@@ -70,7 +70,7 @@ public sealed class TrailRenderer : Component
     private bool HeadIsExtra => _hasHead && (_count == 0 || _points[(_start + _count - 1) % Capacity] != _head);
 
     /// <summary>
-    /// Moves the head to the object and fixes a point there once it is <see cref="minVertexDistance"/> from the last
+    /// Moves the head to where the object is drawn and fixes a point there once it is <see cref="minVertexDistance"/> from the last
     /// fixed one; drops points older than the lifetime. The frame loop calls this once per frame.
     /// </summary>
     internal void Sample(double now)
@@ -82,7 +82,8 @@ public sealed class TrailRenderer : Component
         }
         if (_hasHead && now - _headStamp > time) _hasHead = false;
         if (!emitting || !enabled || !gameObject.activeInHierarchy) return;
-        var p = transform.position;
+        // The drawn place, not the real one: sampled from the steps themselves, the strip would show their stair.
+        var p = transform.DrawnPosition;
         _head = new Vector2(p.X, p.Y);
         _headStamp = now;
         _hasHead = true;

@@ -39,6 +39,7 @@ internal sealed class FrameRunner
         {
             time.Accumulator -= step;
             time.InFixedStep = true;
+            _scene.Physics.BeginStep();
             Each(CallbackKind.FixedUpdate);
             _scene.Physics.Step(time.FixedDeltaTime);
             _scene.Physics.DeliverContacts();

@@ -10,6 +10,8 @@ public sealed class Transform
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
+    private Physics.RigidBody2D? _body;
+    private int _bodyVersion = -1;
 
     internal Transform(SceneObject owner) => gameObject = owner;
 
@@ -62,6 +64,47 @@ public sealed class Transform
     {
         get => Geometry.ToEuler(localRotation);
         set => localRotation = Geometry.Euler(value);
+    }
+
+    /// <summary>
+    /// For an object that copies another object's position every frame (a camera or a follower): drawing
+    /// shifts it with that object's smoothing between physics steps, so the two stay together on screen.
+    /// </summary>
+    public Transform? SmoothedWith { get; set; }
+
+    /// <summary>World position at which drawing shows the object this frame, in world units; game rules read <see cref="position"/>.</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            DrawnPlacement.Of(this, out var p, out _);
+            return p;
+        }
+    }
+
+    /// <summary>World rotation with which drawing shows the object this frame.</summary>
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            DrawnPlacement.Of(this, out _, out var r);
+            return r;
+        }
+    }
+
+    /// <summary>The body on this object, looked up again only when bodies came, went or objects moved in the hierarchy.</summary>
+    internal Physics.RigidBody2D? Body
+    {
+        get
+        {
+            int version = gameObject.Scene.Physics.HierarchyVersion;
+            if (_bodyVersion != version)
+            {
+                _bodyVersion = version;
+                _body = gameObject.GetComponent<Physics.RigidBody2D>();
+            }
+            return _body is { IsDestroyed: false } ? _body : null;
+        }
     }
 
     /// <summary>Scale of the object in the world (the product of the chain; exact for uniform scales).</summary>

@@ -39,6 +39,12 @@ public sealed class GameTime
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// How far game time has run into the next physics step, from 0 (a step just ran) to 1; drawing places bodies
+    /// this far between their last two steps.
+    /// </summary>
+    public float StepFraction => (float)Math.Clamp(Accumulator / FixedDeltaTime, 0.0, 1.0);
+
     internal float FrameDelta { get; private set; }
 
     internal bool InFixedStep { get; set; }

@@ -1,3 +1,5 @@
+using Contrail.Platform.Rendering;
+
 namespace Contrail.Platform.Ui;
 
 /// <summary>Text on the canvas, laid out inside its rectangle.</summary>
@@ -17,4 +19,16 @@ public sealed class UiText : Widget
 
     /// <summary>Drawn in the bold face.</summary>
     public bool bold { get; set; }
+
+    /// <summary>Colour of a rim around the letters; drawn only with a positive <see cref="outlineWidth"/>.</summary>
+    public Color outlineColor { get; set; } = Color.Black;
+
+    /// <summary>Width of the rim around the letters, in canvas pixels; 0 for none.</summary>
+    public float outlineWidth { get; set; }
+
+    /// <summary>Colour of a copy of the letters drawn under them, lower by <see cref="shadowDrop"/>.</summary>
+    public Color shadowColor { get; set; } = Color.Black.WithAlpha(0.3f);
+
+    /// <summary>How far below the letters their shadow lies, in canvas pixels; 0 for none.</summary>
+    public float shadowDrop { get; set; }
 }

@@ -31,6 +31,8 @@ public static class GameSceneBuilder
         bool keyboard = options.Controls == ControlPreset.Keyboard;
         SceneHandles handles = null!;
         bool stick = options.Controls == ControlPreset.Stick;
+        // The game scene is the one the ads controller's static operations serve.
+        ProcessStatics.InstallServices(scene);
         scene.Build(() => handles = BuildAll(scene, art, sounds, keyboard, stick));
         // Built shown so that their items and settings were created at start-up; they open from the menus.
         handles.Screens.Shop.SetActive(false);
@@ -73,6 +75,8 @@ public static class GameSceneBuilder
         WireEquipment(eM, plane, art);
         // After the plane's steering and before any seeker: each frame the camera settles before markers are placed.
         camera.gameObject.AddComponent<CameraFollow>().player = plane.Root.transform;
+        // Drawn over the drawn plane, so the picture glides between physics steps with it.
+        camera.transform.SmoothedWith = plane.Root.transform;
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
         sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
         sm.gm = gm;

@@ -103,6 +103,7 @@ internal static class PlaneBuilder
     {
         var pivot = p.Pivot = scene.CreateObject("SteeringPivot");
         pivot.AddComponent<FollowPlayer>().player = p.Root.transform;
+        pivot.transform.SmoothedWith = p.Root.transform;
         p.Rotate = pivot.AddComponent<Rotate>();
         p.Rotate.offset = V.PivotRotateOffset;
 

@@ -173,6 +173,7 @@ public static class SceneValues
     public const float AfterRunScoreY = 520f;
     public const float AfterRunBestCaptionY = 690f;
     public const float AfterRunBestY = 770f;
+    public const float NewBestY = 900f;
 
     public const float ReviveCardY = 980f;
     public const float ReviveQuestionY = 640f;

@@ -11,6 +11,7 @@ public sealed class Screens
     public SceneObject StartMenu = null!;
     public SceneObject Menu = null!;
     public SceneObject Hud = null!;
+    public SceneObject NewBest = null!;
     public SceneObject KillCounter = null!;
     public SceneObject PowerUpMessage = null!;
     public SceneObject Tutorial = null!;

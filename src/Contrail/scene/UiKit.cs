@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Effects;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Ui;
@@ -61,33 +60,19 @@ internal sealed class UiKit
     }
 
     /// <summary>
-    /// A label over a soft ink copy of itself a few pixels lower and, with <paramref name="outline"/>, a ring of ink
-    /// copies that far around it, so white letters read on white clouds too. The copies follow the label's text.
+    /// A label with a soft ink shadow a few pixels lower and, with <paramref name="outline"/>, an ink rim that wide,
+    /// so white letters read on white clouds too. Drawn as one cached picture.
     /// </summary>
     public UiText ShadowedText(string name, Transform parent, string text, float x, float y, float w, float h, float size, Color color,
         bool bold = true, float drop = 6f, float outline = 0f)
     {
-        var copies = new List<UiText> { Text(name + " Shadow", parent, text, x, y + drop, w, h, size, Palette.Ink.WithAlpha(0.28f), bold) };
-        if (outline > 0f)
-        {
-            for (int i = 0; i < OutlineCopies; i++)
-            {
-                float a = i * MathF.Tau / OutlineCopies;
-                copies.Add(Text(name + " Outline", parent, text, x + outline * MathF.Cos(a), y + outline * MathF.Sin(a), w, h, size,
-                    Palette.Ink.WithAlpha(0.85f), bold));
-            }
-        }
         var label = Text(name, parent, text, x, y, w, h, size, color, bold);
-        foreach (var copy in copies)
-        {
-            var mirror = copy.gameObject.AddComponent<TextMirror>();
-            mirror.source = label;
-            mirror.target = copy;
-        }
+        label.shadowColor = Palette.Ink.WithAlpha(0.28f);
+        label.shadowDrop = drop;
+        label.outlineColor = Palette.Ink.WithAlpha(0.85f);
+        label.outlineWidth = outline;
         return label;
     }
-
-    private const int OutlineCopies = 8;
 
     /// <summary>A progress bar: a rounded track in <paramref name="track"/> filled with <paramref name="fill"/>.</summary>
     public UiSlider Slider(string name, Transform parent, float x, float y, float w, float h, Color track, Color fill)

@@ -1,4 +1,3 @@
-using Contrail.Platform.Common;
 using Orvane;
 
 namespace Contrail.Services;
@@ -32,7 +31,7 @@ public class FacebookAppEvent : SingletonBehaviour<FacebookAppEvent>
             service.ActivateApp();
             return;
         }
-        s_initCallback ??= new Action(static () => PlatformContext.AppEvents.ActivateApp());
+        s_initCallback ??= new Action(static () => Instance?.Scene.AppEvents.ActivateApp());
         service.Init(s_initCallback);
     }
 }

@@ -23,6 +23,9 @@ public static class Palette
     /// <summary>The power-up circle: outline, fill and generator glow.</summary>
     public static readonly Color PowerUp = Color.Hex("#5EE6FF");
 
+    /// <summary>What the window shows while the first start draws its pictures: the day sky's middle blue.</summary>
+    public static readonly Color OpeningSky = Color.Hex("#7FC2F4");
+
     public static readonly Color Seeker0 = Color.Hex("#FF5A3C");
     public static readonly Color Seeker1 = Color.Hex("#B04DFF");
     public static readonly Color Seeker2 = Color.Hex("#2B2B33");

@@ -36,6 +36,8 @@ public sealed class WindowScreenshotTests
         var png = PngImage.Load(shot);
         int w = window is null ? 540 : int.Parse(window.Split('x')[0], CultureInfo.InvariantCulture), h = window is null ? 960 : int.Parse(window.Split('x')[1], CultureInfo.InvariantCulture);
         Assert.Equal((w, h), (png.Width, png.Height));
+        // The log names the size the window really has, not only the one asked for.
+        Assert.Contains($"Window size {w}×{h}.", File.ReadAllText(data.File("contrail.log")));
         var box = new Letterbox(w, h);
 
         int skyHits = DemoScene.SkyProbesFromTop.Count(p => IsSky(At(png, box, FromTop(p))));
@@ -51,6 +53,20 @@ public sealed class WindowScreenshotTests
 
         if (box.OffsetX >= 2) Assert.Equal((16, 22, 31), Rgb(png[(int)(box.OffsetX / 2), h / 2]));
         if (box.OffsetY >= 2) Assert.Equal((16, 22, 31), Rgb(png[w / 2, (int)(box.OffsetY / 2)]));
+    }
+
+    [WindowTheory]
+    [InlineData("--fullscreen")]
+    public void Fullscreen_logs_the_size_of_the_whole_screen(string option)
+    {
+        Assert.True(_display.Name is not null, _display.Problem);
+        using var data = new TempFolder();
+        var run = GameProcess.Run(new[] { "--empty", option, "--frames", "8", "--data-dir", data.Path },
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name }, TimeSpan.FromSeconds(90));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+        // The virtual display the fixture starts is 1600 × 1400; a display given from outside may be any size.
+        Assert.Matches(@"Window size \d+×\d+, fullscreen\.", File.ReadAllText(data.File("contrail.log")));
     }
 
     private static Vector2 FromTop(Vector2 canvas) => new(canvas.X, Screen.height - canvas.Y);
