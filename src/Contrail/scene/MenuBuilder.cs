@@ -83,6 +83,7 @@ internal static class MenuBuilder
     public static void BuildTutorial(UiKit ui, Screens screens, bool keyboard)
     {
         var tutorial = screens.Tutorial = ui.Group("TutorialPanel", screens.Canvas.transform, active: false);
+        tutorial.AddComponent<Tutorial>();
         var t = tutorial.transform;
         // Dark enough that the menu under it recedes, and it keeps the pointer from the half-hidden buttons.
         ui.Backdrop("Tutorial Dim", t, Palette.Ink.WithAlpha(V.TutorialBackdropAlpha), blocks: true);

@@ -33,8 +33,9 @@ public sealed class GameScreensWindowTests
         AssertMoneyPill(menu);
 
         game.Click(CentreX, PlayY);
+        // The first seeker comes 1.5 s into the run and needs as long again to reach the plane: the run is still on.
         game.TakeWhen(s => DarkIn(s, CentreX, HudScoreY, 70f, 45f) > 10, TimeSpan.FromSeconds(10));
-        Thread.Sleep(2000);
+        Thread.Sleep(1500);
         var run = game.Take();
         Assert.True(DarkIn(run, CentreX, HudScoreY, 70f, 45f) > 10, "no score on the HUD");
         Assert.False(IsAccent(run.At(PlayPlateX, PlayY)), "the play button is still there");
