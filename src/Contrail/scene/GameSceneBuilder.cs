@@ -77,6 +77,11 @@ public static class GameSceneBuilder
         camera.gameObject.AddComponent<CameraFollow>().player = plane.Root.transform;
         // Drawn over the drawn plane, so the picture glides between physics steps with it.
         camera.transform.SmoothedWith = plane.Root.transform;
+        var shake = camera.gameObject.AddComponent<CameraShake>();
+        shake.cameraToShake = camera;
+        shake.units = V.HitShakeUnits;
+        shake.seconds = V.HitShakeSeconds;
+        plane.HitShake.shake = shake;
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
         sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
         sm.gm = gm;

@@ -45,6 +45,7 @@ public sealed class ArtLibrary
     public Sprite Particle { get; private set; } = null!;
     public Sprite Shard { get; private set; } = null!;
     public Sprite Ring { get; private set; } = null!;
+    public Sprite Flash { get; private set; } = null!;
     public Sprite PowerupOutline { get; private set; } = null!;
     public Sprite PowerupFill { get; private set; } = null!;
     public Sprite PowerupGenerator { get; private set; } = null!;
@@ -125,6 +126,7 @@ public sealed class ArtLibrary
             a.Particle = S("Particle", EffectArt.Particle);
             a.Shard = S("Shard", EffectArt.Shard);
             a.Ring = S("Ring", EffectArt.Ring);
+            a.Flash = S("Flash", EffectArt.Flash);
             a.DirectionIndicator = S("DirectionIndicator", EffectArt.DirectionIndicator);
         });
         jobs.Add(() =>
