@@ -198,6 +198,9 @@ public static class SceneValues
     public const float AfterRunBestY = 770f;
     public const float NewBestY = 900f;
 
+    /// <summary>Where the stick tutorial draws its stick, canvas y from the top.</summary>
+    public const float TutorialStickY = 1110f;
+
     public const float ReviveCardY = 980f;
     public const float ReviveQuestionY = 640f;
     public const float ReviveRingY = 990f;
