@@ -201,6 +201,18 @@ public static class SceneValues
     /// <summary>Where the stick tutorial draws its stick, canvas y from the top.</summary>
     public const float TutorialStickY = 1110f;
 
+    /// <summary>Faces of the panels' paper cards, in canvas pixels.</summary>
+    public static readonly (int W, int H) ReviveCard = (820, 940);
+    public static readonly (int W, int H) PauseCard = (640, 480);
+    public static readonly (int W, int H) ChallengeCard = (820, 1000);
+    public static readonly (int W, int H) SettingsCard = (820, 860);
+
+    /// <summary>
+    /// Every panel card, drawn with the rest of the art on worker threads at start-up rather than one after another
+    /// on the main thread as the panels are built (their soft shadows are slow to draw).
+    /// </summary>
+    public static readonly (int W, int H)[] PanelCards = [ReviveCard, PauseCard, ChallengeCard, SettingsCard];
+
     public const float ReviveCardY = 980f;
     public const float ReviveQuestionY = 640f;
     public const float ReviveRingY = 990f;
