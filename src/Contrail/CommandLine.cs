@@ -9,6 +9,7 @@ public static class CommandLine
     public const string Help = """
         Usage: contrail [options]
                contrail sounds --out DIR   write the sound effects and busy mixes as WAV files
+               contrail simulate --runs N  play N runs headless with an autopilot (contrail simulate --help)
 
         Options:
           --controls touch|keyboard|stick
@@ -104,7 +105,8 @@ public static class CommandLine
         return o;
     }
 
-    private static int ParseInt(string name, string text, int min)
+    /// <summary>A whole number of at least <paramref name="min"/>, for option <paramref name="name"/>.</summary>
+    internal static int ParseInt(string name, string text, int min)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
             throw new CommandLineException(min > int.MinValue
@@ -113,7 +115,8 @@ public static class CommandLine
         return v;
     }
 
-    private static T ParseEnum<T>(string name, string text, string choices) where T : struct, Enum
+    /// <summary>One of the enum's names, in any case, for option <paramref name="name"/>.</summary>
+    internal static T ParseEnum<T>(string name, string text, string choices) where T : struct, Enum
     {
         foreach (var value in Enum.GetValues<T>())
             if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase)) return value;

@@ -101,8 +101,8 @@ public static class Program
         {
             // Leaving by any way (window closed, Ctrl+C, the frame count reached) gives the game its last save.
             scene?.Quit();
-            startup?.Finish(log);
             store.Close();
+            startup?.Finish(log);
             log.Info("Contrail stopped.");
             ProcessStatics.Reset();
         }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
 using Contrail.SceneSetup;
@@ -19,7 +21,7 @@ internal sealed class StartupWork
 
     private StartupWork(string dataDir)
     {
-        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir)));
+        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards));
         _sounds = Task.Run(SoundLibrary.Create);
     }
 
@@ -30,19 +32,34 @@ internal sealed class StartupWork
     /// <summary>Builds the game scene once its pictures and sounds are ready, then writes new pictures to the cache.</summary>
     public SceneHandles Build(GameScene scene, GameOptions options, Log log)
     {
+        long start = Stopwatch.GetTimestamp();
         var art = _art.GetAwaiter().GetResult();
-        var handles = GameSceneBuilder.Build(scene, options, art, _sounds.GetAwaiter().GetResult());
+        var sounds = _sounds.GetAwaiter().GetResult();
+        long ready = Stopwatch.GetTimestamp();
+        var handles = GameSceneBuilder.Build(scene, options, art, sounds);
         log.Info(art.Cache.Report);
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Scene built in {Stopwatch.GetElapsedTime(ready).TotalMilliseconds:0} ms, after {Stopwatch.GetElapsedTime(start, ready).TotalMilliseconds:0} ms waiting for its pictures and sounds."));
         if (art.Cache.Drawn > 0) _cacheWrite = Task.Run(art.Cache.SaveIfChanged);
         return handles;
     }
 
-    /// <summary>Waits for the cache write (a run of a few frames may end before it) and logs how it went.</summary>
+    /// <summary>
+    /// Waits for the cache write (a run of a few frames may end before it) and logs how it went. Never throws: it runs
+    /// while the game closes, and a cache is only ever a saving of time.
+    /// </summary>
     public void Finish(Log log)
     {
         if (_cacheWrite is null) return;
-        _cacheWrite.GetAwaiter().GetResult();
+        try
+        {
+            _cacheWrite.GetAwaiter().GetResult();
+            log.Info(_art.Result.Cache.Report);
+        }
+        catch (Exception e)
+        {
+            log.Error($"Art cache write failed: {e.GetType().Name}: {e.Message}");
+        }
         _cacheWrite = null;
-        log.Info(_art.Result.Cache.Report);
     }
 }

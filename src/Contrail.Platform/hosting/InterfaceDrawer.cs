@@ -221,6 +221,7 @@ internal sealed class InterfaceDrawer
         public static Look Of(Widget w)
         {
             var (centre, half) = w.ScreenRect;
+            centre += w.DrawOffset;
             var tint = Color.White;
             float press = 1f;
             var button = ButtonOf(w.gameObject);

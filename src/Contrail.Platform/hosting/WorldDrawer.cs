@@ -229,7 +229,8 @@ internal sealed class WorldDrawer : IDisposable
     private void DrawText(WorldText text, View view)
     {
         if (TextSize(text, view.Ppu) is not float size || size < 1f) return;
-        var p = view.ToTarget(text.transform.DrawnPosition);
+        var at = text.transform.DrawnPosition;
+        var p = view.ToTarget(new Vector2(at.X, at.Y) + text.DrawOffset);
         if (text.outlineColor.a > 0f)
         {
             var (style, opacity) = OutlinedStyle(text);

@@ -20,6 +20,9 @@ public sealed class WorldText : Component
     /// <summary>Disabled text is not drawn.</summary>
     public bool enabled { get; set; } = true;
 
+    /// <summary>Where the text is drawn relative to its object, in world units: drawing only.</summary>
+    public System.Numerics.Vector2 DrawOffset { get; set; }
+
     /// <summary>Drawn after lower orders.</summary>
     public int sortingOrder { get; set; } = 100;
 }

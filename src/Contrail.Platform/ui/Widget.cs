@@ -20,6 +20,9 @@ public abstract class Widget : Component
     /// <summary>A disabled widget is neither drawn nor hit.</summary>
     public bool enabled { get; set; } = true;
 
+    /// <summary>Where the widget is drawn relative to its place, in canvas pixels (y up): drawing only, not hit tests.</summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>Whether the pointer can hit it; text and decorations usually say no.</summary>
     public bool raycastTarget { get; set; } = true;
 

@@ -5,13 +5,18 @@ using Contrail.Platform.Scene;
 namespace Contrail.Effects;
 
 /// <summary>
-/// A seeker's explosion: flat shards fly out, slow down, spin and fade while a shock ring grows and fades;
+/// A seeker's explosion: a white flash, flat shards fly out, slow down, spin and fade while a shock ring grows and fades;
 /// the object removes itself when the burst is over. Directions and speeds are drawn at creation.
 /// </summary>
 public class ExplosionBurst : Behaviour
 {
     public SpriteRenderer[] shards = [];
     public SpriteRenderer? ring;
+    /// <summary>A white flash at the centre, over in the first moment of the burst.</summary>
+    public SpriteRenderer? flash;
+    public float flashSeconds = 0.14f;
+    public float flashStartScale = 1.4f;
+    public float flashEndScale = 3f;
     public float lifetime = 0.5f;
     public float speedMin = 2.5f;
     public float speedMax = 6.5f;
@@ -75,6 +80,14 @@ public class ExplosionBurst : Behaviour
             shards[i].color = c.WithAlpha(c.a * fade);
             float s = _shardScale * (1f - 0.5f * k);
             shards[i].transform.localScale = new Vector3(s, s, 1f);
+        }
+        if (flash is not null)
+        {
+            float f = Math.Clamp(_age / flashSeconds, 0f, 1f);
+            float fs = flashStartScale + (flashEndScale - flashStartScale) * MathF.Sqrt(f);
+            flash.transform.localScale = new Vector3(fs, fs, 1f);
+            flash.color = Color.White.WithAlpha((1f - f) * (1f - f));
+            flash.enabled = f < 1f;
         }
         if (ring is null) return;
         // The ring races out first and then eases, like a shock front.

@@ -53,6 +53,7 @@ public class SeekerDirectionIndicator : Behaviour
         if (container is null) return;
         indicator = Scene.Spawn(indicatorTemplate, container);
         PlaceImage();
+        indicator.GetComponent<MarkerLook>()?.Follow(transform);
     }
 
     protected override void Update() => PlaceImage();

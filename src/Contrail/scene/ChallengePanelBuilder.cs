@@ -16,7 +16,7 @@ internal static class ChallengePanelBuilder
         var panel = parts.ChallengePanel = ui.Group("ChallengePanel", screens.Canvas.transform, active: false);
         var t = panel.transform;
         ui.Backdrop("Challenge Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
-        ui.Card("Challenge Card", t, 540, V.ChallengeCardY, 820, 1000);
+        ui.Card("Challenge Card", t, 540, V.ChallengeCardY, V.ChallengeCard.W, V.ChallengeCard.H);
         ui.Text("Challenge Title", t, "CHALLENGE", 540, V.ChallengeTitleY, 760, 90, 64, Palette.Ink.WithAlpha(0.55f), bold: true);
         var glow = ui.Image("Challenge Picture Glow", t, 540, V.ChallengePictureY, 300, 300, Color.Hex("#CFE6F7"));
         glow.cornerRadius = 150;

@@ -51,6 +51,9 @@ internal static class DropTemplates
         text.color = Color.White;
         text.outlineColor = Palette.Ink;
         o.AddComponent<TextBounce>();
+        var fan = o.AddComponent<ScoreFan>();
+        fan.lift = SceneValues.ScoreNumberLift;
+        fan.spread = SceneValues.ScoreNumberSpread;
         return o;
     });
 
@@ -83,9 +86,16 @@ internal static class DropTemplates
             ring.color = kind == 2 ? Palette.Gold : Color.White;
             ring.sortingOrder = SceneValues.OrderExplosion;
 
+            var flashObject = s.CreateObject("Flash", root.transform);
+            var flash = flashObject.AddComponent<SpriteRenderer>();
+            flash.sprite = art.Flash;
+            flash.sortingOrder = SceneValues.OrderExplosion + 1;
+
             var burst = root.AddComponent<ExplosionBurst>();
             burst.shards = shards;
             burst.ring = ring;
+            burst.flash = flash;
+            burst.flashSeconds = SceneValues.FlashSeconds;
             burst.lifetime = SceneValues.ExplosionSeconds;
             burst.speedMin = SceneValues.ShardSpeedMin;
             burst.speedMax = SceneValues.ShardSpeedMax;

@@ -77,6 +77,11 @@ public static class GameSceneBuilder
         camera.gameObject.AddComponent<CameraFollow>().player = plane.Root.transform;
         // Drawn over the drawn plane, so the picture glides between physics steps with it.
         camera.transform.SmoothedWith = plane.Root.transform;
+        var shake = camera.gameObject.AddComponent<CameraShake>();
+        shake.cameraToShake = camera;
+        shake.units = V.HitShakeUnits;
+        shake.seconds = V.HitShakeSeconds;
+        plane.HitShake.shake = shake;
         var spawnPoints = BuildSpawnPoints(scene, plane, sm);
         sm.missile = SeekerTemplates.Create(art, sounds, keyboard);
         sm.gm = gm;
@@ -92,7 +97,7 @@ public static class GameSceneBuilder
         if (stick) screens.Stick = StickBuilder.Build(ui, screens, plane.Rotate);
         MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, keyboard);
         MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
-        MenuBuilder.BuildTutorial(ui, screens, keyboard);
+        MenuBuilder.BuildTutorial(ui, screens, uiM, keyboard ? ControlPreset.Keyboard : stick ? ControlPreset.Stick : ControlPreset.Touch);
         var shop = ShopBuilder.Build(ui, screens, uiM, plane.Root);
         ChallengePanelBuilder.Build(ui, screens, shop, uiM);
         SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound);

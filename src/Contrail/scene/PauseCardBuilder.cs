@@ -19,7 +19,7 @@ internal static class PauseCardBuilder
         var card = screens.PauseCard = ui.Group("PauseCard", screens.Canvas.transform, active: false);
         var t = card.transform;
         ui.Backdrop("Pause Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
-        ui.Card("Pause Card Face", t, 540, V.PauseCardY, 640, 480);
+        ui.Card("Pause Card Face", t, 540, V.PauseCardY, V.PauseCard.W, V.PauseCard.H);
         ui.Text("Pause Title", t, "PAUSED", 540, V.PauseTitleY, 560, 110, 88, Palette.Ink, bold: true);
         screens.ResumeButton = ui.PillButton("Resume Button", t, 540, V.ResumeButtonY, 400, 110, Palette.Accent, "Resume",
             Color.White, 52, pause.Resume);

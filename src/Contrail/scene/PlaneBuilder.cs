@@ -48,6 +48,9 @@ internal static class PlaneBuilder
         // Steering is off until a run starts.
         p.RotateShip.enabled = false;
         root.AddComponent<ConstantForceDirection>().directionIndicator = p.Indicator.transform;
+        // Before the plane's own component, so it hears a hit before the hit is handled.
+        p.HitShake = root.AddComponent<HitShake>();
+        p.HitShake.powerup = p.Powerup;
         p.Player = root.AddComponent<Player>();
         return p;
     }

@@ -1,3 +1,4 @@
+using Contrail.Effects;
 using Contrail.Core;
 using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
@@ -15,6 +16,7 @@ public sealed class PlaneParts
     public BoxCollider2D Box = null!;
     public SpriteRenderer Sprite = null!;
     public Player Player = null!;
+    public HitShake HitShake = null!;
     public RotateShip RotateShip = null!;
     public readonly List<TrailRenderer> Trails = new();
 

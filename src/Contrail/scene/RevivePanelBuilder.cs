@@ -19,7 +19,7 @@ internal static class RevivePanelBuilder
         var panel = screens.RevivePanel = ui.Group("RevivePanel", screens.Canvas.transform, active: false);
         var t = panel.transform;
         ui.Backdrop("Revive Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
-        ui.Card("Revive Card", t, 540, V.ReviveCardY, 820, 940);
+        ui.Card("Revive Card", t, 540, V.ReviveCardY, V.ReviveCard.W, V.ReviveCard.H);
         ui.Text("Revive Question", t, "CONTINUE?", 540, V.ReviveQuestionY, 760, 110, 88, Palette.Ink, bold: true);
         ui.Text("Revive Offer", t, "Watch a video to fly on\nwith your score", 540, V.ReviveQuestionY + 115, 760, 110, 38, Palette.Ink.WithAlpha(0.62f));
 

@@ -91,6 +91,9 @@ public static class SceneValues
     /// <summary>Size of an off-screen marker badge; centred on the border, so half of it shows.</summary>
     public const float MarkerSize = 96f;
 
+    /// <summary>The ring a marker becomes around a seeker on screen, in canvas pixels.</summary>
+    public const float MarkerRingSize = 150f;
+
     // ---- power-up circle -----------------------------------------------------------------------
     /// <summary>The circle's trigger; its sprites are drawn to the same radius.</summary>
     public const float PowerupRadius = 2.2f;
@@ -108,25 +111,41 @@ public static class SceneValues
     public const float SparkleSeconds = 0.35f;
 
     /// <summary>Flat shards per explosion, half in the seeker's colour and half white.</summary>
-    public const int ExplosionShards = 14;
+    public const int ExplosionShards = 16;
 
     public const float ExplosionSeconds = 0.5f;
 
     /// <summary>Start speed range of a shard in units/s; shards slow down as they fly.</summary>
     public const float ShardSpeedMin = 3f;
 
-    public const float ShardSpeedMax = 8.5f;
+    public const float ShardSpeedMax = 10f;
 
     /// <summary>Shards start this much larger than their 0.3-unit sprite and shrink to half as they fade.</summary>
-    public const float ShardScale = 2.2f;
+    public const float ShardScale = 2.6f;
 
     /// <summary>The shock ring grows from this scale to the next.</summary>
     public const float RingStartScale = 0.4f;
 
-    public const float RingEndScale = 3f;
+    public const float RingEndScale = 3.6f;
 
     /// <summary>Letter height of the floating "+N" in world units.</summary>
     public const float ScoreNumberSize = 0.9f;
+
+    /// <summary>A score number is drawn this far above where it was dropped, clear of its coin, in world units.</summary>
+    public const float ScoreNumberLift = 0.8f;
+
+    /// <summary>The two numbers of one collision are drawn this far to either side, so they never overlap.</summary>
+    public const float ScoreNumberSpread = 0.95f;
+
+    /// <summary>The pulsing ring that stands in for a blinking seeker, as a scale of the 1-unit ring sprite.</summary>
+    public const float WarningRingScale = 1.5f;
+
+    /// <summary>The white flash at the heart of an explosion, in seconds.</summary>
+    public const float FlashSeconds = 0.14f;
+
+    /// <summary>The picture's shake when a seeker hits the plane: size in world units and length in real seconds.</summary>
+    public const float HitShakeUnits = 0.45f;
+    public const float HitShakeSeconds = 0.4f;
 
     // ---- drawing order in the world (higher on top) -------------------------------------------
     public const int OrderPowerupFill = 1;
@@ -143,6 +162,10 @@ public static class SceneValues
 
     // ---- layout (canvas pixels, y from the top) ------------------------------------------------
     public const float MoneyY = 80f;
+
+    /// <summary>The money pill's box in screen pixels (origin bottom-left), with a little margin: markers keep clear of it.</summary>
+    public static readonly Vector2 MoneyPillMin = new(795f, 1920f - 80f - 43f - 8f);
+    public static readonly Vector2 MoneyPillMax = new(1080f, 1920f);
 
     /// <summary>A save problem's notice, under the money display and clear of the title.</summary>
     public const float NoticeY = 200f;
@@ -174,6 +197,21 @@ public static class SceneValues
     public const float AfterRunBestCaptionY = 690f;
     public const float AfterRunBestY = 770f;
     public const float NewBestY = 900f;
+
+    /// <summary>Where the stick tutorial draws its stick, canvas y from the top.</summary>
+    public const float TutorialStickY = 1110f;
+
+    /// <summary>Faces of the panels' paper cards, in canvas pixels.</summary>
+    public static readonly (int W, int H) ReviveCard = (820, 940);
+    public static readonly (int W, int H) PauseCard = (640, 480);
+    public static readonly (int W, int H) ChallengeCard = (820, 1000);
+    public static readonly (int W, int H) SettingsCard = (820, 860);
+
+    /// <summary>
+    /// Every panel card, drawn with the rest of the art on worker threads at start-up rather than one after another
+    /// on the main thread as the panels are built (their soft shadows are slow to draw).
+    /// </summary>
+    public static readonly (int W, int H)[] PanelCards = [ReviveCard, PauseCard, ChallengeCard, SettingsCard];
 
     public const float ReviveCardY = 980f;
     public const float ReviveQuestionY = 640f;

@@ -64,6 +64,17 @@ internal static class SeekerTemplates
             var flicker = o.AddComponent<SeekerExhaustFlicker>();
             flicker.body = body;
             flicker.flame = flame;
+
+            var warningObject = s.CreateObject("Warning", o.transform);
+            var warning = warningObject.AddComponent<SpriteRenderer>();
+            warning.sprite = art.Ring;
+            warning.color = Palette.Accent;
+            warning.sortingOrder = SceneValues.OrderSeeker;
+            warningObject.transform.localScale = new Vector3(SceneValues.WarningRingScale, SceneValues.WarningRingScale, 1f);
+            var alarm = o.AddComponent<SelfDestructWarning>();
+            alarm.seeker = seeker;
+            alarm.body = body;
+            alarm.warning = warning;
             return o;
         });
     }
@@ -76,6 +87,15 @@ internal static class SeekerTemplates
         image.sprite = art.SeekerMarkers[kind];
         image.size = new Vector2(SceneValues.MarkerSize, SceneValues.MarkerSize);
         image.raycastTarget = false;
+        var look = o.AddComponent<MarkerLook>();
+        look.image = image;
+        look.badge = art.SeekerMarkers[kind];
+        look.ring = art.Ring;
+        look.ringColour = Palette.Seeker(kind);
+        look.badgeSize = SceneValues.MarkerSize;
+        look.ringSize = SceneValues.MarkerRingSize;
+        look.keepClearMin = SceneValues.MoneyPillMin;
+        look.keepClearMax = SceneValues.MoneyPillMax;
         // The seeker shows it in the same frame if it is far; starting hidden avoids a flash at the origin.
         o.SetActive(false);
         return o;

@@ -18,7 +18,7 @@ internal static class SettingsPanelBuilder
         var panel = screens.Settings = ui.Group("SettingsPanel", screens.Canvas.transform);
         var t = panel.transform;
         ui.Backdrop("Settings Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
-        ui.Card("Settings Card", t, 540, V.SettingsCardY, 820, 860);
+        ui.Card("Settings Card", t, 540, V.SettingsCardY, V.SettingsCard.W, V.SettingsCard.H);
         ui.Text("Settings Title", t, "SETTINGS", 540, V.SettingsTitleY, 740, 110, 84, Palette.Ink, bold: true);
 
         var settings = parts.Settings = panel.AddComponent<Settings>();

@@ -97,9 +97,13 @@ public static class SimulateCommand
             log.Info($"Simulation of {options.Runs} runs, pilot {options.Pilot}, seed {options.Seed}; managed heap {heapStart} bytes");
             var runs = new List<RunRecord>(options.Runs);
             if (options.Progress) bar.Show(0);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long heapAfterFirst = heapStart;
             foreach (var record in simulator.Play())
             {
                 runs.Add(record);
+                // The first run grows every list to its working size; from there on the heap should stay flat.
+                if (runs.Count == 1) heapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
                 bar.Clear();
                 stdout.WriteLine(record.ToJson());
                 stdout.Flush();
@@ -110,8 +114,8 @@ public static class SimulateCommand
             scene.Quit();
             long heapEnd = GC.GetTotalMemory(forceFullCollection: true);
             string soak = string.Create(CultureInfo.InvariantCulture,
-                $"{runs.Count} runs in {host.FramesRun} frames; objects back at the menu's {simulator.MenuBaseline} after {runs.Count - simulator.UnsettledRuns} runs; " +
-                $"managed heap {heapStart / 1024.0 / 1024.0:0.00} MB at the start, {heapEnd / 1024.0 / 1024.0:0.00} MB at the end; {errors.Count} errors logged; data folder {dataDir}");
+                $"{runs.Count} runs in {host.FramesRun} frames, {clock.Elapsed.TotalSeconds:0.0} s ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):0} frames/s); objects back at the menu's {simulator.MenuBaseline} after {runs.Count - simulator.UnsettledRuns} runs; " +
+                $"managed heap {heapStart / 1024.0 / 1024.0:0.00} MB at the start, {heapAfterFirst / 1024.0 / 1024.0:0.00} MB after the first run, {heapEnd / 1024.0 / 1024.0:0.00} MB at the end; {errors.Count} errors logged; data folder {dataDir}");
             log.Info("Simulation done: " + soak);
             stderr.WriteLine("contrail simulate: " + soak);
             return errors.Count == 0 ? 0 : 1;
@@ -155,18 +159,18 @@ public static class SimulateCommand
             {
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--runs":
-                    o = o with { Runs = ParseInt(name, Value(), 1) };
+                    o = o with { Runs = CommandLine.ParseInt(name, Value(), 1) };
                     runsGiven = true;
                     break;
-                case "--seed": o = o with { Seed = ParseInt(name, Value(), int.MinValue) }; break;
+                case "--seed": o = o with { Seed = CommandLine.ParseInt(name, Value(), int.MinValue) }; break;
                 case "--data-dir":
                     string dir = Value();
                     if (dir.Length == 0) throw new CommandLineException("option --data-dir needs a folder");
                     o = o with { DataDir = dir };
                     break;
-                case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
-                case "--pilot": o = o with { Pilot = ParseEnum<PilotKind>(name, Value(), "idle|weave|lead") }; break;
-                case "--revive": o = o with { Revive = ParseEnum<ReviveAnswer>(name, Value(), "watch|decline") }; break;
+                case "--controls": o = o with { Controls = CommandLine.ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
+                case "--pilot": o = o with { Pilot = CommandLine.ParseEnum<PilotKind>(name, Value(), "idle|weave|lead") }; break;
+                case "--revive": o = o with { Revive = CommandLine.ParseEnum<ReviveAnswer>(name, Value(), "watch|decline") }; break;
                 case "--no-progress": o = o with { Progress = false }; break;
                 default: throw new CommandLineException($"unknown option '{arg}'");
             }
@@ -176,21 +180,5 @@ public static class SimulateCommand
         // The pilots drive a finger or the keys; the on-screen stick is the player's.
         if (o.Controls == ControlPreset.Stick) throw new CommandLineException("option --controls must be touch|keyboard, not 'stick'");
         return o;
-    }
-
-    private static int ParseInt(string name, string text, int min)
-    {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new CommandLineException(min > int.MinValue
-                ? $"option {name} needs a whole number of at least {min}, not '{text}'"
-                : $"option {name} needs a whole number, not '{text}'");
-        return v;
-    }
-
-    private static T ParseEnum<T>(string name, string text, string choices) where T : struct, Enum
-    {
-        foreach (var value in Enum.GetValues<T>())
-            if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase)) return value;
-        throw new CommandLineException($"option {name} must be {choices}, not '{text}'");
     }
 }

@@ -92,6 +92,8 @@ public sealed class Simulator
             _watcher.Observe();
         }
         double survived = _host.Scene.Time.GameSeconds - start;
+        // Coins lying on the plane's reset place are picked up while the menu shows; they count for this run.
+        Settle(run);
         var record = new RunRecord
         {
             Run = run,
@@ -105,7 +107,6 @@ public sealed class Simulator
             Seconds = Math.Round(survived, 2),
             ReviveUsed = reviveUsed,
         };
-        Settle(run);
         return record;
     }
 

@@ -7,7 +7,7 @@ namespace Contrail.Steering;
 public static class RandomExtended
 {
     /// <summary>Where the angle comes from: the run's own source (see <see cref="ProcessStatics"/>), so --seed covers it.</summary>
-    public static GameRandom Source { get; set; } = new();
+    public static GameRandom Source { get; set; } = new(0);
 
     /// <summary>A point at a uniform angle in 0..6.2832 radians (both ends included).</summary>
     public static Vector2 OnUnitCircle

@@ -2,6 +2,7 @@ using Contrail.Core;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Ui;
 using Contrail.Progress;
+using Orvane;
 
 namespace Contrail.Ui;
 
@@ -22,4 +23,11 @@ public class Shop : Behaviour
     public ChallengeManager? cM;
     public UiImage[] images = [];
     public UIManager? uiM;
+
+    // The live record's shorthand every shop class carries; kept with the rest of the old descriptor.
+    private SaveData gD
+    {
+        get => SaveManager.Data;
+        set => SaveManager.Data = value;
+    }
 }

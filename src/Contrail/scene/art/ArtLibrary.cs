@@ -45,6 +45,7 @@ public sealed class ArtLibrary
     public Sprite Particle { get; private set; } = null!;
     public Sprite Shard { get; private set; } = null!;
     public Sprite Ring { get; private set; } = null!;
+    public Sprite Flash { get; private set; } = null!;
     public Sprite PowerupOutline { get; private set; } = null!;
     public Sprite PowerupFill { get; private set; } = null!;
     public Sprite PowerupGenerator { get; private set; } = null!;
@@ -84,12 +85,16 @@ public sealed class ArtLibrary
     /// <summary>Draws everything, spread over the machine's cores.</summary>
     public static ArtLibrary Create() => Create(ArtCache.None());
 
-    /// <summary>Everything, read from the cache where it has it, else drawn, spread over the machine's cores.</summary>
-    public static ArtLibrary Create(ArtCache cache)
+    /// <summary>
+    /// Everything, read from the cache where it has it, else drawn, spread over the machine's cores; with it the
+    /// paper cards of the given face sizes (see <see cref="Card"/>).
+    /// </summary>
+    public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null)
     {
         var a = new ArtLibrary(cache);
         Sprite S(string key, Func<Sprite> draw) => cache.Sprite(key, draw);
         var jobs = new List<Action>();
+        foreach (var (w, h) in cards ?? []) jobs.Add(() => a.Card(w, h));
         for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Draw(k))); }
         for (int i = 0; i < 7; i++)
         {
@@ -125,6 +130,7 @@ public sealed class ArtLibrary
             a.Particle = S("Particle", EffectArt.Particle);
             a.Shard = S("Shard", EffectArt.Shard);
             a.Ring = S("Ring", EffectArt.Ring);
+            a.Flash = S("Flash", EffectArt.Flash);
             a.DirectionIndicator = S("DirectionIndicator", EffectArt.DirectionIndicator);
         });
         jobs.Add(() =>
@@ -163,12 +169,13 @@ public sealed class ArtLibrary
     {
         lock (_cards)
         {
-            if (!_cards.TryGetValue((width, height), out var s))
-            {
-                s = _cache.Sprite($"card{width}x{height}", () => UiArt.Card(width, height));
-                _cards[(width, height)] = s;
-            }
-            return s;
+            if (_cards.TryGetValue((width, height), out var known)) return known;
+        }
+        // Drawn outside the lock, so that cards of different sizes are drawn at the same time.
+        var made = _cache.Sprite($"card{width}x{height}", () => UiArt.Card(width, height));
+        lock (_cards)
+        {
+            return _cards.TryAdd((width, height), made) ? made : _cards[(width, height)];
         }
     }
 

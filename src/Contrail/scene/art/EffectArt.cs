@@ -25,6 +25,20 @@ internal static class EffectArt
         return c.ToSprite("particle", PixelsPerUnit);
     }
 
+    /// <summary>The flash at the heart of an explosion: a white core in a soft glow, about a unit across.</summary>
+    public static Sprite Flash()
+    {
+        const float ppu = 64f;
+        int side = (int)(1.2f * ppu);
+        var c = new Canvas(side, side, ppu);
+        var glow = c.Blank();
+        glow.Fill(Shape.Circle(0, 0, 0.34f), Color.White);
+        glow.Blur(9f);
+        c.Draw(glow);
+        c.Fill(Shape.Circle(0, 0, 0.18f), Color.White);
+        return c.ToSprite("flash", ppu);
+    }
+
     /// <summary>A paper shard: a white triangle 0.3 units long.</summary>
     public static Sprite Shard()
     {

@@ -45,9 +45,10 @@ internal sealed class GameSceneFixture : IDisposable
     /// <param name="ads">How the house video behaves, as <c>--ads</c> sets it.</param>
     /// <param name="now">The local date and time the scene's clock reads, for play days.</param>
     /// <param name="frameSeconds">Real seconds each stepped frame lasts.</param>
+    /// <param name="art">The pictures to build with; by default the ones shared by every test.</param>
     public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,
         int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready, DateTime? now = null,
-        float frameSeconds = FrameSeconds)
+        float frameSeconds = FrameSeconds, ArtLibrary? art = null)
     {
         _framework = new FrameworkFixture(seed);
         stored?.Invoke(Store);
@@ -57,7 +58,7 @@ internal sealed class GameSceneFixture : IDisposable
         ProcessStatics.InstallServices(Scene);
         Scene.Audio.UseBackend(Audio);
         Host = new HeadlessHost(Scene, frameSeconds);
-        H = GameSceneBuilder.Build(Scene, new GameOptions { Controls = controls }, SharedArt.Value, SharedSounds.Value);
+        H = GameSceneBuilder.Build(Scene, new GameOptions { Controls = controls }, art ?? SharedArt.Value, SharedSounds.Value);
     }
 
     public GameScene Scene => _framework.Scene;

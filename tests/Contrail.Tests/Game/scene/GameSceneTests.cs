@@ -6,6 +6,8 @@ using Contrail.Platform.Physics;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Ui;
 using Contrail.Progress;
+using Contrail.SceneSetup;
+using Contrail.SceneSetup.Art;
 using Contrail.Tests.Flows;
 using Orvane;
 
@@ -233,5 +235,18 @@ public class GameSceneTests
         for (var x = t; x is not null; x = x.parent)
             if (x == root) return true;
         return false;
+    }
+
+    // A panel card left out of the start-up list is drawn on the main thread while the scene is built, before the
+    // first frame; the list must name every card the panels use.
+    [Fact]
+    public void Every_panel_card_is_drawn_with_the_art_before_the_scene_is_built()
+    {
+        var art = ArtLibrary.Create(ArtCache.None(), SceneValues.PanelCards);
+        int drawn = art.Cache.Drawn;
+
+        using var f = new GameSceneFixture(art: art);
+
+        Assert.Equal(drawn, art.Cache.Drawn);
     }
 }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Contrail.Platform.Rendering;
+using Contrail.Platform.Scene;
+using Contrail.Platform.Ui;
+
+namespace Contrail.Effects;
+
+/// <summary>
+/// How a seeker's marker is drawn. Pinned to the border it is a badge; over a seeker on screen it becomes a thin
+/// ring around it, so the marker never hides what it marks. It is drawn where the seeker is drawn (between physics
+/// steps, under the drawn camera) so it glides with it, and a badge at the top right slides clear of the money pill.
+/// Drawing only: the marker's own position stays where its seeker's component puts it.
+/// </summary>
+public class MarkerLook : Behaviour
+{
+    public UiImage image = null!;
+    public Sprite badge = null!;
+    public Sprite ring = null!;
+    public Color ringColour = Color.White;
+    public float badgeSize = 96f;
+    public float ringSize = 150f;
+
+    /// <summary>The money pill's box on the screen (pixels, origin bottom-left), which badges keep clear of.</summary>
+    public Vector2 keepClearMin;
+    public Vector2 keepClearMax;
+
+    private Transform? _seeker;
+
+    /// <summary>The seeker this marker belongs to; its seeker's component tells it when it spawns the marker.</summary>
+    public void Follow(Transform seeker)
+    {
+        _seeker = seeker;
+        Place();
+    }
+
+    protected override void LateUpdate() => Place();
+
+    private void Place()
+    {
+        if (_seeker is null || _seeker.gameObject.IsDestroyed || Scene.MainCamera is not { } camera) return;
+        var p = _seeker.DrawnPosition;
+        var s = camera.WorldToDrawnScreenPoint(new Vector3(p.X, p.Y + 0.1f, p.Z));
+        bool onScreen = s.X > 0f && s.X < Screen.width && s.Y > 0f && s.Y < Screen.height;
+        Vector2 at;
+        if (onScreen)
+        {
+            image.sprite = ring;
+            image.color = ringColour;
+            image.size = new Vector2(ringSize, ringSize);
+            at = s;
+        }
+        else
+        {
+            image.sprite = badge;
+            image.color = Color.White;
+            image.size = new Vector2(badgeSize, badgeSize);
+            at = KeepClear(Vector2.Clamp(s, Vector2.Zero, new Vector2(Screen.width, Screen.height)));
+        }
+        var placed = transform.position;
+        image.DrawOffset = at - new Vector2(placed.X, placed.Y);
+    }
+
+    /// <summary>A badge whose box would touch the kept-clear box slides along its border until it does not.</summary>
+    private Vector2 KeepClear(Vector2 at)
+    {
+        float half = badgeSize / 2f;
+        bool touches = at.X + half > keepClearMin.X && at.X - half < keepClearMax.X && at.Y + half > keepClearMin.Y && at.Y - half < keepClearMax.Y;
+        if (!touches) return at;
+        // On the top border slide left of the box; on a side border slide below it.
+        if (at.Y >= Screen.height) return new Vector2(keepClearMin.X - half, at.Y);
+        return new Vector2(at.X, keepClearMin.Y - half);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Contrail.Platform.Hosting;
+using Contrail.Platform.Rendering;
+
+namespace Contrail.Tests.Hosting;
+
+/// <summary>
+/// The game in its own window on the test display, played as a person would: clicks on canvas points through
+/// xdotool, pictures of the window through ImageMagick's import. Disposing ends the game.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private readonly Process _game;
+    private readonly string _display;
+    private readonly string _window;
+    private readonly Letterbox _box;
+
+    private GameWindow(Process game, string display, string window, int width, int height)
+    {
+        _game = game;
+        _display = display;
+        _window = window;
+        _box = new Letterbox(width, height);
+    }
+
+    /// <summary>The first of the tools these tests need that is not installed, or null when both are.</summary>
+    public static string? MissingTool => new[] { "xdotool", "import" }.FirstOrDefault(t => !OnPath(t));
+
+    /// <summary>Starts the game on the display and waits (up to a minute) for its window to show.</summary>
+    public static GameWindow Open(string display, IEnumerable<string> args)
+    {
+        var game = Process.Start(GameProcess.StartInfo(args, new Dictionary<string, string?> { ["DISPLAY"] = display }))!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            string found = Tool(display, "xdotool", "search", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim();
+            if (found.Length > 0)
+            {
+                string window = found.Split('\n')[0];
+                var geometry = Tool(display, "xdotool", "getwindowgeometry", "--shell", window).Split('\n')
+                    .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1]);
+                return new GameWindow(game, display, window,
+                    int.Parse(geometry["WIDTH"], CultureInfo.InvariantCulture), int.Parse(geometry["HEIGHT"], CultureInfo.InvariantCulture));
+            }
+            Thread.Sleep(200);
+        }
+        game.Kill(entireProcessTree: true);
+        throw new InvalidOperationException(game.HasExited ? $"the game exited with {game.ExitCode}" : "no game window within a minute");
+    }
+
+    /// <summary>A left click on a canvas point (y from the top), as the letterbox maps it into the window.</summary>
+    public void Click(float x, float yFromTop)
+    {
+        var at = _box.ScreenToWindow(new Vector2(x, Screen.height - yFromTop));
+        Tool(_display, "xdotool", "mousemove", "--window", _window, Px(at.X), Px(at.Y), "click", "1");
+    }
+
+    /// <summary>A picture of the window as it is now.</summary>
+    public Shot Take()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"contrail-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            Tool(_display, "import", "-window", _window, "png24:" + file);
+            return new Shot(PngImage.Load(file), _box);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>Pictures every quarter second until one shows what <paramref name="shows"/> looks for, or the time is up.</summary>
+    public Shot TakeWhen(Func<Shot, bool> shows, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        var shot = Take();
+        while (!shows(shot) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(250);
+            shot = Take();
+        }
+        return shot;
+    }
+
+    public void Dispose()
+    {
+        if (!_game.HasExited) _game.Kill(entireProcessTree: true);
+        _game.WaitForExit();
+        _game.Dispose();
+    }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Tool(string display, string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(20))) process.Kill();
+        return output.Result;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
+
+    /// <summary>One picture of the window, read at canvas points.</summary>
+    public sealed class Shot
+    {
+        private readonly Letterbox _box;
+
+        public Shot(PngImage png, Letterbox box)
+        {
+            Png = png;
+            _box = box;
+        }
+
+        public PngImage Png { get; }
+
+        /// <summary>The pixel under a canvas point (y from the top).</summary>
+        public (byte R, byte G, byte B, byte A) At(float x, float yFromTop)
+        {
+            var p = _box.ScreenToWindow(new Vector2(x, Screen.height - yFromTop));
+            return Png[Math.Clamp((int)p.X, 0, Png.Width - 1), Math.Clamp((int)p.Y, 0, Png.Height - 1)];
+        }
+
+        /// <summary>How many pixels of a canvas box (centre and half sizes, y from the top) pass the test, sampled every 4 canvas pixels.</summary>
+        public int Count(float x, float yFromTop, float halfWidth, float halfHeight, Func<(byte R, byte G, byte B, byte A), bool> test)
+        {
+            int n = 0;
+            for (float dy = -halfHeight; dy <= halfHeight; dy += 4f)
+                for (float dx = -halfWidth; dx <= halfWidth; dx += 4f)
+                    if (test(At(x + dx, yFromTop + dy))) n++;
+            return n;
+        }
+    }
+}
