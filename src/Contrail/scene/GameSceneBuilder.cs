@@ -97,7 +97,7 @@ public static class GameSceneBuilder
         if (stick) screens.Stick = StickBuilder.Build(ui, screens, plane.Rotate);
         MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, keyboard);
         MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
-        MenuBuilder.BuildTutorial(ui, screens, keyboard);
+        MenuBuilder.BuildTutorial(ui, screens, uiM, keyboard ? ControlPreset.Keyboard : stick ? ControlPreset.Stick : ControlPreset.Touch);
         var shop = ShopBuilder.Build(ui, screens, uiM, plane.Root);
         ChallengePanelBuilder.Build(ui, screens, shop, uiM);
         SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound);

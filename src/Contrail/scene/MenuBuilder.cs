@@ -79,19 +79,60 @@ internal static class MenuBuilder
         best.target = screens.StartBest;
     }
 
-    /// <summary>Shown for a moment from the launch menu: how to steer and what to do.</summary>
-    public static void BuildTutorial(UiKit ui, Screens screens, bool keyboard)
+    /// <summary>
+    /// Shown for a moment from the launch menu: how to steer with the chosen controls and what to do. A tap anywhere
+    /// closes it early.
+    /// </summary>
+    public static void BuildTutorial(UiKit ui, Screens screens, UIManager uiM, ControlPreset controls)
     {
         var tutorial = screens.Tutorial = ui.Group("TutorialPanel", screens.Canvas.transform, active: false);
         tutorial.AddComponent<Tutorial>();
         var t = tutorial.transform;
-        // Dark enough that the menu under it recedes, and it keeps the pointer from the half-hidden buttons.
-        ui.Backdrop("Tutorial Dim", t, Palette.Ink.WithAlpha(V.TutorialBackdropAlpha), blocks: true);
-        ui.ShadowedText("Tutorial Title", t, keyboard ? "A / D TO STEER" : "DRAG TO STEER", 540, 560, 1000, 110, 84, Color.White);
+        // Dark enough that the menu under it recedes; it takes the pointer, so a tap closes it instead of pressing
+        // the half-hidden buttons.
+        var dim = ui.Backdrop("Tutorial Dim", t, Palette.Ink.WithAlpha(V.TutorialBackdropAlpha), blocks: true);
+        // The timed close is the manager's only delayed call; cancelled, it cannot cut short a tutorial opened again.
+        screens.TutorialDismiss = ui.Button(dim, () =>
+        {
+            uiM.CancelInvoke();
+            uiM.RemoveTutorialPanel();
+        });
+        string title = controls switch
+        {
+            ControlPreset.Keyboard => "A / D TO STEER",
+            ControlPreset.Stick => "DRAG THE STICK TO STEER",
+            _ => "DRAG TO STEER",
+        };
+        ui.ShadowedText("Tutorial Title", t, title, 540, 560, 1000, 110, controls == ControlPreset.Stick ? 64 : 84, Color.White);
         ui.Picture("Tutorial Arrow", t, 540, 860, ui.Art.CurvedArrow);
-        ui.Picture("Tutorial Finger", t, keyboard ? 540 : 610, 1090, ui.Art.Finger);
+        switch (controls)
+        {
+            case ControlPreset.Keyboard:
+                KeyCap(ui, t, "A", 400);
+                KeyCap(ui, t, "D", 680);
+                break;
+            case ControlPreset.Stick:
+                var ring = ui.Image("Tutorial Stick", t, 540, V.TutorialStickY, 300, 300, Color.White.WithAlpha(0.22f));
+                ring.cornerRadius = 150f;
+                var knob = ui.Image("Tutorial Stick Knob", t, 610, V.TutorialStickY, 130, 130, Color.White.WithAlpha(0.9f));
+                knob.cornerRadius = 65f;
+                ui.Picture("Tutorial Finger", t, 640, V.TutorialStickY + 90, ui.Art.Finger);
+                break;
+            default:
+                ui.Picture("Tutorial Finger", t, 610, 1090, ui.Art.Finger);
+                break;
+        }
         ui.ShadowedText("Tutorial Goal", t, "LEAD SEEKERS INTO EACH OTHER", 540, 1380, 1040, 80, 52, Color.White);
         ui.ShadowedText("Tutorial Power", t, "let them swarm close to power up", 540, 1465, 1000, 60, 40, Caption, bold: false, drop: 4f, outline: 2f);
+        ui.ShadowedText("Tutorial Tap", t, "tap to close", 540, 1600, 600, 50, 34, Caption, bold: false, drop: 3f, outline: 2f);
+    }
+
+    /// <summary>A paper key cap with its letter, for the keyboard tutorial.</summary>
+    private static void KeyCap(UiKit ui, Transform parent, string letter, float x)
+    {
+        var cap = ui.Image("Tutorial Key " + letter, parent, x, 1090, 170, 170, Palette.Paper);
+        cap.cornerRadius = 28f;
+        ui.Text("Tutorial Key " + letter + " Letter", parent, letter, x, 1090, 170, 170, 96, Palette.Ink, bold: true);
     }
 
     private static void RowLabel(UiKit ui, Transform parent, string text, float x) =>

@@ -198,6 +198,9 @@ public static class SceneValues
     public const float AfterRunBestY = 770f;
     public const float NewBestY = 900f;
 
+    /// <summary>Where the stick tutorial draws its stick, canvas y from the top.</summary>
+    public const float TutorialStickY = 1110f;
+
     /// <summary>Faces of the panels' paper cards, in canvas pixels.</summary>
     public static readonly (int W, int H) ReviveCard = (820, 940);
     public static readonly (int W, int H) PauseCard = (640, 480);

@@ -12,6 +12,7 @@ public sealed class Screens
     public SceneObject Menu = null!;
     public SceneObject Hud = null!;
     public SceneObject NewBest = null!;
+    public UiButton TutorialDismiss = null!;
     public SceneObject KillCounter = null!;
     public SceneObject PowerUpMessage = null!;
     public SceneObject Tutorial = null!;
