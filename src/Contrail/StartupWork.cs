@@ -56,7 +56,7 @@ internal sealed class StartupWork
         var art = _art.Result;
         _cacheWrite = Task.Run(() =>
         {
-            art.PaintPromised(Math.Max(1, Environment.ProcessorCount / 2));
+            art.PaintPromised(Math.Max(1, Environment.ProcessorCount / 4));
             art.Cache.SaveIfChanged();
         });
     }

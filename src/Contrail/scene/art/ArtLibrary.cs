@@ -169,7 +169,7 @@ public sealed class ArtLibrary
 
     /// <summary>
     /// Paints every picture still promised, the skies' tiles first, on at most <paramref name="threads"/> threads at once
-    /// (after the first frame, half the cores leave the game room to run smoothly meanwhile).
+    /// (after the first frame, a quarter of the cores leave the game room to run smoothly meanwhile).
     /// </summary>
     public void PaintPromised(int threads = -1)
     {
