@@ -21,6 +21,7 @@ internal sealed class WorldDrawer : IDisposable
     private readonly OutlinedTextCache _outlined;
     private readonly SkyShader _sky = new();
     private readonly List<Item> _items = new(256);
+    private readonly List<SkyLayerCells.Piece> _pieces = new(64);
     private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
 
@@ -139,6 +140,7 @@ internal sealed class WorldDrawer : IDisposable
         if (_sky.Ready)
         {
             _sky.Draw(texture, Screen.width, Screen.height, top, bottom, u0, v0, u0 + tilesX, v0 + tilesY);
+            DrawLayers(sky, view);
             return;
         }
         Raylib.DrawRectangleGradientV(0, 0, Screen.width, Screen.height, top, bottom);
@@ -147,6 +149,33 @@ internal sealed class WorldDrawer : IDisposable
     }
 
     private static float Wrap(float v) => v - MathF.Floor(v);
+
+    /// <summary>The sky's scattered layers over its pattern, far ones first, each piece one quad of its sheet.</summary>
+    private void DrawLayers(SkyMaterial sky, View view)
+    {
+        var half = new Vector2(Screen.width, Screen.height) / (2f * view.Ppu);
+        var layers = sky.Layers;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            var sheet = _textures.Get(layer.Pieces);
+            float qw = layer.Pieces.Width / 2f, qh = layer.Pieces.Height / 2f;
+            SkyLayerCells.Visible(layer, view.Centre, half, _pieces);
+            foreach (var piece in _pieces)
+            {
+                var (bx0, by0, bx1, by1) = layer.Bounds(piece.Quarter);
+                if (bx1 <= bx0) continue;
+                float side = piece.Size * view.Ppu;
+                var corner = new Vector2(Screen.width / 2f + piece.Centre.X * view.Ppu - side / 2f, Screen.height / 2f - piece.Centre.Y * view.Ppu - side / 2f);
+                // A mirrored piece shows its bounds from the other side.
+                float dx0 = piece.Mirrored ? 1f - bx1 : bx0;
+                var source = new Rectangle(piece.Quarter % 2 * qw + bx0 * qw, piece.Quarter / 2 * qh + by0 * qh, (bx1 - bx0) * qw, (by1 - by0) * qh);
+                if (piece.Mirrored) source.Width = -source.Width;
+                var dest = new Rectangle(corner.X + dx0 * side, corner.Y + by0 * side, (bx1 - bx0) * side, (by1 - by0) * side);
+                Raylib.DrawTexturePro(sheet, source, dest, Vector2.Zero, 0, RColor.White);
+            }
+        }
+    }
 
     private void DrawSprite(SpriteRenderer r, View view)
     {

@@ -102,6 +102,7 @@ public sealed class ArtLibrary
             jobs.Add(() =>
             {
                 a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k));
+                SkyPieces.AddLayers(a.Skies[k], k, S);
                 a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.SkyCard(a.Skies[k], k));
             });
             jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopArt.TrailCard(a.TrailStyles[k], k)));

@@ -19,9 +19,11 @@ internal static class SkyArt
     };
 
     /// <summary>A tile canvas whose design units are tile fractions: x and y run -0.5..0.5.</summary>
-    private static Canvas Tile() => new(TileSize, TileSize, TileSize) { Wrap = true };
+    private static Canvas Tile(int side = TileSize) => new(side, side, side) { Wrap = true };
 
     /// <summary>A flat-bottomed cut-out cloud: a pill with puffs on top, w wide (tile units).</summary>
+    public static Shape CloudShape(float cx, float cy, float w, Random rng, float flat) => Cloud(cx, cy, w, rng, flat);
+
     private static Shape Cloud(float cx, float cy, float w, Random rng, float flat)
     {
         float h = w * flat;
@@ -82,9 +84,11 @@ internal static class SkyArt
 
     private static SkyMaterial Day()
     {
-        var c = Tile();
-        Clouds(c, 5, 0.26f, 0.42f, Color.Hex("#FFFFFF", 0.92f), Color.Hex("#DCEBF7"), 0.07f, 11);
-        return new SkyMaterial("day", Color.Hex("#4DA8EA"), Color.Hex("#B8E2FF"), c.ToSprite("sky-day", TileSize), 14f, 0.5f);
+        // A tile taller than the screen, so its clouds never show twice in one picture; the scattered layers do the rest.
+        const int side = 768;
+        var c = Tile(side);
+        Clouds(c, 8, 0.15f, 0.25f, Color.Hex("#FFFFFF", 0.92f), Color.Hex("#DCEBF7"), 0.07f, 11);
+        return new SkyMaterial("day", Color.Hex("#4DA8EA"), Color.Hex("#B8E2FF"), c.ToSprite("sky-day", side), 26f, 0.5f);
     }
 
     private static SkyMaterial Sunset()
