@@ -43,31 +43,12 @@ public static class CommandLine
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         var o = new GameOptions();
-        for (int i = 0; i < args.Count; i++)
+        var words = new OptionWords(args);
+        while (words.Next())
         {
-            string arg = args[i];
-            string name = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-            string Value()
-            {
-                if (inline is not null) return inline;
-                if (i + 1 >= args.Count) throw new CommandLineException($"option {name} needs a value");
-                // "--data-dir --fullscreen" forgot the folder; it does not name a folder "--fullscreen".
-                // A value that really starts with two dashes can still be given after '='.
-                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"option {name} needs a value before the option '{args[i + 1]}'");
-                return args[++i];
-            }
-            void NoValue()
-            {
-                if (inline is not null) throw new CommandLineException($"option {name} takes no value");
-            }
+            string name = words.Name;
+            string Value() => words.Value();
+            void NoValue() => words.NoValue();
 
             switch (name)
             {
@@ -98,7 +79,7 @@ public static class CommandLine
                 case "--stats": NoValue(); o = o with { Stats = true }; break;
                 case "--empty": NoValue(); o = o with { EmptyScene = true }; break;
                 case "--demo": NoValue(); o = o with { DemoScene = true }; break;
-                default: throw new CommandLineException($"unknown option '{arg}'");
+                default: throw new CommandLineException($"unknown option '{words.Arg}'");
             }
         }
         if (o.Headless && o.Screenshot is not null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");

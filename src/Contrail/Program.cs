@@ -141,6 +141,7 @@ public static class Program
         // The window and sound device come first, so that the scene's start-up sounds and art have somewhere to go.
         host.Open(scene);
         BuildScene(scene, options, startup, log);
+        if (startup is not null) host.FirstFrameShown = startup.AfterFirstFrame;
         host.Run();
         return host.ScreenshotSaved != false;
     }
@@ -153,6 +154,7 @@ public static class Program
     {
         using var signals = new QuitSignals();
         BuildScene(scene, options, startup, log);
+        startup?.AfterFirstFrame();
         var host = new HeadlessHost(scene);
         log.Info("Running headless; Ctrl+C or a terminate signal quits.");
         var stats = options.Stats ? new FrameStats(drawing: false) : null;

@@ -40,12 +40,26 @@ internal sealed class StartupWork
         log.Info(art.Cache.Report);
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Scene built in {Stopwatch.GetElapsedTime(ready).TotalMilliseconds:0} ms, after {Stopwatch.GetElapsedTime(start, ready).TotalMilliseconds:0} ms waiting for its pictures and sounds."));
-        if (art.Cache.Drawn > 0) _cacheWrite = Task.Run(art.Cache.SaveIfChanged);
         return handles;
     }
 
     /// <summary>
-    /// Waits for the cache write (a run of a few frames may end before it) and logs how it went. Never throws: it runs
+    /// Once the first frame is shown (or, headless, once the scene is built): paints what was only promised and then
+    /// writes the cache, on worker threads. Before the first frame they would only slow down the pictures it needs.
+    /// </summary>
+    public void AfterFirstFrame()
+    {
+        if (_cacheWrite is not null || !_art.IsCompletedSuccessfully) return;
+        var art = _art.Result;
+        _cacheWrite = Task.Run(() =>
+        {
+            art.PaintPromised(Math.Max(1, Environment.ProcessorCount / 2));
+            art.Cache.SaveIfChanged();
+        });
+    }
+
+    /// <summary>
+    /// Waits for the painting and the cache write (a run of a few frames may end before them) and logs how it went. Never throws: it runs
     /// while the game closes, and a cache is only ever a saving of time.
     /// </summary>
     public void Finish(Log log)
@@ -54,7 +68,7 @@ internal sealed class StartupWork
         try
         {
             _cacheWrite.GetAwaiter().GetResult();
-            log.Info(_art.Result.Cache.Report);
+            if (_art.Result.Cache.Drawn > 0) log.Info(_art.Result.Cache.Report);
         }
         catch (Exception e)
         {

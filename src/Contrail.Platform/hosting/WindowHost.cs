@@ -47,6 +47,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Called once, right after the first frame is shown: the time to start work that could wait for it.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>Whether the screenshot asked for was saved; null when none was asked for (or the run has not ended).</summary>
     public bool? ScreenshotSaved { get; private set; }
 
@@ -111,7 +114,11 @@ public sealed class WindowHost : IDisposable
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             _drawTicks += Stopwatch.GetTimestamp() - presentStart;
-            if (FramesRun == 0) LogFirstFrame();
+            if (FramesRun == 0)
+            {
+                LogFirstFrame();
+                FirstFrameShown?.Invoke();
+            }
             FramesRun++;
             _stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, _drawTicks * 1000.0 / Stopwatch.Frequency);
 

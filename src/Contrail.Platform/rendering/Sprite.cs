@@ -3,9 +3,16 @@ namespace Contrail.Platform.Rendering;
 /// <summary>
 /// A picture drawn by code at start-up: a pixel buffer, row 0 at the top.
 /// The window back-end uploads it once; headless runs keep only the pixels.
+/// A sprite can also be promised before it is painted (<see cref="Sprite(string, int, int, Func{Sprite})"/>): its size
+/// is known at once, and its pixels are painted on first use or ahead of it by <see cref="Paint"/> on any thread.
 /// </summary>
 public sealed class Sprite
 {
+    private Rgba32[]? _pixels;
+    private float _pixelsPerUnit;
+    private Func<Sprite>? _paint;
+    private readonly Lock _painting = new();
+
     /// <summary>A sprite over a pixel buffer of exactly <paramref name="width"/> times <paramref name="height"/> pixels.</summary>
     public Sprite(string name, int width, int height, Rgba32[] pixels, float pixelsPerUnit = 100f)
     {
@@ -13,8 +20,20 @@ public sealed class Sprite
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
-        PixelsPerUnit = pixelsPerUnit;
+        _pixels = pixels;
+        _pixelsPerUnit = pixelsPerUnit;
+    }
+
+    /// <summary>
+    /// A sprite of a known size whose pixels <paramref name="paint"/> makes later, once; the sprite it returns must have
+    /// this size (its pixels and density are taken over).
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<Sprite> paint)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _paint = paint;
     }
 
     /// <summary>The sprite's name, for logs and tests.</summary>
@@ -26,14 +45,42 @@ public sealed class Sprite
     /// <summary>Height in texture pixels.</summary>
     public int Height { get; }
 
-    /// <summary>RGBA pixels, row by row from the top.</summary>
-    public Rgba32[] Pixels { get; }
+    /// <summary>RGBA pixels, row by row from the top; a promised sprite is painted now if it was not yet.</summary>
+    public Rgba32[] Pixels => _pixels ?? Painted();
 
     /// <summary>Texture pixels per world unit: a 110-pixel sprite at 100 is 1.1 units wide in the world.</summary>
-    public float PixelsPerUnit { get; }
+    public float PixelsPerUnit
+    {
+        get
+        {
+            if (_pixels is null) Painted();
+            return _pixelsPerUnit;
+        }
+    }
+
+    /// <summary>True once the pixels exist.</summary>
+    public bool IsPainted => Volatile.Read(ref _pixels) is not null;
 
     /// <summary>Slot for the window back-end's uploaded texture.</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>Paints a promised sprite now (a no-op for one that has its pixels); safe from any thread.</summary>
+    public void Paint() => _ = Pixels;
+
+    private Rgba32[] Painted()
+    {
+        lock (_painting)
+        {
+            if (_pixels is not null) return _pixels;
+            var made = _paint!();
+            if (made.Width != Width || made.Height != Height)
+                throw new InvalidOperationException($"{this} was painted {made.Width}×{made.Height}.");
+            _pixelsPerUnit = made.PixelsPerUnit;
+            Volatile.Write(ref _pixels, made.Pixels);
+            _paint = null;
+            return _pixels;
+        }
+    }
 
     /// <summary>Name and size.</summary>
     public override string ToString() => $"sprite \"{Name}\" {Width}×{Height}";

@@ -137,23 +137,11 @@ public static class SimulateCommand
     {
         var o = new SimulationOptions();
         bool runsGiven = false;
-        for (int i = 0; i < args.Count; i++)
+        var words = new OptionWords(args);
+        while (words.Next())
         {
-            string arg = args[i];
-            string name = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-            string Value()
-            {
-                if (inline is not null) return inline;
-                if (i + 1 >= args.Count) throw new CommandLineException($"option {name} needs a value");
-                return args[++i];
-            }
+            string name = words.Name;
+            string Value() => words.Value();
 
             switch (name)
             {
@@ -172,7 +160,7 @@ public static class SimulateCommand
                 case "--pilot": o = o with { Pilot = CommandLine.ParseEnum<PilotKind>(name, Value(), "idle|weave|lead") }; break;
                 case "--revive": o = o with { Revive = CommandLine.ParseEnum<ReviveAnswer>(name, Value(), "watch|decline") }; break;
                 case "--no-progress": o = o with { Progress = false }; break;
-                default: throw new CommandLineException($"unknown option '{arg}'");
+                default: throw new CommandLineException($"unknown option '{words.Arg}'");
             }
         }
         if (o.ShowHelp) return o;

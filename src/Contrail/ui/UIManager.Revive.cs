@@ -22,14 +22,18 @@ public partial class UIManager
     /// <summary>Where the offer stands; closed outside it.</summary>
     public ReviveOfferState reviveState { get; private set; }
 
-    /// <summary>True while the offer has asked for the rewarded video and waits for its outcome.</summary>
-    public bool WaitingForVideo => reviveState == ReviveOfferState.Watching;
+    // Set when this offer's request showed a video: only that video's outcome answers it, not an older one's.
+    private bool _videoAsked;
+
+    /// <summary>True while the offer has asked for the rewarded video, one is showing, and its outcome is still to come.</summary>
+    public bool WaitingForVideo => reviveState == ReviveOfferState.Watching && _videoAsked;
 
     public void ShowRevivePanel()
     {
         powerupCircle.SetActive(false);
         revivePanel.SetActive(true);
         reviveState = ReviveOfferState.Waiting;
+        _videoAsked = false;
         RefreshReviveButton();
         StartRoutine("WaitForReviveResponse", WaitForReviveResponse());
         player.GetComponentInChildren<Powerup>()!.PowerDown();
@@ -69,7 +73,10 @@ public partial class UIManager
     {
         Time.timeScale = 0f;
         if (reviveState == ReviveOfferState.Waiting) reviveState = ReviveOfferState.Watching;
-        if (adM is not null) adM.PlayRewardAd();
+        if (adM is null) return;
+        // A request that shows nothing gets no outcome; marked before asking, as a service may answer at once.
+        if (reviveState == ReviveOfferState.Watching && adM.RewardAdAvailable) _videoAsked = true;
+        adM.PlayRewardAd();
     }
 
     /// <summary>A finished rewarded video: close the offer and put the plane back into play.</summary>
@@ -79,6 +86,7 @@ public partial class UIManager
         Time.timeScale = 1f;
         revivePanel.SetActive(false);
         reviveState = ReviveOfferState.Closed;
+        _videoAsked = false;
         player.GetComponentInChildren<Player>()!.RevivePlayer();
     }
 
@@ -90,6 +98,7 @@ public partial class UIManager
     {
         if (reviveState != ReviveOfferState.Watching) return;
         reviveState = ReviveOfferState.Waiting;
+        _videoAsked = false;
         Time.timeScale = ReviveTimeScale;
     }
 
@@ -99,6 +108,7 @@ public partial class UIManager
         StopRoutine("WaitForReviveResponse");
         Time.timeScale = 1f;
         reviveState = ReviveOfferState.Closed;
+        _videoAsked = false;
         player.GetComponentInChildren<Player>()!.Die();
         revivePanel.SetActive(false);
     }

@@ -83,11 +83,17 @@ public sealed class ArtLibrary
     public TrailStyle[] TrailStyles { get; } = TrailStyle.All();
 
     /// <summary>Draws everything, spread over the machine's cores.</summary>
-    public static ArtLibrary Create() => Create(ArtCache.None());
+    public static ArtLibrary Create()
+    {
+        var a = Create(ArtCache.None());
+        a.PaintPromised();
+        return a;
+    }
 
     /// <summary>
     /// Everything, read from the cache where it has it, else drawn, spread over the machine's cores; with it the
-    /// paper cards of the given face sizes (see <see cref="Card"/>).
+    /// paper cards of the given face sizes (see <see cref="Card"/>). What a cache did not have of the skies' tiles and
+    /// the shop's trail and sky cards is only promised: <see cref="PaintPromised"/> paints it, or first use does.
     /// </summary>
     public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null)
     {
@@ -103,9 +109,9 @@ public sealed class ArtLibrary
             {
                 a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k));
                 SkyPieces.AddLayers(a.Skies[k], k, S);
-                a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.SkyCard(a.Skies[k], k));
+                a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.Promised($"shop-sky-card{k}", () => ShopArt.SkyCard(a.Skies[k], k)));
             });
-            jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopArt.TrailCard(a.TrailStyles[k], k)));
+            jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopArt.Promised($"shop-trail-card{k}", () => ShopArt.TrailCard(a.TrailStyles[k], k))));
         }
         jobs.Add(() =>
         {
@@ -160,6 +166,17 @@ public sealed class ArtLibrary
         });
         Parallel.Invoke(jobs.ToArray());
         return a;
+    }
+
+    /// <summary>
+    /// Paints every picture still promised, the skies' tiles first, on at most <paramref name="threads"/> threads at once
+    /// (after the first frame, half the cores leave the game room to run smoothly meanwhile).
+    /// </summary>
+    public void PaintPromised(int threads = -1)
+    {
+        var promised = Skies.Select(s => s.Pattern).OfType<Sprite>().Concat(ShopSkyCards).Concat(ShopTrailCards)
+            .Where(s => !s.IsPainted).ToArray();
+        Parallel.ForEach(promised, new ParallelOptions { MaxDegreeOfParallelism = threads }, s => s.Paint());
     }
 
     /// <summary>

@@ -36,6 +36,12 @@ internal static class ShopArt
     /// <summary>Where the check mark sits, on the card's upper right corner.</summary>
     public static readonly Vector2 CheckOffset = new(118f, -134f);
 
+    /// <summary>
+    /// A trail or sky card promised, painted on first use or by the painting after the first frame: they are not on
+    /// the first screen, and a sky card needs its sky's tile, which is promised too.
+    /// </summary>
+    public static Sprite Promised(string name, Func<Sprite> paint) => new(name, CardWidth + 2 * Margin, CardHeight + 2 * Margin, paint);
+
     public static Sprite SkinCard()
     {
         var c = Blank();

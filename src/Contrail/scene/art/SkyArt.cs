@@ -18,6 +18,22 @@ internal static class SkyArt
         _ => Day(),
     };
 
+    /// <summary>
+    /// A sky whose pattern tile is promised, not yet painted: painting the seven tiles is most of the first start's
+    /// drawing, and only the sky in use is needed for the first frame.
+    /// </summary>
+    private static SkyMaterial Sky(string name, Color top, Color bottom, float tileSize, float parallax, Action<Canvas> paint, int side = TileSize)
+    {
+        string sprite = "sky-" + name;
+        var pattern = new Sprite(sprite, side, side, () =>
+        {
+            var c = Tile(side);
+            paint(c);
+            return c.ToSprite(sprite, side);
+        });
+        return new SkyMaterial(name, top, bottom, pattern, tileSize, parallax);
+    }
+
     /// <summary>A tile canvas whose design units are tile fractions: x and y run -0.5..0.5.</summary>
     private static Canvas Tile(int side = TileSize) => new(side, side, side) { Wrap = true };
 
@@ -82,33 +98,25 @@ internal static class SkyArt
         }
     }
 
-    private static SkyMaterial Day()
+    // A tile taller than the screen, so its clouds never show twice in one picture; the scattered layers do the rest.
+    private static SkyMaterial Day() => Sky("day", Color.Hex("#4DA8EA"), Color.Hex("#B8E2FF"), 26f, 0.5f, c =>
     {
-        // A tile taller than the screen, so its clouds never show twice in one picture; the scattered layers do the rest.
-        const int side = 768;
-        var c = Tile(side);
         Clouds(c, 8, 0.15f, 0.25f, Color.Hex("#FFFFFF", 0.92f), Color.Hex("#DCEBF7"), 0.07f, 11);
-        return new SkyMaterial("day", Color.Hex("#4DA8EA"), Color.Hex("#B8E2FF"), c.ToSprite("sky-day", side), 26f, 0.5f);
-    }
+    }, side: 768);
 
-    private static SkyMaterial Sunset()
+    private static SkyMaterial Sunset() => Sky("sunset", Color.Hex("#5A3F8E"), Color.Hex("#FF9466"), 14f, 0.45f, c =>
     {
-        var c = Tile();
         Clouds(c, 4, 0.22f, 0.4f, Color.Hex("#FFC9A0", 0.55f), Color.Hex("#FF9E8A", 0.55f), 0f, 23, 0.07f);
         Clouds(c, 4, 0.18f, 0.34f, Color.Hex("#F47C9C", 0.42f), Color.Hex("#D95F8C", 0.42f), 0f, 29, 0.07f);
-        return new SkyMaterial("sunset", Color.Hex("#5A3F8E"), Color.Hex("#FF9466"), c.ToSprite("sky-sunset", TileSize), 14f, 0.45f);
-    }
+    });
 
-    private static SkyMaterial Night()
+    private static SkyMaterial Night() => Sky("night", Color.Hex("#0D1838"), Color.Hex("#2A3F78"), 12f, 0.3f, c =>
     {
-        var c = Tile();
         Stars(c, 140, 6, Color.Hex("#FFF6D8"), 5);
-        return new SkyMaterial("night", Color.Hex("#0D1838"), Color.Hex("#2A3F78"), c.ToSprite("sky-night", TileSize), 12f, 0.3f);
-    }
+    });
 
-    private static SkyMaterial Dawn()
+    private static SkyMaterial Dawn() => Sky("dawn", Color.Hex("#86B9F2"), Color.Hex("#FFCFB3"), 15f, 0.45f, c =>
     {
-        var c = Tile();
         // Soft wisps from stretched noise, banded so they read as paper layers rather than fog.
         c.FillAll(Paint.Of((x, y) =>
         {
@@ -117,12 +125,10 @@ internal static class SkyArt
             return a <= 0 ? Color.Clear : Color.Hex("#FFF3EA", 0.55f * a);
         }));
         Clouds(c, 3, 0.2f, 0.3f, Color.Hex("#FFF6F0", 0.85f), Color.Hex("#FFD9C9"), 0.05f, 31);
-        return new SkyMaterial("dawn", Color.Hex("#86B9F2"), Color.Hex("#FFCFB3"), c.ToSprite("sky-dawn", TileSize), 15f, 0.45f);
-    }
+    });
 
-    private static SkyMaterial Storm()
+    private static SkyMaterial Storm() => Sky("storm", Color.Hex("#34414F"), Color.Hex("#6B7B8C"), 12f, 0.6f, c =>
     {
-        var c = Tile();
         c.FillAll(Paint.Of((x, y) =>
         {
             float n = Noise.Fractal(x + 0.5f, y + 0.5f, 3, 4, 97);
@@ -135,12 +141,10 @@ internal static class SkyArt
             float x = (float)rng.NextDouble() - 0.5f, y = (float)rng.NextDouble() - 0.5f, l = 0.03f + 0.03f * (float)rng.NextDouble();
             c.Fill(Shape.Line(x, y, x - l * 0.35f, y - l, 1.6f / TileSize), Color.Hex("#D6E4F0", 0.28f));
         }
-        return new SkyMaterial("storm", Color.Hex("#34414F"), Color.Hex("#6B7B8C"), c.ToSprite("sky-storm", TileSize), 12f, 0.6f);
-    }
+    });
 
-    private static SkyMaterial Space()
+    private static SkyMaterial Space() => Sky("space", Color.Hex("#07060F"), Color.Hex("#1C1238"), 16f, 0.25f, c =>
     {
-        var c = Tile();
         c.FillAll(Paint.Of((x, y) =>
         {
             float n = Noise.Fractal(x + 0.5f, y + 0.5f, 2, 4, 123), m = Noise.Fractal(x + 0.5f, y + 0.5f, 3, 3, 321);
@@ -152,12 +156,10 @@ internal static class SkyArt
         c.Fill(Shape.Circle(0.22f, 0.18f, 0.035f), Paint.Linear(Color.Hex("#FFB36B"), Color.Hex("#E5577A"), 0.19f, 0.21f, 0.25f, 0.15f));
         c.Fill(Shape.Ellipse(0.22f, 0.18f, 0.065f, 0.014f).Annulus(0.006f).Rotate(0.35f, 0.22f, 0.18f)
             .Subtract(Shape.Circle(0.22f, 0.18f, 0.037f).Intersect(Shape.RoundRect(0.22f, 0.23f, 0.1f, 0.05f, 0).Rotate(0.35f, 0.22f, 0.18f))), Color.Hex("#FFE2B8", 0.9f));
-        return new SkyMaterial("space", Color.Hex("#07060F"), Color.Hex("#1C1238"), c.ToSprite("sky-space", TileSize), 16f, 0.25f);
-    }
+    });
 
-    private static SkyMaterial Mint()
+    private static SkyMaterial Mint() => Sky("mint", Color.Hex("#8FDCC3"), Color.Hex("#DDF2C8"), 9f, 0.5f, c =>
     {
-        var c = Tile();
         const int n = 6;
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
@@ -165,6 +167,5 @@ internal static class SkyArt
                 float x = -0.5f + (i + ((j & 1) == 0 ? 0.25f : 0.75f)) / n, y = -0.5f + (j + 0.5f) / n;
                 c.Fill(Shape.Circle(x, y, (j & 1) == 0 ? 0.022f : 0.014f), Color.Hex("#FFFFFF", (j & 1) == 0 ? 0.42f : 0.3f));
             }
-        return new SkyMaterial("mint", Color.Hex("#8FDCC3"), Color.Hex("#DDF2C8"), c.ToSprite("sky-mint", TileSize), 9f, 0.5f);
-    }
+    });
 }

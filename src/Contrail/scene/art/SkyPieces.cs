@@ -16,8 +16,9 @@ internal static class SkyPieces
     {
         // A sky the cache handed out before already has them.
         if (sky.Layers.Count > 0) return;
-        var far = sprite($"skyFar{id}", () => Sheet(id, far: true));
-        var near = sprite($"skyNear{id}", () => Sheet(id, far: false));
+        // Promised, not painted: only the sky in use is needed, and only once it is drawn.
+        var far = sprite($"skyFar{id}", () => new Sprite($"sky-pieces-{id}-far", Side, Side, () => Sheet(id, far: true)));
+        var near = sprite($"skyNear{id}", () => new Sprite($"sky-pieces-{id}-near", Side, Side, () => Sheet(id, far: false)));
         float p = sky.Parallax;
         sky.AddLayer(new SkyLayer(far, 7f, 0.55f, 0.6f, p * 0.5f, 3.1f + id));
         sky.AddLayer(new SkyLayer(near, 12f, 0.8f, 0.42f, MathF.Min(0.95f, p * 1.6f), 7.7f + id));

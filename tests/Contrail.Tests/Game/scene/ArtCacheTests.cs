@@ -99,4 +99,20 @@ public class ArtCacheTests
         Assert.False(Directory.Exists(missing));
         Assert.Equal(2, Use(missing).Drawn);
     }
+
+    [Fact]
+    public void A_promised_picture_is_painted_to_be_written_and_read_back_painted()
+    {
+        using var data = new TempFolder();
+        var cache = ArtCache.Open(data.Path);
+        var promised = cache.Sprite("dot", () => new Sprite("dot", 3, 2, () => Dot(42)));
+        Assert.False(promised.IsPainted);
+
+        cache.SaveIfChanged();
+
+        Assert.True(promised.IsPainted);
+        var again = ArtCache.Open(data.Path).Sprite("dot", () => Dot(1));
+        Assert.True(again.IsPainted);
+        Assert.Equal(42, again.Pixels[0].R);
+    }
 }

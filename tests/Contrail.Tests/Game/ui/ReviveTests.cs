@@ -82,4 +82,33 @@ public class ReviveTests
         Assert.False(f.Player.diedOnce);
         Assert.Equal(1f, f.Scene.Time.timeScale);
     }
+
+    [Fact]
+    public void An_older_video_closing_does_not_answer_a_later_offer_whose_own_request_showed_nothing()
+    {
+        using var f = HitDuringRun();
+        var first = f.OpenVideo();
+        // The first offer ends while its video is still up, as a service whose video leaves the panel usable allows.
+        f.UiM.ReturnToMenuRevive();
+        f.Gm.StartGame();
+        f.QuietSpawner();
+        f.Step(2);
+        f.PlaceSeeker(0, 0f, 0.3f);
+        f.StepUntilReviveOffer(maxFrames: 5);
+        f.UiM.RevivePlayer(); // no video can start while the first one shows
+        Assert.Equal(ReviveOfferState.Watching, f.UiM.reviveState);
+
+        Assert.True(f.Host.StepUntil(() => first.AtEnd, 400));
+        f.Press(first.CloseButton);
+
+        Assert.True(f.Ui.RevivePanel.activeSelf);
+        Assert.Equal(ReviveOfferState.Watching, f.UiM.reviveState);
+        Assert.Equal(0f, f.Scene.Time.timeScale);
+        Assert.False(f.Plane.Box.enabled);
+        // The offer still gets a video of its own.
+        f.WatchVideo(toTheEnd: true);
+        Assert.False(f.Ui.RevivePanel.activeSelf);
+        Assert.True(f.Plane.Box.enabled);
+        Assert.False(f.RunOver);
+    }
 }
