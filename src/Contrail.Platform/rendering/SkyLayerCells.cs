@@ -14,15 +14,17 @@ public static class SkyLayerCells
 
     /// <summary>
     /// Fills <paramref name="into"/> with the pieces that touch a view of <paramref name="halfExtent"/> around
-    /// <paramref name="cameraCentre"/>; centres are in screen-aligned world units relative to the camera.
+    /// <paramref name="cameraCentre"/> (shifted by <paramref name="viewShift"/> world units, for views beside the
+    /// screen); centres are in screen-aligned world units relative to the camera.
     /// </summary>
-    public static void Visible(SkyLayer layer, Vector2 cameraCentre, Vector2 halfExtent, List<Piece> into)
+    public static void Visible(SkyLayer layer, Vector2 cameraCentre, Vector2 halfExtent, List<Piece> into, Vector2 viewShift = default)
     {
         into.Clear();
         float cell = layer.CellSize;
         if (!(cell > 0f)) return;
         // The layer's own plane moves by the parallax share of the camera's motion.
-        var at = cameraCentre * layer.Parallax;
+        var plane = cameraCentre * layer.Parallax;
+        var at = plane + viewShift;
         int x0 = (int)MathF.Floor((at.X - halfExtent.X) / cell), x1 = (int)MathF.Floor((at.X + halfExtent.X) / cell);
         int y0 = (int)MathF.Floor((at.Y - halfExtent.Y) / cell), y1 = (int)MathF.Floor((at.Y + halfExtent.Y) / cell);
         float size = cell * layer.PieceFraction;
@@ -36,7 +38,7 @@ public static class SkyLayerCells
                 uint h2 = Hash(y, x, seed ^ 0x9E3779B9u);
                 var corner = new Vector2(x * cell, y * cell);
                 var centre = corner + new Vector2(size / 2f + sx * (cell - size), size / 2f + sy * (cell - size));
-                into.Add(new Piece(centre - at, size, (int)(h2 & 3), (h2 & 4) != 0));
+                into.Add(new Piece(centre - plane, size, (int)(h2 & 3), (h2 & 4) != 0));
             }
     }
 
