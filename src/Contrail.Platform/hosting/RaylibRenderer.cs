@@ -3,6 +3,7 @@ using Contrail.Platform.Common;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Contrail.Platform.Hosting;
 
@@ -25,6 +26,12 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly OutlinedTextCache _outlined = new();
     private Letterbox _box = new(Screen.width, Screen.height);
 
+    // The bars' sky: painted this many times smaller than the window, so stretched back it comes out blurred.
+    private const int BarsShrink = 10;
+    private static readonly RColor BarsDim = new(120, 126, 140, 255);
+    private RenderTexture2D _barsSky;
+    private bool _hasBarsSky;
+
     /// <summary>A renderer for the open window, with the fonts that <see cref="FontSet.Prepare"/> made ready.</summary>
     public RaylibRenderer(Log log, Task<FontSet.Raster?[]> fonts)
     {
@@ -46,6 +53,8 @@ internal sealed class RaylibRenderer : IDisposable
         _outlined.BeginFrame();
         _world.Prepare(scene, box.Scale);
         _interface.Prepare(scene, box.Scale);
+        bool bars = HasBars(box, origin);
+        if (bars) PaintBarsSky(scene, box, origin);
         // Blend colour as usual but add alpha up towards opaque, so translucent shapes leave the window's picture
         // opaque (screenshots read it back).
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -57,20 +66,71 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
-        DrawBars(box, origin);
+        DrawBars(box, origin, bars && _hasBarsSky ? _barsSky.Texture : null);
     }
 
-    /// <summary>The bars on the two free sides of the picture, drawn last so they also cut off what reached past it.</summary>
-    private static void DrawBars(Letterbox box, Vector2 origin)
+    private static bool HasBars(Letterbox box, Vector2 origin) =>
+        origin.X > 0 || origin.Y > 0 || MathF.Round(box.OffsetX + box.PictureWidth) < box.WindowWidth
+        || MathF.Round(box.OffsetY + box.PictureHeight) < box.WindowHeight;
+
+    /// <summary>The sky as it would continue over the whole window, painted small for the bars to show blurred.</summary>
+    private void PaintBarsSky(GameScene scene, Letterbox box, Vector2 origin)
+    {
+        int w = Math.Max(1, (box.WindowWidth + BarsShrink - 1) / BarsShrink), h = Math.Max(1, (box.WindowHeight + BarsShrink - 1) / BarsShrink);
+        if (!_hasBarsSky || _barsSky.Texture.Width != w || _barsSky.Texture.Height != h)
+        {
+            if (_hasBarsSky) Raylib.UnloadRenderTexture(_barsSky);
+            _barsSky = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_barsSky.Texture, TextureFilter.Bilinear);
+            _hasBarsSky = true;
+        }
+        Raylib.BeginTextureMode(_barsSky);
+        Raylib.ClearBackground(RaylibColors.Bars);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.BeginMode2D(new Camera2D { Offset = origin / BarsShrink, Zoom = box.Scale / BarsShrink });
+        // The whole window in logical pixels: the screen plus what lies beside it.
+        var area = new Rectangle(-origin.X / box.Scale, -origin.Y / box.Scale, box.WindowWidth / box.Scale, box.WindowHeight / box.Scale);
+        _world.DrawSkyOnly(scene, area);
+        Raylib.EndMode2D();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// The bars on the free sides of the picture, drawn last so they also cut off what reached past it: the sky's
+    /// continuation dimmed and blurred where it was painted, else flat.
+    /// </summary>
+    private static void DrawBars(Letterbox box, Vector2 origin, Texture2D? sky)
     {
         int x0 = (int)origin.X, y0 = (int)origin.Y;
         int x1 = (int)MathF.Round(box.OffsetX + box.PictureWidth), y1 = (int)MathF.Round(box.OffsetY + box.PictureHeight);
         int w = box.WindowWidth, h = box.WindowHeight;
-        var bars = RaylibColors.Bars;
-        if (x0 > 0) Raylib.DrawRectangle(0, 0, x0, h, bars);
-        if (x1 < w) Raylib.DrawRectangle(x1, 0, w - x1, h, bars);
-        if (y0 > 0) Raylib.DrawRectangle(0, 0, w, y0, bars);
-        if (y1 < h) Raylib.DrawRectangle(0, y1, w, h - y1, bars);
+        if (x0 > 0) Bar(0, 0, x0, h, sky);
+        if (x1 < w) Bar(x1, 0, w - x1, h, sky);
+        if (y0 > 0) Bar(0, 0, w, y0, sky);
+        if (y1 < h) Bar(0, y1, w, h - y1, sky);
+    }
+
+    private static void Bar(int x, int y, int width, int height, Texture2D? sky)
+    {
+        if (sky is not { } texture)
+        {
+            Raylib.DrawRectangle(x, y, width, height, RaylibColors.Bars);
+            return;
+        }
+        // The painted sky covers the whole window; show the part under the bar. Render targets are stored upside down.
+        const float k = 1f / BarsShrink;
+        var source = new Rectangle(x * k, texture.Height - (y + height) * k, width * k, -height * k);
+        var dest = new Rectangle(x, y, width, height);
+        // Four copies a texel apart, each a running share of the average: a box blur that hides the small
+        // picture's texels, at the cost of a little more fill in wide windows only.
+        for (int i = 0; i < 4; i++)
+        {
+            var shifted = source with { X = source.X + (i % 2 - 0.5f), Y = source.Y + (i / 2 - 0.5f) };
+            byte a = (byte)(255 / (i + 1));
+            Raylib.DrawTexturePro(texture, shifted, dest, Vector2.Zero, 0, BarsDim with { A = a });
+        }
     }
 
     /// <summary>Saves what the window shows now as a PNG; call after <see cref="DrawScene"/>, before EndDrawing.</summary>
@@ -104,6 +164,8 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _world.Dispose();
         _outlined.Dispose();
+        if (_hasBarsSky) Raylib.UnloadRenderTexture(_barsSky);
+        _hasBarsSky = false;
         _textures.Dispose();
         _shapes.Dispose();
         _fonts.Dispose();

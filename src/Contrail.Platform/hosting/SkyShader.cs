@@ -34,10 +34,10 @@ internal sealed class SkyShader : IDisposable
     public bool Ready { get; }
 
     /// <summary>
-    /// Draws a full-target quad (logical pixels) with the gradient from <paramref name="top"/> to <paramref name="bottom"/>
+    /// Draws a quad over <paramref name="area"/> (logical pixels) with the gradient from <paramref name="top"/> to <paramref name="bottom"/>
     /// and the pattern's texture coordinates given for its corners.
     /// </summary>
-    public void Draw(Texture2D pattern, float width, float height, Color top, Color bottom, float u0, float v0, float u1, float v1)
+    public void Draw(Texture2D pattern, Rectangle area, Color top, Color bottom, float u0, float v0, float u1, float v1)
     {
         Raylib.BeginShaderMode(_shader);
         Rlgl.DrawRenderBatchActive();
@@ -45,16 +45,17 @@ internal sealed class SkyShader : IDisposable
         Rlgl.SetTexture(pattern.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        float x0 = area.X, y0 = area.Y, x1 = area.X + area.Width, y1 = area.Y + area.Height;
         Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(0, 0);
+        Rlgl.Vertex2f(x0, y0);
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
         Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(0, height);
+        Rlgl.Vertex2f(x0, y1);
         Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(width, height);
+        Rlgl.Vertex2f(x1, y1);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(width, 0);
+        Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();

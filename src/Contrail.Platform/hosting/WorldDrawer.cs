@@ -21,6 +21,7 @@ internal sealed class WorldDrawer : IDisposable
     private readonly OutlinedTextCache _outlined;
     private readonly SkyShader _sky = new();
     private readonly List<Item> _items = new(256);
+    private readonly List<SkyLayerCells.Piece> _pieces = new(64);
     private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
 
@@ -64,7 +65,7 @@ internal sealed class WorldDrawer : IDisposable
             return;
         }
         var view = new View(camera);
-        if (scene.Sky is { } sky) DrawSky(sky, view);
+        if (scene.Sky is { } sky) DrawSky(sky, view, new Rectangle(0, 0, Screen.width, Screen.height));
         else Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor));
 
         double now = scene.Time.GameSeconds;
@@ -118,35 +119,76 @@ internal sealed class WorldDrawer : IDisposable
     }
 
     /// <summary>
-    /// The gradient with the pattern over it, as one quad whose texture coordinates run past the tile and repeat:
-    /// the pattern is offset by the camera position times the parallax, in tiles.
+    /// Only the sky, over a logical rectangle that may reach past the screen (the continuation beside the picture in
+    /// a wide window); nothing when the scene has no camera or no sky.
     /// </summary>
-    private void DrawSky(SkyMaterial sky, View view)
+    public void DrawSkyOnly(GameScene scene, Rectangle area)
+    {
+        if (scene.MainCamera is not { IsDestroyed: false } camera || scene.Sky is not { } sky) return;
+        DrawSky(sky, new View(camera), area);
+    }
+
+    /// <summary>
+    /// The gradient with the pattern over it, as one quad whose texture coordinates run past the tile and repeat:
+    /// the pattern is offset by the camera position times the parallax, in tiles; then the scattered layers.
+    /// <paramref name="area"/> is in logical pixels; the screen is (0, 0, width, height).
+    /// </summary>
+    private void DrawSky(SkyMaterial sky, View view, Rectangle area)
     {
         var top = RaylibColors.From(sky.Top);
         var bottom = RaylibColors.From(sky.Bottom);
         if (sky.Pattern is not { } pattern || sky.PatternTileSize <= 0)
         {
-            Raylib.DrawRectangleGradientV(0, 0, Screen.width, Screen.height, top, bottom);
+            Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, top, bottom);
             return;
         }
         var texture = _textures.Get(pattern, repeat: true);
         float tileWorld = sky.PatternTileSize;
-        float tilesX = Screen.width / view.Ppu / tileWorld, tilesY = Screen.height / view.Ppu / tileWorld;
+        float tilesX = area.Width / view.Ppu / tileWorld, tilesY = area.Height / view.Ppu / tileWorld;
         // Keep the offset within one tile so large camera positions lose no precision.
-        float u0 = Wrap(view.Centre.X * sky.Parallax / tileWorld - tilesX / 2f);
-        float v0 = Wrap(-view.Centre.Y * sky.Parallax / tileWorld - tilesY / 2f);
+        float u0 = Wrap(view.Centre.X * sky.Parallax / tileWorld + (area.X - Screen.width / 2f) / view.Ppu / tileWorld);
+        float v0 = Wrap(-view.Centre.Y * sky.Parallax / tileWorld + (area.Y - Screen.height / 2f) / view.Ppu / tileWorld);
         if (_sky.Ready)
         {
-            _sky.Draw(texture, Screen.width, Screen.height, top, bottom, u0, v0, u0 + tilesX, v0 + tilesY);
+            _sky.Draw(texture, area, top, bottom, u0, v0, u0 + tilesX, v0 + tilesY);
+            DrawLayers(sky, view, area);
             return;
         }
-        Raylib.DrawRectangleGradientV(0, 0, Screen.width, Screen.height, top, bottom);
+        Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, top, bottom);
         var source = new Rectangle(u0 * pattern.Width, v0 * pattern.Height, tilesX * pattern.Width, tilesY * pattern.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(0, 0, Screen.width, Screen.height), Vector2.Zero, 0, RColor.White);
+        Raylib.DrawTexturePro(texture, source, area, Vector2.Zero, 0, RColor.White);
     }
 
     private static float Wrap(float v) => v - MathF.Floor(v);
+
+    /// <summary>The sky's scattered layers over its pattern, far ones first, each piece one quad of its sheet.</summary>
+    private void DrawLayers(SkyMaterial sky, View view, Rectangle area)
+    {
+        var half = new Vector2(area.Width, area.Height) / (2f * view.Ppu);
+        // The area's centre seen from the screen's centre, in world units (y up).
+        var shift = new Vector2(area.X + area.Width / 2f - Screen.width / 2f, Screen.height / 2f - area.Y - area.Height / 2f) / view.Ppu;
+        var layers = sky.Layers;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            var sheet = _textures.Get(layer.Pieces);
+            float qw = layer.Pieces.Width / 2f, qh = layer.Pieces.Height / 2f;
+            SkyLayerCells.Visible(layer, view.Centre, half, _pieces, shift);
+            foreach (var piece in _pieces)
+            {
+                var (bx0, by0, bx1, by1) = layer.Bounds(piece.Quarter);
+                if (bx1 <= bx0) continue;
+                float side = piece.Size * view.Ppu;
+                var corner = new Vector2(Screen.width / 2f + piece.Centre.X * view.Ppu - side / 2f, Screen.height / 2f - piece.Centre.Y * view.Ppu - side / 2f);
+                // A mirrored piece shows its bounds from the other side.
+                float dx0 = piece.Mirrored ? 1f - bx1 : bx0;
+                var source = new Rectangle(piece.Quarter % 2 * qw + bx0 * qw, piece.Quarter / 2 * qh + by0 * qh, (bx1 - bx0) * qw, (by1 - by0) * qh);
+                if (piece.Mirrored) source.Width = -source.Width;
+                var dest = new Rectangle(corner.X + dx0 * side, corner.Y + by0 * side, (bx1 - bx0) * side, (by1 - by0) * side);
+                Raylib.DrawTexturePro(sheet, source, dest, Vector2.Zero, 0, RColor.White);
+            }
+        }
+    }
 
     private void DrawSprite(SpriteRenderer r, View view)
     {

@@ -34,4 +34,12 @@ public sealed class SkyMaterial
 
     /// <summary>How fast the pattern moves against the camera: 1 moves with the world, 0 stays on screen.</summary>
     public float Parallax { get; }
+
+    private readonly List<SkyLayer> _layers = new(2);
+
+    /// <summary>Layers of scattered pieces at other depths, drawn over the pattern in order (the far ones first).</summary>
+    public IReadOnlyList<SkyLayer> Layers => _layers;
+
+    /// <summary>Adds a layer of scattered pieces.</summary>
+    public void AddLayer(SkyLayer layer) => _layers.Add(layer);
 }

@@ -108,6 +108,7 @@ public sealed class ArtLibrary
             jobs.Add(() =>
             {
                 a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k));
+                SkyPieces.AddLayers(a.Skies[k], k, S);
                 a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.Promised($"shop-sky-card{k}", () => ShopArt.SkyCard(a.Skies[k], k)));
             });
             jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopArt.Promised($"shop-trail-card{k}", () => ShopArt.TrailCard(a.TrailStyles[k], k))));

@@ -22,22 +22,24 @@ internal static class SkyArt
     /// A sky whose pattern tile is promised, not yet painted: painting the seven tiles is most of the first start's
     /// drawing, and only the sky in use is needed for the first frame.
     /// </summary>
-    private static SkyMaterial Sky(string name, Color top, Color bottom, float tileSize, float parallax, Action<Canvas> paint)
+    private static SkyMaterial Sky(string name, Color top, Color bottom, float tileSize, float parallax, Action<Canvas> paint, int side = TileSize)
     {
         string sprite = "sky-" + name;
-        var pattern = new Sprite(sprite, TileSize, TileSize, () =>
+        var pattern = new Sprite(sprite, side, side, () =>
         {
-            var c = Tile();
+            var c = Tile(side);
             paint(c);
-            return c.ToSprite(sprite, TileSize);
+            return c.ToSprite(sprite, side);
         });
         return new SkyMaterial(name, top, bottom, pattern, tileSize, parallax);
     }
 
     /// <summary>A tile canvas whose design units are tile fractions: x and y run -0.5..0.5.</summary>
-    private static Canvas Tile() => new(TileSize, TileSize, TileSize) { Wrap = true };
+    private static Canvas Tile(int side = TileSize) => new(side, side, side) { Wrap = true };
 
     /// <summary>A flat-bottomed cut-out cloud: a pill with puffs on top, w wide (tile units).</summary>
+    public static Shape CloudShape(float cx, float cy, float w, Random rng, float flat) => Cloud(cx, cy, w, rng, flat);
+
     private static Shape Cloud(float cx, float cy, float w, Random rng, float flat)
     {
         float h = w * flat;
@@ -96,10 +98,11 @@ internal static class SkyArt
         }
     }
 
-    private static SkyMaterial Day() => Sky("day", Color.Hex("#4DA8EA"), Color.Hex("#B8E2FF"), 14f, 0.5f, c =>
+    // A tile taller than the screen, so its clouds never show twice in one picture; the scattered layers do the rest.
+    private static SkyMaterial Day() => Sky("day", Color.Hex("#4DA8EA"), Color.Hex("#B8E2FF"), 26f, 0.5f, c =>
     {
-        Clouds(c, 5, 0.26f, 0.42f, Color.Hex("#FFFFFF", 0.92f), Color.Hex("#DCEBF7"), 0.07f, 11);
-    });
+        Clouds(c, 8, 0.15f, 0.25f, Color.Hex("#FFFFFF", 0.92f), Color.Hex("#DCEBF7"), 0.07f, 11);
+    }, side: 768);
 
     private static SkyMaterial Sunset() => Sky("sunset", Color.Hex("#5A3F8E"), Color.Hex("#FF9466"), 14f, 0.45f, c =>
     {

@@ -51,8 +51,9 @@ public sealed class WindowScreenshotTests
         var plate = DemoScene.SoundButtonFromTop - new Vector2(DemoScene.SoundButtonSize.X * 0.4f, 0);
         Assert.True(IsAccent(At(png, box, FromTop(plate))), $"button colour {At(png, box, FromTop(plate))}");
 
-        if (box.OffsetX >= 2) Assert.Equal((16, 22, 31), Rgb(png[(int)(box.OffsetX / 2), h / 2]));
-        if (box.OffsetY >= 2) Assert.Equal((16, 22, 31), Rgb(png[w / 2, (int)(box.OffsetY / 2)]));
+        // The bars show the sky continued, dimmed: bluish, darker than the picture's own sky, not flat ink.
+        if (box.OffsetX >= 2) AssertDimmedSky(Rgb(png[(int)(box.OffsetX / 2), h / 2]), Rgb(png[(int)box.OffsetX + 4, h / 2]));
+        if (box.OffsetY >= 2) AssertDimmedSky(Rgb(png[w / 2, (int)(box.OffsetY / 2)]), Rgb(png[w / 2, (int)box.OffsetY + 4]));
     }
 
     [WindowTheory]
@@ -67,6 +68,13 @@ public sealed class WindowScreenshotTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
         // The virtual display the fixture starts is 1600 × 1400; a display given from outside may be any size.
         Assert.Matches(@"Window size \d+×\d+, fullscreen\.", File.ReadAllText(data.File("contrail.log")));
+    }
+
+    private static void AssertDimmedSky((int R, int G, int B) bar, (int R, int G, int B) sky)
+    {
+        Assert.NotEqual((16, 22, 31), bar);
+        Assert.True(bar.B > bar.R && bar.B > 60, $"bar {bar} is not sky-coloured");
+        Assert.True(bar.R + bar.G + bar.B < sky.R + sky.G + sky.B, $"bar {bar} is not darker than the sky {sky}");
     }
 
     private static Vector2 FromTop(Vector2 canvas) => new(canvas.X, Screen.height - canvas.Y);
