@@ -50,13 +50,16 @@ internal sealed class StartupWork
     }
 
     /// <summary>
-    /// Once the first frame is shown (or, headless, once the scene is built): paints what was only promised and then
-    /// writes the cache, on worker threads. Before the first frame they would only slow down the pictures it needs.
+    /// Once the first frame is shown (or, headless, once the scene is built), when anything had to be drawn: paints what
+    /// was only promised and then writes the cache, on worker threads. Before the first frame they would only slow down
+    /// the pictures it needs.
     /// </summary>
     public void AfterFirstFrame()
     {
         if (_cacheWrite is not null || !_art.IsCompletedSuccessfully) return;
         var art = _art.Result;
+        // All from the cache: the rest is read when first used, and nothing needs writing.
+        if (art.Cache.Drawn == 0) return;
         _cacheWrite = Task.Run(() =>
         {
             art.PaintPromised(Math.Max(1, Environment.ProcessorCount / 4));

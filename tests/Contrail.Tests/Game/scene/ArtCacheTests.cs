@@ -39,12 +39,15 @@ public class ArtCacheTests
         Assert.Equal((first.Sky.Name, first.Sky.Top, first.Sky.Bottom, first.Sky.PatternTileSize, first.Sky.Parallax),
             (again.Sky.Name, again.Sky.Top, again.Sky.Bottom, again.Sky.PatternTileSize, again.Sky.Parallax));
         Assert.Equal(first.Sky.Pattern!.Pixels, again.Sky.Pattern!.Pixels);
+        Assert.Equal(0, again.Cache.Drawn); // read from the file when used, not drawn again
     }
 
-    // Each damage is one a real file can suffer: cut short by a crash, a bit flipped on disk, an empty file, junk.
+    // Each damage is one a real file can suffer: cut short by a crash, a bit flipped on disk (in the index, or in the
+    // pixels of the last picture, which is only read when used), an empty file, junk.
     [Theory]
     [InlineData("truncate")]
-    [InlineData("flip")]
+    [InlineData("flip index")]
+    [InlineData("flip pixels")]
     [InlineData("empty")]
     [InlineData("junk")]
     public void A_damaged_cache_is_drawn_anew_and_replaced(string damage)
@@ -56,18 +59,25 @@ public class ArtCacheTests
         switch (damage)
         {
             case "truncate": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
-            case "flip": bytes[bytes.Length / 2] ^= 0x10; File.WriteAllBytes(file, bytes); break;
+            case "flip index": bytes[20] ^= 0x10; File.WriteAllBytes(file, bytes); break;
+            case "flip pixels": bytes[^3] ^= 0x10; File.WriteAllBytes(file, bytes); break;
             case "empty": File.WriteAllBytes(file, []); break;
             default: File.WriteAllBytes(file, Enumerable.Repeat((byte)0xFF, 4096).ToArray()); break;
         }
 
         var damaged = Use(data.Path, shade: 77);
-        Assert.Equal(2, damaged.Drawn);
-        Assert.Equal(77, damaged.Dot.Pixels[0].R);
+        var pixels = (damaged.Dot.Pixels, damaged.Sky.Pattern!.Pixels);
+
+        Assert.True(damaged.Cache.Drawn >= 1, "nothing was drawn anew");
         Assert.Contains("damaged", damaged.Cache.Report);
+        if (damage != "flip pixels") Assert.Equal(77, pixels.Item1[0].R);
         damaged.Cache.SaveIfChanged();
 
-        Assert.Equal(0, Use(data.Path).Drawn);
+        var again = Use(data.Path);
+        Assert.Equal(0, again.Drawn);
+        Assert.Equal(damaged.Dot.Pixels, again.Dot.Pixels);
+        Assert.Equal(damaged.Sky.Pattern.Pixels, again.Sky.Pattern!.Pixels);
+        Assert.Equal(0, again.Cache.Drawn);
     }
 
     [Fact]
@@ -101,7 +111,7 @@ public class ArtCacheTests
     }
 
     [Fact]
-    public void A_promised_picture_is_painted_to_be_written_and_read_back_painted()
+    public void A_promised_picture_is_painted_to_be_written_and_read_back_when_first_used()
     {
         using var data = new TempFolder();
         var cache = ArtCache.Open(data.Path);
@@ -112,7 +122,7 @@ public class ArtCacheTests
 
         Assert.True(promised.IsPainted);
         var again = ArtCache.Open(data.Path).Sprite("dot", () => Dot(1));
-        Assert.True(again.IsPainted);
+        Assert.False(again.IsPainted);
         Assert.Equal(42, again.Pixels[0].R);
     }
 }
