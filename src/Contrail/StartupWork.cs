@@ -37,9 +37,12 @@ internal sealed class StartupWork
         var sounds = _sounds.GetAwaiter().GetResult();
         long ready = Stopwatch.GetTimestamp();
         var handles = GameSceneBuilder.Build(scene, options, art, sounds);
+        // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now,
+        // side by side, rather than one after the other as the first frame reaches them.
+        Parallel.Invoke(() => scene.Sky?.Pattern?.Paint(), () => handles.Plane.Sprite.sprite?.Paint());
         log.Info(art.Cache.Report);
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Scene built in {Stopwatch.GetElapsedTime(ready).TotalMilliseconds:0} ms, after {Stopwatch.GetElapsedTime(start, ready).TotalMilliseconds:0} ms waiting for its pictures and sounds."));
+            $"Scene built, its sky and plane painted, in {Stopwatch.GetElapsedTime(ready).TotalMilliseconds:0} ms, after {Stopwatch.GetElapsedTime(start, ready).TotalMilliseconds:0} ms waiting for its pictures and sounds."));
         return handles;
     }
 
@@ -53,7 +56,7 @@ internal sealed class StartupWork
         var art = _art.Result;
         _cacheWrite = Task.Run(() =>
         {
-            art.PaintPromised(Math.Max(1, Environment.ProcessorCount / 2));
+            art.PaintPromised(Math.Max(1, Environment.ProcessorCount / 4));
             art.Cache.SaveIfChanged();
         });
     }

@@ -93,7 +93,7 @@ public sealed class ArtLibrary
     /// <summary>
     /// Everything, read from the cache where it has it, else drawn, spread over the machine's cores; with it the
     /// paper cards of the given face sizes (see <see cref="Card"/>). What a cache did not have of the skies' tiles and
-    /// the shop's trail and sky cards is only promised: <see cref="PaintPromised"/> paints it, or first use does.
+    /// the plane skins, the shop's trail and sky cards is only promised: <see cref="PaintPromised"/> paints it, or first use does.
     /// </summary>
     public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null)
     {
@@ -101,7 +101,7 @@ public sealed class ArtLibrary
         Sprite S(string key, Func<Sprite> draw) => cache.Sprite(key, draw);
         var jobs = new List<Action>();
         foreach (var (w, h) in cards ?? []) jobs.Add(() => a.Card(w, h));
-        for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Draw(k))); }
+        for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Promised(k))); }
         for (int i = 0; i < 7; i++)
         {
             int k = i;
@@ -170,11 +170,11 @@ public sealed class ArtLibrary
 
     /// <summary>
     /// Paints every picture still promised, the skies' tiles first, on at most <paramref name="threads"/> threads at once
-    /// (after the first frame, half the cores leave the game room to run smoothly meanwhile).
+    /// (after the first frame, a quarter of the cores leave the game room to run smoothly meanwhile).
     /// </summary>
     public void PaintPromised(int threads = -1)
     {
-        var promised = Skies.Select(s => s.Pattern).OfType<Sprite>().Concat(ShopSkyCards).Concat(ShopTrailCards)
+        var promised = Skies.Select(s => s.Pattern).OfType<Sprite>().Concat(PlaneSkins).Concat(ShopSkyCards).Concat(ShopTrailCards)
             .Where(s => !s.IsPainted).ToArray();
         Parallel.ForEach(promised, new ParallelOptions { MaxDegreeOfParallelism = threads }, s => s.Paint());
     }

@@ -13,6 +13,12 @@ internal static class PlaneArt
 
     private static Vector2 V(float x, float y) => new(x, y);
 
+    /// <summary>Side of every skin's sprite, in pixels.</summary>
+    public static int Side => (int)(CanvasUnits * PixelsPerUnit);
+
+    /// <summary>A skin promised with its size, painted on first use: only the one the plane wears is on the first screen.</summary>
+    public static Sprite Promised(int skin) => new($"plane{skin}", Side, Side, () => Draw(skin));
+
     public static Sprite Draw(int skin)
     {
         int side = (int)(CanvasUnits * PixelsPerUnit);
