@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Contrail.Platform.Common;
+using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.SceneSetup;
 using Contrail.SceneSetup.Art;
@@ -39,7 +40,9 @@ internal sealed class StartupWork
         var handles = GameSceneBuilder.Build(scene, options, art, sounds);
         // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now,
         // side by side, rather than one after the other as the first frame reaches them.
-        Parallel.Invoke(() => scene.Sky?.Pattern?.Paint(), () => handles.Plane.Sprite.sprite?.Paint());
+        var shown = new List<Sprite?> { scene.Sky?.Pattern, handles.Plane.Sprite.sprite };
+        if (scene.Sky is { } sky) shown.AddRange(sky.Layers.Select(l => l.Pieces));
+        Parallel.ForEach(shown, s => s?.Paint());
         log.Info(art.Cache.Report);
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Scene built, its sky and plane painted, in {Stopwatch.GetElapsedTime(ready).TotalMilliseconds:0} ms, after {Stopwatch.GetElapsedTime(start, ready).TotalMilliseconds:0} ms waiting for its pictures and sounds."));

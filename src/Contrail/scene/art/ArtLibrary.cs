@@ -93,7 +93,7 @@ public sealed class ArtLibrary
     /// <summary>
     /// Everything, read from the cache where it has it, else drawn, spread over the machine's cores; with it the
     /// paper cards of the given face sizes (see <see cref="Card"/>). What a cache did not have of the skies' tiles and
-    /// the plane skins, the shop's trail and sky cards is only promised: <see cref="PaintPromised"/> paints it, or first use does.
+    /// the skies' scattered pieces, the plane skins, the shop's trail and sky cards is only promised: <see cref="PaintPromised"/> paints it, or first use does.
     /// </summary>
     public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null)
     {
@@ -174,8 +174,8 @@ public sealed class ArtLibrary
     /// </summary>
     public void PaintPromised(int threads = -1)
     {
-        var promised = Skies.Select(s => s.Pattern).OfType<Sprite>().Concat(PlaneSkins).Concat(ShopSkyCards).Concat(ShopTrailCards)
-            .Where(s => !s.IsPainted).ToArray();
+        var promised = Skies.Select(s => s.Pattern).OfType<Sprite>().Concat(Skies.SelectMany(s => s.Layers.Select(l => l.Pieces)))
+            .Concat(PlaneSkins).Concat(ShopSkyCards).Concat(ShopTrailCards).Where(s => !s.IsPainted).ToArray();
         Parallel.ForEach(promised, new ParallelOptions { MaxDegreeOfParallelism = threads }, s => s.Paint());
     }
 
