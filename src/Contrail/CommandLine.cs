@@ -24,6 +24,7 @@ public static class CommandLine
           --frames N                 stop after N frames
           --screenshot FILE.png      save the last frame as a PNG
           --uncapped                 no vertical sync and no frame cap
+          --fixed-fps N              advance the game 1/N s a frame whatever the clock (for recordings)
           --stats                    print frame-time percentiles at the end (headless too)
           --empty                    run an empty scene (to measure the window's own cost)
           --demo                     run the engine demo instead of the game
@@ -76,6 +77,7 @@ public static class CommandLine
                     o = o with { Screenshot = file };
                     break;
                 case "--uncapped": NoValue(); o = o with { Uncapped = true }; break;
+                case "--fixed-fps": o = o with { FixedFps = ParseInt(name, Value(), 1) }; break;
                 case "--stats": NoValue(); o = o with { Stats = true }; break;
                 case "--empty": NoValue(); o = o with { EmptyScene = true }; break;
                 case "--demo": NoValue(); o = o with { DemoScene = true }; break;

@@ -36,6 +36,9 @@ public sealed record GameOptions
     /// <summary>No vertical sync and no frame cap.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>With a value, each frame advances the game by 1 / this many seconds, whatever the clock says.</summary>
+    public int? FixedFps { get; init; }
+
     /// <summary>Print frame-time percentiles at the end.</summary>
     public bool Stats { get; init; }
 

@@ -132,6 +132,7 @@ public static class Program
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             Uncapped = options.Uncapped,
+            FixedFrameSeconds = options.FixedFps is int fps ? 1f / fps : null,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             PrintStats = options.Stats,

@@ -96,7 +96,7 @@ public sealed class WindowHost : IDisposable
         while (_signals?.Requested != true && !_scene.QuitRequested && !Raylib.WindowShouldClose())
         {
             double start = clock.Elapsed.TotalSeconds;
-            float real = (float)(start - last);
+            float real = _settings.FixedFrameSeconds ?? (float)(start - last);
             last = start;
 
             ReportFocus();

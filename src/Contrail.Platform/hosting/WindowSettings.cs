@@ -15,6 +15,9 @@ public sealed class WindowSettings
     /// <summary>Run as fast as possible: no vertical sync and no frame cap (for measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Seconds each frame advances the scene by, instead of the time the frame really took (recordings).</summary>
+    public float? FixedFrameSeconds { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
     public int? MaxFrames { get; init; }
 
