@@ -43,38 +43,71 @@ internal sealed class TextureCache : IDisposable
     internal static Rgba32[] BleedIntoTransparent(Rgba32[] source, int width, int height, int passes = 4)
     {
         var pixels = (Rgba32[])source.Clone();
-        var next = (Rgba32[])source.Clone();
         var known = new bool[pixels.Length];
         for (int i = 0; i < pixels.Length; i++) known[i] = pixels[i].A > 0;
-        var nowKnown = (bool[])known.Clone();
-        for (int pass = 0; pass < passes; pass++)
+        // Only transparent pixels next to a known one change in a pass, so each pass visits just that frontier
+        // rather than the whole picture (a sky tile is mostly clear).
+        var frontier = new List<int>();
+        var queued = new bool[pixels.Length];
+        for (int i = 0; i < pixels.Length; i++)
+            if (!known[i] && HasKnownNeighbour(known, i, width, height)) { frontier.Add(i); queued[i] = true; }
+        var colours = new List<Rgba32>();
+        var next = new List<int>();
+        for (int pass = 0; pass < passes && frontier.Count > 0; pass++)
         {
-            bool changed = false;
-            for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
+            colours.Clear();
+            foreach (int i in frontier) colours.Add(Average(pixels, known, i, width, height));
+            for (int k = 0; k < frontier.Count; k++)
             {
-                int i = y * width + x;
-                if (known[i]) continue;
-                int r = 0, g = 0, b = 0, n = 0;
+                pixels[frontier[k]] = colours[k];
+                known[frontier[k]] = true;
+            }
+            next.Clear();
+            foreach (int i in frontier)
+            {
+                int x = i % width, y = i / width;
                 for (int dy = -1; dy <= 1; dy++)
                 for (int dx = -1; dx <= 1; dx++)
                 {
                     int nx = x + dx, ny = y + dy;
                     if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
                     int j = ny * width + nx;
-                    if (!known[j]) continue;
-                    r += pixels[j].R; g += pixels[j].G; b += pixels[j].B; n++;
+                    if (known[j] || queued[j]) continue;
+                    queued[j] = true;
+                    next.Add(j);
                 }
-                if (n == 0) continue;
-                next[i] = new Rgba32((byte)(r / n), (byte)(g / n), (byte)(b / n), 0);
-                nowKnown[i] = true;
-                changed = true;
             }
-            if (!changed) break;
-            Array.Copy(next, pixels, pixels.Length);
-            Array.Copy(nowKnown, known, known.Length);
+            (frontier, next) = (next, frontier);
         }
         return pixels;
+    }
+
+    private static bool HasKnownNeighbour(bool[] known, int i, int width, int height)
+    {
+        int x = i % width, y = i / width;
+        for (int dy = -1; dy <= 1; dy++)
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            int nx = x + dx, ny = y + dy;
+            if ((uint)nx < (uint)width && (uint)ny < (uint)height && known[ny * width + nx]) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The mean colour of the known pixels around <paramref name="i"/>, fully transparent.</summary>
+    private static Rgba32 Average(Rgba32[] pixels, bool[] known, int i, int width, int height)
+    {
+        int x = i % width, y = i / width, r = 0, g = 0, b = 0, n = 0;
+        for (int dy = -1; dy <= 1; dy++)
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            int nx = x + dx, ny = y + dy;
+            if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+            int j = ny * width + nx;
+            if (!known[j]) continue;
+            r += pixels[j].R; g += pixels[j].G; b += pixels[j].B; n++;
+        }
+        return new Rgba32((byte)(r / n), (byte)(g / n), (byte)(b / n), 0);
     }
 
     public void Dispose()
