@@ -26,28 +26,35 @@ public sealed class GameScreensWindowTests
         using var data = new TempFolder();
         using var game = GameWindow.Open(_display.Name!, ["--seed", "3", "--data-dir", data.Path]);
 
-        var menu = game.TakeWhen(s => IsAccent(s.At(PlayPlateX, PlayY)), TimeSpan.FromSeconds(30));
+        // Every screen is waited for by what it shows, never by a fixed sleep: a loaded machine only makes it slower.
+        var menu = game.TakeWhen(IsLaunchMenu, Patience);
         Assert.True(IsAccent(menu.At(PlayPlateX, PlayY)), $"play button {menu.At(PlayPlateX, PlayY)}");
         Assert.True(DarkIn(menu, CentreX, TitleY, 300f, 50f) > 30, "no outlined title");
         Assert.Equal(0, DarkIn(menu, CentreX, HudScoreY, 70f, 45f));
         AssertMoneyPill(menu);
 
         game.Click(CentreX, PlayY);
-        // The first seeker comes 1.5 s into the run and needs as long again to reach the plane: the run is still on.
-        game.TakeWhen(s => DarkIn(s, CentreX, HudScoreY, 70f, 45f) > 10, TimeSpan.FromSeconds(10));
-        Thread.Sleep(1500);
-        var run = game.Take();
+        var run = game.TakeWhen(IsRun, Patience);
         Assert.True(DarkIn(run, CentreX, HudScoreY, 70f, 45f) > 10, "no score on the HUD");
         Assert.False(IsAccent(run.At(PlayPlateX, PlayY)), "the play button is still there");
         AssertMoneyPill(run);
 
-        // Once the menu is up, a moment more for the field's last explosion to clear from the score.
-        var after = game.TakeWhen(IsAfterRunMenu, TimeSpan.FromSeconds(90));
-        Thread.Sleep(1500);
-        after = game.Take();
+        // The unsteered plane is caught and the revive offer runs out on its own.
+        var after = game.TakeWhen(s => IsAfterRunMenu(s) && HasMoneyPill(s), TimeSpan.FromSeconds(120));
         Assert.True(IsAfterRunMenu(after), "no after-run menu");
         AssertMoneyPill(after);
     }
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private static bool IsLaunchMenu(GameWindow.Shot s) =>
+        IsAccent(s.At(PlayPlateX, PlayY)) && DarkIn(s, CentreX, TitleY, 300f, 50f) > 30
+        && DarkIn(s, CentreX, HudScoreY, 70f, 45f) == 0 && HasMoneyPill(s);
+
+    private static bool IsRun(GameWindow.Shot s) =>
+        DarkIn(s, CentreX, HudScoreY, 70f, 45f) > 10 && !IsAccent(s.At(PlayPlateX, PlayY)) && HasMoneyPill(s);
+
+    private static bool HasMoneyPill(GameWindow.Shot s) => IsGold(s.At(CoinX, MoneyY)) && DarkIn(s, MoneyDigitX, MoneyY, 14f, 20f) > 3;
 
     // The play-again button, the run's score under its caption, and no HUD score.
     private static bool IsAfterRunMenu(GameWindow.Shot s) =>
