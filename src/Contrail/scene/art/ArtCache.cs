@@ -48,6 +48,10 @@ public sealed class ArtCache
     /// <summary>Pictures drawn because the file did not have them (or had them damaged).</summary>
     public int Drawn => Volatile.Read(ref _drawn);
 
+    /// <summary>Every picture handed out so far (a sky's by its tile), painted or promised.</summary>
+    public IEnumerable<Sprite> Pictures =>
+        _used.Values.Select(v => v as Sprite ?? (v as SkyMaterial)?.Pattern).OfType<Sprite>().ToArray();
+
     /// <summary>The name of the cache file for this build of the art code.</summary>
     public static string FileName { get; } = Prefix + Key() + Extension;
 

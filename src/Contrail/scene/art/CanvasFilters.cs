@@ -12,16 +12,90 @@ internal static class CanvasFilters
         var px = c.Data;
         int w = c.Width, h = c.Height;
         var line = new float[(Math.Max(w, h) + 2 * r + 1) * 4];
+        // Off a tiling canvas, the three passes spread what is drawn by 3r at most, and outside that all stays clear:
+        // blurring only that box gives the same pixels, and a shadow's canvas is mostly clear.
+        int x0 = 0, y0 = 0, x1 = w - 1, y1 = h - 1;
+        if (!c.Wrap)
+        {
+            if (!DrawnBox(px, w, h, out x0, out y0, out x1, out y1)) return;
+            x0 = Math.Max(0, x0 - 3 * r); y0 = Math.Max(0, y0 - 3 * r);
+            x1 = Math.Min(w - 1, x1 + 3 * r); y1 = Math.Min(h - 1, y1 + 3 * r);
+        }
+        int bw = x1 - x0 + 1, bh = y1 - y0 + 1;
+        float[]? copy = null;
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int y = 0; y < h; y++) BoxLine(px, y * w * 4, 4, w, r, c.Wrap, line);
-            for (int x = 0; x < w; x++) BoxLine(px, x * 4, w * 4, h, r, c.Wrap, line);
+            for (int y = y0; y <= y1; y++) BoxLine(px, (y * w + x0) * 4, 4, bw, r, c.Wrap, line);
+            BoxColumns(px, w, x0, y0, bw, bh, r, c.Wrap, ref copy);
         }
+    }
+
+    /// <summary>
+    /// The same running-sum box pass as <see cref="BoxLine"/> down every column of the box at once, row by row, from a
+    /// copy of the box: walking a column one pixel at a time misses the memory cache at every step.
+    /// </summary>
+    private static void BoxColumns(float[] px, int w, int x0, int y0, int bw, int bh, int r, bool wrap, ref float[]? copy)
+    {
+        int n = bw * 4;
+        copy ??= new float[n * bh];
+        for (int y = 0; y < bh; y++) Array.Copy(px, ((y0 + y) * w + x0) * 4, copy, y * n, n);
+        // Where padded row t starts in the copy, or -1 for a clear row past the edge.
+        int Row(int t)
+        {
+            int src = t - r;
+            if (src < 0 || src >= bh)
+            {
+                if (!wrap) return -1;
+                src = ((src % bh) + bh) % bh;
+            }
+            return src * n;
+        }
+        var sums = new float[n];
+        for (int t = 0; t < 2 * r + 1; t++)
+        {
+            int q = Row(t);
+            if (q < 0) continue;
+            for (int e = 0; e < n; e++) sums[e] += copy[q + e];
+        }
+        float norm = 1f / (2 * r + 1);
+        for (int t = 0; t < bh; t++)
+        {
+            int k = ((y0 + t) * w + x0) * 4;
+            for (int e = 0; e < n; e++) px[k + e] = sums[e] * norm;
+            if (t + 1 >= bh) break;
+            int add = Row(t + 2 * r + 1), sub = Row(t);
+            for (int e = 0; e < n; e++) sums[e] += (add < 0 ? 0f : copy[add + e]) - (sub < 0 ? 0f : copy[sub + e]);
+        }
+    }
+
+    /// <summary>The smallest box holding every pixel that is not fully clear; false when there is none.</summary>
+    private static bool DrawnBox(float[] px, int w, int h, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = w; y0 = h; x1 = -1; y1 = -1;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                int k = row + x * 4;
+                if (px[k] == 0f && px[k + 1] == 0f && px[k + 2] == 0f && px[k + 3] == 0f) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        return x1 >= 0;
     }
 
     /// <summary>One running-sum box pass along a row or column, in place, through a padded copy of the line.</summary>
     private static void BoxLine(float[] px, int start, int step, int len, int r, bool wrap, float[] line)
     {
+        // A clear line stays clear, and most lines of a shadow's canvas are: skipping them is most of the saving.
+        bool clear = true;
+        for (int t = 0, k = start; t < len && clear; t++, k += step)
+            clear = px[k] == 0f && px[k + 1] == 0f && px[k + 2] == 0f && px[k + 3] == 0f;
+        if (clear) return;
         int padded = len + 2 * r;
         for (int t = 0; t < padded; t++)
         {
