@@ -66,10 +66,11 @@ internal sealed class StartupWork
         var art = _art.Result;
         // All from the cache: the rest is read when first used, and nothing needs writing.
         if (art.Cache.Drawn == 0) return;
+        // Writing paints what was promised, one picture at a time, and lets go of each once it is in the file; only if
+        // the file cannot be written is the rest painted here and kept.
         _cacheWrite = Task.Run(() =>
         {
-            art.PaintPromised(Math.Max(1, Environment.ProcessorCount / 4));
-            art.Cache.SaveIfChanged();
+            if (!art.Cache.SaveIfChanged()) art.PaintPromised(1);
         });
     }
 
