@@ -185,6 +185,10 @@ public static class SceneValues
 
     public const float HudScoreY = 160f;
 
+    /// <summary>The HUD score's letters (up to five digits) in screen pixels (origin bottom-left): rings fade over it.</summary>
+    public static readonly Vector2 HudScoreClearMin = new(330f, 1920f - HudScoreY - 56f);
+    public static readonly Vector2 HudScoreClearMax = new(750f, 1920f - HudScoreY + 56f);
+
     /// <summary>The on-screen stick: where it rests before the first press, how far the knob goes (pixels), its size.</summary>
     public const float StickRestY = 1560f;
     public const int StickRange = 140;
