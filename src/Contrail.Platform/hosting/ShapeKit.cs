@@ -162,6 +162,7 @@ internal sealed class ShapeKit : IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        TextureCache.NearestLevel(texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
