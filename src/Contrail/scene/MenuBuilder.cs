@@ -69,7 +69,7 @@ internal static class MenuBuilder
         screens.Score = ui.ShadowedText("Score", t, "0", 540, V.AfterRunScoreY, 900, 200, 176, Color.White, drop: 10f, outline: 5f);
         ui.ShadowedText("Best Caption", t, "BEST", 540, V.AfterRunBestCaptionY, 400, 60, 44, Caption, drop: 4f, outline: 3f);
         screens.Highscore = ui.ShadowedText("Best", t, "0", 540, V.AfterRunBestY, 600, 100, 84, Palette.Gold, outline: 4f);
-        var newBest = ui.ShadowedText("New Best", t, "NEW BEST", 540, V.NewBestY, 700, 110, 80, Palette.Accent, drop: 6f, outline: 5f);
+        var newBest = ui.ShadowedText("New Best", t, "NEW BEST", 540, V.NewBestY, 700, 96, 70, Palette.Accent, drop: 6f, outline: 5f);
         newBest.gameObject.AddComponent<PopIn>();
         newBest.gameObject.SetActive(false);
         screens.NewBest = newBest.gameObject;

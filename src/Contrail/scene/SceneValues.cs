@@ -200,7 +200,8 @@ public static class SceneValues
     public const float AfterRunScoreY = 520f;
     public const float AfterRunBestCaptionY = 690f;
     public const float AfterRunBestY = 770f;
-    public const float NewBestY = 900f;
+    // Between the best score and the plane, which waits at the centre (y 960) with its nose near 915.
+    public const float NewBestY = 856f;
 
     /// <summary>Where the stick tutorial draws its stick, canvas y from the top.</summary>
     public const float TutorialStickY = 1110f;
