@@ -1,7 +1,6 @@
 #!/usr/bin/env bash
 # Runs the whole test suite N times in a row (default 20) on one build, one line per run, and exits non-zero if any
-# run failed: a test that fails one run in ten shows here. Start it from a terminal or a plain job, not under nohup:
-# the signal tests need SIGHUP and SIGINT to keep their default meaning in the games they start.
+# run failed: a test that fails one run in ten shows here.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-20}

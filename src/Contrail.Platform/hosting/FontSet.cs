@@ -93,6 +93,7 @@ var texture = Raylib.LoadTextureFromImage(raster.Atlas);
             if (texture.Id != 0)
             {
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                TextureCache.NearestLevel(texture);
                 var font = new Font
                 {
                     BaseSize = AtlasSize,

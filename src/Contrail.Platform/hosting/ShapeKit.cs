@@ -24,19 +24,23 @@ internal sealed class ShapeKit : IDisposable
             float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
             return Math.Clamp(r - 1f - d, 0f, 1f);
         });
-        // Across the strip: solid in the middle, a soft fall-off over the outer fifth on each side.
+        // Across the strip: a solid core with a thin translucent ink rim, so a white trail still reads over white
+        // clouds; the rim fades out at the outer edge. The vertex colour tints the core and darkens the rim alike.
         Strip = MakeTexture(64, 4, (x, _) =>
         {
-            float u = (x + 0.5f) / 64f;
-            float edge = MathF.Min(u, 1f - u) / 0.2f;
-            return Math.Clamp(edge, 0f, 1f);
-        });
+            float d = MathF.Min(x + 0.5f, 64f - x - 0.5f) / 64f;
+            return d < RimEnd ? RimAlpha * Math.Clamp(d / 0.06f, 0f, 1f) : RimAlpha + (1f - RimAlpha) * Math.Clamp((d - RimEnd) / 0.05f, 0f, 1f);
+        }, (x, _) => Math.Clamp((MathF.Min(x + 0.5f, 64f - x - 0.5f) / 64f - RimEnd) / 0.05f, 0f, 1f));
     }
 
     /// <summary>A white disc with a one-pixel soft edge.</summary>
     public Texture2D Disc { get; }
 
-    /// <summary>A white strip profile, opaque in the middle and soft at both sides (u across the strip).</summary>
+    // Where the strip's ink rim ends (a share of its width from either side) and how opaque the rim is.
+    private const float RimEnd = 0.15f, RimAlpha = 0.6f;
+    private static readonly RColor Ink = new(0x1E, 0x2A, 0x3A, 255);
+
+    /// <summary>A strip profile across u: a white opaque core with a soft, translucent ink rim at both sides.</summary>
     public Texture2D Strip { get; }
 
     /// <summary>
@@ -134,18 +138,31 @@ internal sealed class ShapeKit : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static unsafe Texture2D MakeTexture(int w, int h, Func<int, int, float> alpha)
+    /// <summary>
+    /// A texture of <paramref name="alpha"/>; <paramref name="white"/> mixes each pixel from ink (0) to white (1),
+    /// white throughout without it.
+    /// </summary>
+    private static unsafe Texture2D MakeTexture(int w, int h, Func<int, int, float> alpha, Func<int, int, float>? white = null)
     {
         // The smaller levels are made here rather than by the graphics card: a software renderer makes them slowly.
         var image = Raylib.GenImageColor(w, h, RColor.White);
         var pixels = (RColor*)image.Data;
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
-            pixels[y * w + x].A = (byte)(alpha(x, y) * 255f + 0.5f);
+        {
+            ref var p = ref pixels[y * w + x];
+            p.A = (byte)(alpha(x, y) * 255f + 0.5f);
+            if (white is null) continue;
+            float k = white(x, y);
+            p.R = (byte)(Ink.R + (255 - Ink.R) * k + 0.5f);
+            p.G = (byte)(Ink.G + (255 - Ink.G) * k + 0.5f);
+            p.B = (byte)(Ink.B + (255 - Ink.B) * k + 0.5f);
+        }
         Raylib.ImageMipmaps(&image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        TextureCache.NearestLevel(texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

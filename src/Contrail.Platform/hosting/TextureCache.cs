@@ -33,7 +33,18 @@ internal sealed class TextureCache : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        if (!repeat) NearestLevel(texture);
         return texture;
+    }
+
+    /// <summary>
+    /// Smooth within the nearest smaller level rather than between two: half the texel reads of trilinear
+    /// filtering on a software renderer, and the same picture for art drawn at one steady size.
+    /// </summary>
+    internal static void NearestLevel(Texture2D texture)
+    {
+        const int MinFilter = 0x2801, LinearMipmapNearest = 0x2701;
+        if (texture.Mipmaps > 1) Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
     }
 
     /// <summary>

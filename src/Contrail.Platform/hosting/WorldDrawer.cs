@@ -176,16 +176,18 @@ internal sealed class WorldDrawer : IDisposable
             SkyLayerCells.Visible(layer, view.Centre, half, _pieces, shift);
             foreach (var piece in _pieces)
             {
-                var (bx0, by0, bx1, by1) = layer.Bounds(piece.Quarter);
-                if (bx1 <= bx0) continue;
                 float side = piece.Size * view.Ppu;
                 var corner = new Vector2(Screen.width / 2f + piece.Centre.X * view.Ppu - side / 2f, Screen.height / 2f - piece.Centre.Y * view.Ppu - side / 2f);
-                // A mirrored piece shows its bounds from the other side.
-                float dx0 = piece.Mirrored ? 1f - bx1 : bx0;
-                var source = new Rectangle(piece.Quarter % 2 * qw + bx0 * qw, piece.Quarter / 2 * qh + by0 * qh, (bx1 - bx0) * qw, (by1 - by0) * qh);
-                if (piece.Mirrored) source.Width = -source.Width;
-                var dest = new Rectangle(corner.X + dx0 * side, corner.Y + by0 * side, (bx1 - bx0) * side, (by1 - by0) * side);
-                Raylib.DrawTexturePro(sheet, source, dest, Vector2.Zero, 0, RColor.White);
+                foreach (var (bx0, by0, bx1, by1) in layer.Bands(piece.Quarter))
+                {
+                    if (bx1 <= bx0) continue;
+                    // A mirrored piece shows its bounds from the other side.
+                    float dx0 = piece.Mirrored ? 1f - bx1 : bx0;
+                    var source = new Rectangle(piece.Quarter % 2 * qw + bx0 * qw, piece.Quarter / 2 * qh + by0 * qh, (bx1 - bx0) * qw, (by1 - by0) * qh);
+                    if (piece.Mirrored) source.Width = -source.Width;
+                    var dest = new Rectangle(corner.X + dx0 * side, corner.Y + by0 * side, (bx1 - bx0) * side, (by1 - by0) * side);
+                    Raylib.DrawTexturePro(sheet, source, dest, Vector2.Zero, 0, RColor.White);
+                }
             }
         }
     }

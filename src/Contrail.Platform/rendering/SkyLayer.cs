@@ -13,36 +13,58 @@ namespace Contrail.Platform.Rendering;
 /// <param name="Seed">Picks the layer's own arrangement.</param>
 public sealed record SkyLayer(Sprite Pieces, float CellSize, float PieceFraction, float Fill, float Parallax, float Seed)
 {
-    private (float X0, float Y0, float X1, float Y1)[]? _bounds;
+    /// <summary>Horizontal bands each quarter's piece is drawn in, each cropped to its own colour.</summary>
+    public const int BandsPerPiece = 4;
+
+    // Alpha at or below this is left out of the crop: a few 1/255 steps of a shadow's blurred tail are not visible.
+    private const byte Faint = 2;
+
+    private (float X0, float Y0, float X1, float Y1)[]? _bands;
 
     /// <summary>
-    /// Where each quarter's piece has any colour, as fractions of the quarter (x right, y down): drawing covers only
-    /// that, since transparent pixels cost as much to draw as any on a software renderer.
+    /// Where each quarter's piece has any colour, as fractions of the quarter (x right, y down), in
+    /// <see cref="BandsPerPiece"/> bands from the top, each cropped to the colour in it (an empty band has X1 &lt;= X0).
+    /// Drawing covers only that, since transparent pixels cost as much to draw as any on a software renderer, and a
+    /// round cloud leaves much of its box clear.
     /// </summary>
-    public (float X0, float Y0, float X1, float Y1) Bounds(int quarter)
+    public ReadOnlySpan<(float X0, float Y0, float X1, float Y1)> Bands(int quarter)
     {
-        _bounds ??= Measure(Pieces);
-        return _bounds[quarter & 3];
+        _bands ??= Measure(Pieces);
+        return _bands.AsSpan((quarter & 3) * BandsPerPiece, BandsPerPiece);
     }
 
     private static (float, float, float, float)[] Measure(Sprite sheet)
     {
-        var result = new (float, float, float, float)[4];
+        var result = new (float, float, float, float)[4 * BandsPerPiece];
         int qw = sheet.Width / 2, qh = sheet.Height / 2;
         for (int q = 0; q < 4; q++)
         {
             int ox = q % 2 * qw, oy = q / 2 * qh;
-            int x0 = qw, y0 = qh, x1 = -1, y1 = -1;
+            // The piece's rows with colour first, then the bands share them out.
+            int top = qh, bottom = -1;
             for (int y = 0; y < qh; y++)
                 for (int x = 0; x < qw; x++)
-                {
-                    if (sheet.Pixels[(oy + y) * sheet.Width + ox + x].A == 0) continue;
-                    if (x < x0) x0 = x;
-                    if (x > x1) x1 = x;
-                    if (y < y0) y0 = y;
-                    if (y > y1) y1 = y;
-                }
-            result[q] = x1 < 0 ? (0f, 0f, 0f, 0f) : (x0 / (float)qw, y0 / (float)qh, (x1 + 1) / (float)qw, (y1 + 1) / (float)qh);
+                    if (sheet.Pixels[(oy + y) * sheet.Width + ox + x].A > Faint)
+                    {
+                        top = Math.Min(top, y);
+                        bottom = y;
+                        break;
+                    }
+            for (int b = 0; b < BandsPerPiece; b++)
+            {
+                if (bottom < 0) continue;
+                int rows = bottom + 1 - top;
+                int b0 = top + rows * b / BandsPerPiece, b1 = top + rows * (b + 1) / BandsPerPiece;
+                int x0 = qw, x1 = -1;
+                for (int y = b0; y < b1; y++)
+                    for (int x = 0; x < qw; x++)
+                    {
+                        if (sheet.Pixels[(oy + y) * sheet.Width + ox + x].A <= Faint) continue;
+                        if (x < x0) x0 = x;
+                        if (x > x1) x1 = x;
+                    }
+                if (x1 >= 0) result[q * BandsPerPiece + b] = (x0 / (float)qw, b0 / (float)qh, (x1 + 1) / (float)qw, b1 / (float)qh);
+            }
         }
         return result;
     }

@@ -8,7 +8,8 @@ namespace Contrail.Effects;
 /// <summary>
 /// How a seeker's marker is drawn. Pinned to the border it is a badge; over a seeker on screen it becomes a thin
 /// ring around it, so the marker never hides what it marks. It is drawn where the seeker is drawn (between physics
-/// steps, under the drawn camera) so it glides with it, and a badge at the top right slides clear of the money pill.
+/// steps, under the drawn camera) so it glides with it; a badge at the top right slides clear of the money pill, and a
+/// ring that reaches over the score or the pill fades to a faint trace so they stay readable.
 /// Drawing only: the marker's own position stays where its seeker's component puts it.
 /// </summary>
 public class MarkerLook : Behaviour
@@ -23,6 +24,14 @@ public class MarkerLook : Behaviour
     /// <summary>The money pill's box on the screen (pixels, origin bottom-left), which badges keep clear of.</summary>
     public Vector2 keepClearMin;
     public Vector2 keepClearMax;
+
+    /// <summary>The HUD score's box on the screen (pixels, origin bottom-left), which rings fade over.</summary>
+    public Vector2 scoreClearMin;
+    public Vector2 scoreClearMax;
+
+    /// <summary>What is left of a ring's opacity over a kept-clear box; it fades to this over <see cref="FadeReach"/> pixels.</summary>
+    public const float FadedShare = 0.2f;
+    public const float FadeReach = 40f;
 
     private Transform? _seeker;
 
@@ -45,7 +54,8 @@ public class MarkerLook : Behaviour
         if (onScreen)
         {
             image.sprite = ring;
-            image.color = ringColour;
+            float clear = MathF.Min(Gap(s, ringSize, keepClearMin, keepClearMax), Gap(s, ringSize, scoreClearMin, scoreClearMax));
+            image.color = ringColour.WithAlpha(ringColour.a * (FadedShare + (1f - FadedShare) * Math.Clamp(clear / FadeReach, 0f, 1f)));
             image.size = new Vector2(ringSize, ringSize);
             at = s;
         }
@@ -58,6 +68,15 @@ public class MarkerLook : Behaviour
         }
         var placed = transform.position;
         image.DrawOffset = at - new Vector2(placed.X, placed.Y);
+    }
+
+    /// <summary>How far a square of <paramref name="size"/> centred on <paramref name="at"/> lies from a box; 0 when they touch.</summary>
+    private static float Gap(Vector2 at, float size, Vector2 min, Vector2 max)
+    {
+        float half = size / 2f;
+        float dx = MathF.Max(0f, MathF.Max(min.X - (at.X + half), at.X - half - max.X));
+        float dy = MathF.Max(0f, MathF.Max(min.Y - (at.Y + half), at.Y - half - max.Y));
+        return MathF.Max(dx, dy);
     }
 
     /// <summary>A badge whose box would touch the kept-clear box slides along its border until it does not.</summary>

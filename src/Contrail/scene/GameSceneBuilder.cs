@@ -95,9 +95,10 @@ public static class GameSceneBuilder
         HudBuilder.Build(ui, screens);
         // The plane's touch reader stays in the stick preset: it reads the same drag from the same centre.
         if (stick) screens.Stick = StickBuilder.Build(ui, screens, plane.Rotate);
-        MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, keyboard);
+        var controls = keyboard ? ControlPreset.Keyboard : stick ? ControlPreset.Stick : ControlPreset.Touch;
+        MenuBuilder.BuildLaunchMenu(ui, screens, gm, uiM, controls);
         MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
-        MenuBuilder.BuildTutorial(ui, screens, uiM, keyboard ? ControlPreset.Keyboard : stick ? ControlPreset.Stick : ControlPreset.Touch);
+        MenuBuilder.BuildTutorial(ui, screens, uiM, controls);
         var shop = ShopBuilder.Build(ui, screens, uiM, plane.Root);
         ChallengePanelBuilder.Build(ui, screens, shop, uiM);
         SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound);

@@ -34,7 +34,7 @@ internal static class MenuBuilder
         notice.label = ui.Text("Store Notice Text", noticePanel.transform, "", 540, V.NoticeY, 960, 100, 32, Color.White);
     }
 
-    public static void BuildLaunchMenu(UiKit ui, Screens screens, GameManager gm, UIManager uiM, bool keyboard)
+    public static void BuildLaunchMenu(UiKit ui, Screens screens, GameManager gm, UIManager uiM, ControlPreset controls)
     {
         var start = screens.StartMenu = ui.Group("StartMenu", screens.Canvas.transform);
         var t = start.transform;
@@ -43,7 +43,7 @@ internal static class MenuBuilder
         // The launch menu shows the same best score as the after-run menu's label, which the menus write.
         screens.StartBest = ui.ShadowedText("Best", t, "0", 540, V.BestValueY, 600, 90, 76, Palette.Gold, outline: 4f);
         screens.PlayButton = ui.PlayButton("Play Button", t, 540, V.PlayButtonY, gm.StartGame);
-        ui.ShadowedText("Hint", t, keyboard ? "A / D TO STEER" : "DRAG TO STEER", 540, V.HintY, 800, 60, 40, Caption, drop: 4f, outline: 3f);
+        ui.ShadowedText("Hint", t, SteerHint(controls), 540, V.HintY, 800, 60, 40, Caption, drop: 4f, outline: 3f);
 
         screens.ShopButton = ui.RoundButton("Shop Button", t, V.LaunchRowX[0], V.ButtonRowY, ui.Art.IconShop, uiM.GoToShop);
         screens.TutorialButton = ui.RoundButton("Tutorial Button", t, V.LaunchRowX[1], V.ButtonRowY, ui.Art.IconTutorial, uiM.ShowTutorialPanel);
@@ -53,6 +53,14 @@ internal static class MenuBuilder
         RowLabel(ui, t, "SETTINGS", V.LaunchRowX[2]);
     }
 
+    /// <summary>How to steer with the chosen controls, as the launch menu and the tutorial both say it.</summary>
+    private static string SteerHint(ControlPreset controls) => controls switch
+    {
+        ControlPreset.Keyboard => "A / D TO STEER",
+        ControlPreset.Stick => "DRAG THE STICK TO STEER",
+        _ => "DRAG TO STEER",
+    };
+
     public static void BuildAfterRunMenu(UiKit ui, Screens screens, GameManager gm, UIManager uiM)
     {
         var menu = screens.Menu = ui.Group("Menu", screens.Canvas.transform);
@@ -61,7 +69,7 @@ internal static class MenuBuilder
         screens.Score = ui.ShadowedText("Score", t, "0", 540, V.AfterRunScoreY, 900, 200, 176, Color.White, drop: 10f, outline: 5f);
         ui.ShadowedText("Best Caption", t, "BEST", 540, V.AfterRunBestCaptionY, 400, 60, 44, Caption, drop: 4f, outline: 3f);
         screens.Highscore = ui.ShadowedText("Best", t, "0", 540, V.AfterRunBestY, 600, 100, 84, Palette.Gold, outline: 4f);
-        var newBest = ui.ShadowedText("New Best", t, "NEW BEST", 540, V.NewBestY, 700, 110, 80, Palette.Accent, drop: 6f, outline: 5f);
+        var newBest = ui.ShadowedText("New Best", t, "NEW BEST", 540, V.NewBestY, 700, 96, 70, Palette.Accent, drop: 6f, outline: 5f);
         newBest.gameObject.AddComponent<PopIn>();
         newBest.gameObject.SetActive(false);
         screens.NewBest = newBest.gameObject;
@@ -97,12 +105,7 @@ internal static class MenuBuilder
             uiM.CancelInvoke();
             uiM.RemoveTutorialPanel();
         });
-        string title = controls switch
-        {
-            ControlPreset.Keyboard => "A / D TO STEER",
-            ControlPreset.Stick => "DRAG THE STICK TO STEER",
-            _ => "DRAG TO STEER",
-        };
+        string title = SteerHint(controls);
         ui.ShadowedText("Tutorial Title", t, title, 540, 560, 1000, 110, controls == ControlPreset.Stick ? 64 : 84, Color.White);
         ui.Picture("Tutorial Arrow", t, 540, 860, ui.Art.CurvedArrow);
         switch (controls)

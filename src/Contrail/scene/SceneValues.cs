@@ -185,6 +185,10 @@ public static class SceneValues
 
     public const float HudScoreY = 160f;
 
+    /// <summary>The HUD score's letters (up to five digits) in screen pixels (origin bottom-left): rings fade over it.</summary>
+    public static readonly Vector2 HudScoreClearMin = new(330f, 1920f - HudScoreY - 56f);
+    public static readonly Vector2 HudScoreClearMax = new(750f, 1920f - HudScoreY + 56f);
+
     /// <summary>The on-screen stick: where it rests before the first press, how far the knob goes (pixels), its size.</summary>
     public const float StickRestY = 1560f;
     public const int StickRange = 140;
@@ -196,7 +200,8 @@ public static class SceneValues
     public const float AfterRunScoreY = 520f;
     public const float AfterRunBestCaptionY = 690f;
     public const float AfterRunBestY = 770f;
-    public const float NewBestY = 900f;
+    // Between the best score and the plane, which waits at the centre (y 960) with its nose near 915.
+    public const float NewBestY = 856f;
 
     /// <summary>Where the stick tutorial draws its stick, canvas y from the top.</summary>
     public const float TutorialStickY = 1110f;

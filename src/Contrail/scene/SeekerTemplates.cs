@@ -96,6 +96,8 @@ internal static class SeekerTemplates
         look.ringSize = SceneValues.MarkerRingSize;
         look.keepClearMin = SceneValues.MoneyPillMin;
         look.keepClearMax = SceneValues.MoneyPillMax;
+        look.scoreClearMin = SceneValues.HudScoreClearMin;
+        look.scoreClearMax = SceneValues.HudScoreClearMax;
         // The seeker shows it in the same frame if it is far; starting hidden avoids a flash at the origin.
         o.SetActive(false);
         return o;

@@ -57,4 +57,28 @@ public class MarkerLookTests
         // Still on the border it was pinned to.
         Assert.True(drawn.Y == Screen.height || drawn.X == Screen.width, $"badge at {drawn}");
     }
+
+    [Theory]
+    [InlineData(0f, 10.6f, true)] // just under the score
+    [InlineData(6.2f, 10.6f, true)] // under the money pill
+    [InlineData(-5f, 5f, false)] // in the open
+    public void A_ring_over_the_score_or_the_money_pill_fades_and_one_in_the_open_does_not(float dx, float dy, bool over)
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        f.PinPlane();
+        var seeker = f.PlaceStillSeeker(0, dx, dy);
+        f.Step(3);
+
+        var (image, drawn) = Marker(seeker);
+        var look = seeker.seekerDirectionIndicator.indicator!.GetComponent<MarkerLook>()!;
+        Assert.Same(look.ring, image.sprite);
+        static bool Touches(Vector2 at, Vector2 min, Vector2 max) =>
+            at.X + V.MarkerRingSize / 2f > min.X && at.X - V.MarkerRingSize / 2f < max.X
+            && at.Y + V.MarkerRingSize / 2f > min.Y && at.Y - V.MarkerRingSize / 2f < max.Y;
+        Assert.Equal(over, Touches(drawn, V.HudScoreClearMin, V.HudScoreClearMax) || Touches(drawn, V.MoneyPillMin, V.MoneyPillMax));
+        float expected = over ? look.ringColour.a * MarkerLook.FadedShare : look.ringColour.a;
+        Assert.Equal(expected, image.color.a, 3);
+    }
 }

@@ -10,9 +10,12 @@ public class TutorialTests
     [InlineData(ControlPreset.Touch, "DRAG TO STEER", "Tutorial Finger")]
     [InlineData(ControlPreset.Keyboard, "A / D TO STEER", "Tutorial Key A")]
     [InlineData(ControlPreset.Stick, "DRAG THE STICK TO STEER", "Tutorial Stick")]
-    public void The_tutorial_shows_the_controls_of_the_preset(ControlPreset controls, string title, string picture)
+    public void The_launch_menu_and_the_tutorial_show_the_controls_of_the_preset(ControlPreset controls, string title, string picture)
     {
         using var f = new GameSceneFixture(controls);
+        var hint = f.Scene.Objects.Single(o => o.name == "Hint" && Under(o.transform, f.Ui.StartMenu.transform));
+        Assert.Equal(title, hint.GetComponent<UiText>()!.text);
+
         f.Press(f.Ui.TutorialButton);
 
         var shown = f.Scene.Objects.Where(o => o.activeInHierarchy && !o.IsDestroyed && Under(o.transform, f.Ui.Tutorial.transform)).ToList();
