@@ -31,13 +31,12 @@ internal sealed class FontSet : IDisposable
         public required int Count { get; init; }
     }
 
-    /// <summary>Starts finding and rasterising both faces on worker threads.</summary>
-    public static Task<Raster?[]> Prepare() => Task.Run(() =>
-    {
-        var rasters = new Raster?[Patterns.Length];
-        Parallel.For(0, Patterns.Length, i => rasters[i] = Rasterise(Patterns[i]));
-        return rasters;
-    });
+    /// <summary>
+    /// Starts finding and rasterising both faces, each on a thread of its own rather than the shared pool's: at start-up
+    /// the pool is busy with the game's pictures, and the window waits for the fonts.
+    /// </summary>
+    public static Task<Raster?[]> Prepare() => Task.WhenAll(Patterns.Select(p =>
+        Task.Factory.StartNew(() => Rasterise(p), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
 
     /// <summary>The faces, uploading what <paramref name="prepared"/> rasterised (call on the window's thread).</summary>
     public FontSet(Log log, Task<Raster?[]> prepared)
