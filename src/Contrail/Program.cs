@@ -69,9 +69,10 @@ public static class Program
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
         if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
-        // Pictures and sounds are made on worker threads from here on, while the store loads and the window opens.
-        var startup = StartupWork.Begin(options, dataDir);
         var store = new PreferenceStore(dataDir, log);
+        // Pictures and sounds are made on worker threads from here on, while the window opens; the store says which
+        // sky and plane to paint first.
+        var startup = StartupWork.Begin(options, dataDir, store);
         // One source for all of the game's randomness, so --seed N and the same input give the same run.
         var random = new GameRandom(options.Seed);
         ProcessStatics.Install(store, log, random);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Contrail.Platform.Common;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Storage;
 using Contrail.SceneSetup;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
@@ -20,15 +21,19 @@ internal sealed class StartupWork
     private readonly Task<SoundLibrary> _sounds;
     private Task? _cacheWrite;
 
-    private StartupWork(string dataDir)
+    private StartupWork(string dataDir, (int Sky, int Skin) equipped)
     {
-        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards));
+        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped));
         _sounds = Task.Run(SoundLibrary.Create);
     }
 
-    /// <summary>Starts the work for the game scene; the demo and the empty scene make their own.</summary>
-    public static StartupWork? Begin(GameOptions options, string dataDir) =>
-        options.EmptyScene || options.DemoScene ? null : new StartupWork(dataDir);
+    /// <summary>
+    /// Starts the work for the game scene; the demo and the empty scene make their own. The sky and plane the save has
+    /// equipped are painted first (an id out of range only loses that lead: the build paints what it puts on).
+    /// </summary>
+    public static StartupWork? Begin(GameOptions options, string dataDir, PreferenceStore store) =>
+        options.EmptyScene || options.DemoScene ? null
+            : new StartupWork(dataDir, (store.GetInt(nameof(SaveData.background_Equipped_ID)), store.GetInt(nameof(SaveData.skin_Equipped_ID))));
 
     /// <summary>Builds the game scene once its pictures and sounds are ready, then writes new pictures to the cache.</summary>
     public SceneHandles Build(GameScene scene, GameOptions options, Log log)
@@ -38,8 +43,9 @@ internal sealed class StartupWork
         var sounds = _sounds.GetAwaiter().GetResult();
         long ready = Stopwatch.GetTimestamp();
         var handles = GameSceneBuilder.Build(scene, options, art, sounds);
-        // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now,
-        // side by side, rather than one after the other as the first frame reaches them.
+        // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now
+        // (or the painting begun ahead is waited for: each sprite paints once), side by side rather than one after the
+        // other as the first frame reaches them.
         var shown = new List<Sprite?> { scene.Sky?.Pattern, handles.Plane.Sprite.sprite };
         if (scene.Sky is { } sky) shown.AddRange(sky.Layers.Select(l => l.Pieces));
         Parallel.ForEach(shown, s => s?.Paint());
@@ -60,10 +66,11 @@ internal sealed class StartupWork
         var art = _art.Result;
         // All from the cache: the rest is read when first used, and nothing needs writing.
         if (art.Cache.Drawn == 0) return;
+        // Writing paints what was promised, one picture at a time, and lets go of each once it is in the file; only if
+        // the file cannot be written is the rest painted here and kept.
         _cacheWrite = Task.Run(() =>
         {
-            art.PaintPromised(Math.Max(1, Environment.ProcessorCount / 4));
-            art.Cache.SaveIfChanged();
+            if (!art.Cache.SaveIfChanged()) art.PaintPromised(1);
         });
     }
 

@@ -10,6 +10,7 @@ public sealed class Sprite
 {
     private Rgba32[]? _pixels;
     private float _pixelsPerUnit;
+    private bool _densityKnown;
     private Func<Sprite>? _paint;
     private readonly Lock _painting = new();
 
@@ -22,6 +23,7 @@ public sealed class Sprite
         Height = height;
         _pixels = pixels;
         _pixelsPerUnit = pixelsPerUnit;
+        _densityKnown = true;
     }
 
     /// <summary>
@@ -46,14 +48,15 @@ public sealed class Sprite
     public int Height { get; }
 
     /// <summary>RGBA pixels, row by row from the top; a promised sprite is painted now if it was not yet.</summary>
-    public Rgba32[] Pixels => _pixels ?? Painted();
+    public Rgba32[] Pixels => Volatile.Read(ref _pixels) ?? Painted();
 
     /// <summary>Texture pixels per world unit: a 110-pixel sprite at 100 is 1.1 units wide in the world.</summary>
     public float PixelsPerUnit
     {
         get
         {
-            if (_pixels is null) Painted();
+            // A released sprite keeps its density: asking for it must not read the pixels back.
+            if (!Volatile.Read(ref _densityKnown)) Painted();
             return _pixelsPerUnit;
         }
     }
@@ -67,6 +70,19 @@ public sealed class Sprite
     /// <summary>Paints a promised sprite now (a no-op for one that has its pixels); safe from any thread.</summary>
     public void Paint() => _ = Pixels;
 
+    /// <summary>
+    /// Lets go of the pixels, to be made again by <paramref name="repaint"/> (read back from a file, say) if they are
+    /// ever wanted again; it must make this size, as for a promise. Whoever holds the old pixels keeps them intact.
+    /// </summary>
+    public void Release(Func<Sprite> repaint)
+    {
+        lock (_painting)
+        {
+            _paint = repaint;
+            Volatile.Write(ref _pixels, null);
+        }
+    }
+
     private Rgba32[] Painted()
     {
         lock (_painting)
@@ -76,6 +92,7 @@ public sealed class Sprite
             if (made.Width != Width || made.Height != Height)
                 throw new InvalidOperationException($"{this} was painted {made.Width}×{made.Height}.");
             _pixelsPerUnit = made.PixelsPerUnit;
+            Volatile.Write(ref _densityKnown, true);
             Volatile.Write(ref _pixels, made.Pixels);
             _paint = null;
             return _pixels;

@@ -11,7 +11,9 @@ namespace Contrail.SceneSetup.Art;
 /// The file is named after a hash of the art code's version (the game assembly's build identity), so a new build
 /// never reads an old one's pictures; old files are removed when a new one is written.
 /// A start reads only the file's index; each picture's pixels are read when it is first used (most are not on the
-/// first screen, and some never show in a run), so the cache costs little memory. Nothing is trusted blindly: every
+/// first screen, and some never show in a run), so the cache costs little memory. Writing paints the pictures one at
+/// a time and lets go of each once it is in the file (it is read back from there if wanted), so the first start never
+/// holds every picture at once either. Nothing is trusted blindly: every
 /// length is bounded, the index has a checksum and so does every picture; a damaged index means drawing everything
 /// anew, a damaged picture means drawing that one. Thread-safe: the art is drawn and read on several threads at once.
 /// </summary>
@@ -19,7 +21,8 @@ public sealed class ArtCache
 {
     private const string Prefix = "art-";
     private const string Extension = ".cache";
-    private const ulong Magic = 0x3252_4154_5241_4354; // "CTARTAR2" read as little-endian bytes
+    private const ulong Magic = 0x3352_4154_5241_4354; // "CTARTAR3" read as little-endian bytes
+    private const int TrailerBytes = 4 + HashBytes;
     private const int MaxIndexBytes = 1 << 20;
     private const int MaxSide = 8192;
     private const int HashBytes = 32;
@@ -28,6 +31,9 @@ public sealed class ArtCache
     private readonly string? _path;
     private readonly Dictionary<string, object> _stored;
     private readonly ConcurrentDictionary<string, object> _used = new();
+    private readonly ConcurrentDictionary<string, Func<Sprite>> _draws = new();
+    // Where pictures let go of while writing are read back from: the file being written, then the kept one.
+    private string? _readBackFrom;
     private int _drawn;
     private string _report;
 
@@ -47,6 +53,10 @@ public sealed class ArtCache
 
     /// <summary>Pictures drawn because the file did not have them (or had them damaged).</summary>
     public int Drawn => Volatile.Read(ref _drawn);
+
+    /// <summary>Every picture handed out so far (a sky's by its tile), painted or promised.</summary>
+    public IEnumerable<Sprite> Pictures =>
+        _used.Values.Select(v => v as Sprite ?? (v as SkyMaterial)?.Pattern).OfType<Sprite>().ToArray();
 
     /// <summary>The name of the cache file for this build of the art code.</summary>
     public static string FileName { get; } = Prefix + Key() + Extension;
@@ -77,6 +87,7 @@ public sealed class ArtCache
     /// </summary>
     public Sprite Sprite(string key, Func<Sprite> draw)
     {
+        _draws[key] = draw;
         if (_stored.TryGetValue(key, out var found) && found is StoredSprite s)
         {
             var sprite = Promise(s, key, draw);
@@ -89,6 +100,7 @@ public sealed class ArtCache
     /// <summary>The stored sky under <paramref name="key"/>, else <paramref name="draw"/>'s.</summary>
     public SkyMaterial Sky(string key, Func<SkyMaterial> draw)
     {
+        _draws[key] = () => draw().Pattern!;
         if (_stored.TryGetValue(key, out var found) && found is StoredSky k)
         {
             var pattern = k.Pattern is { } p ? Promise(p, key, () => draw().Pattern!) : null;
@@ -109,18 +121,18 @@ public sealed class ArtCache
     /// <summary>A sprite of the stored size whose pixels come from the file when first used, or from drawing if damaged.</summary>
     private Sprite Promise(StoredSprite s, string key, Func<Sprite> draw) => new(s.Name, s.Width, s.Height, () =>
     {
-        if (ReadPixels(s) is { } pixels) return new Sprite(s.Name, s.Width, s.Height, pixels, s.PixelsPerUnit);
+        if (ReadPixels(_path!, s) is { } pixels) return new Sprite(s.Name, s.Width, s.Height, pixels, s.PixelsPerUnit);
         Interlocked.Increment(ref _drawn);
         Volatile.Write(ref _report, $"Art cache {FileName}: picture \"{key}\" was damaged; drawn anew.");
         return draw();
     });
 
     /// <summary>The stored pixels if the file still holds them intact, else null.</summary>
-    private Rgba32[]? ReadPixels(StoredSprite s)
+    private static Rgba32[]? ReadPixels(string path, StoredSprite s)
     {
         try
         {
-            using var file = new FileStream(_path!, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16);
             var pixels = new Rgba32[s.Width * s.Height];
             var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
             if (s.Offset < 0 || s.Offset + bytes.Length > file.Length) return null;
@@ -136,28 +148,32 @@ public sealed class ArtCache
 
     /// <summary>
     /// Writes the pictures used this run when any had to be drawn, to a temporary file renamed into place, and
-    /// removes the files of other builds. A folder that cannot be written only means drawing again next time.
-    /// Every picture is painted (or read) to be written, so call this off the main thread.
+    /// removes the files of other builds; true when a file was written. A folder that cannot be written only means
+    /// drawing again next time. Every picture is painted (or read) to be written, so call this off the main thread.
     /// </summary>
-    public void SaveIfChanged()
+    public bool SaveIfChanged()
     {
-        if (_folder is null || Drawn == 0) return;
+        if (_folder is null || Drawn == 0) return false;
         string path = Path.Combine(_folder, FileName);
         string temp = path + ".tmp";
         try
         {
             var entries = _used.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            Volatile.Write(ref _readBackFrom, temp);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete, 1 << 16))
                 Write(file, entries);
             File.Move(temp, path, overwrite: true);
+            Volatile.Write(ref _readBackFrom, path);
             foreach (var old in Directory.EnumerateFiles(_folder, Prefix + "*" + Extension))
                 if (!string.Equals(Path.GetFileName(old), FileName, StringComparison.Ordinal)) File.Delete(old);
             Volatile.Write(ref _report, $"Art cache: {entries.Count} pictures written to {FileName}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Volatile.Write(ref _report, $"Art cache could not be written ({e.Message}); the pictures will be drawn again next time.");
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
         }
     }
 
@@ -168,75 +184,83 @@ public sealed class ArtCache
         return Convert.ToHexString(SHA256.HashData(mvid.ToByteArray()), 0, 8).ToLowerInvariant();
     }
 
-    // ---- the file: magic, the index's length, the index, its SHA-256, then every picture's pixels ----------------
-    // An index entry: its key, a kind byte (0 sprite, 1 sky), then the sprite (name, size, density, where its pixels
-    // start in the file and their SHA-256) or the sky (name, colours, tile size, parallax, its pattern's sprite if any).
+    // ---- the file: magic, every picture's pixels, the index, then the index's length and its SHA-256 -------------
+    // The index comes last so each picture can go to the file as soon as it is painted. An index entry: its key, a
+    // kind byte (0 sprite, 1 sky), then the sprite (name, size, density, where its pixels start in the file and their
+    // SHA-256) or the sky (name, colours, tile size, parallax, its pattern's sprite if any).
 
     private sealed record StoredSprite(string Name, int Width, int Height, float PixelsPerUnit, long Offset, byte[] Hash);
 
     private sealed record StoredSky(string Name, Color Top, Color Bottom, float TileSize, float Parallax, StoredSprite? Pattern);
 
-    private static void Write(Stream file, List<KeyValuePair<string, object>> entries)
+    private void Write(FileStream file, List<KeyValuePair<string, object>> entries)
     {
-        var blobs = new List<Sprite>();
-        foreach (var (_, value) in entries)
-        {
-            if (value is Sprite s) blobs.Add(s);
-            else if (value is SkyMaterial { Pattern: { } p }) blobs.Add(p);
-        }
-        var hashes = blobs.ToDictionary(b => b, b => SHA256.HashData(MemoryMarshal.AsBytes(b.Pixels.AsSpan())));
-
-        // Pixel offsets depend on the index's length, and the index holds them: write it once with offsets from the
-        // start of the pixels, then shift them by the header's length in the one that is kept.
-        byte[] Index(long pixelsStart)
-        {
-            using var buffer = new MemoryStream();
-            using (var w = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
-            {
-                long offset = pixelsStart;
-                void WriteSprite(Sprite s)
-                {
-                    w.Write(s.Name);
-                    w.Write(s.Width);
-                    w.Write(s.Height);
-                    w.Write(s.PixelsPerUnit);
-                    w.Write(offset);
-                    w.Write(hashes[s]);
-                    offset += (long)s.Width * s.Height * 4;
-                }
-                w.Write(entries.Count);
-                foreach (var (key, value) in entries)
-                {
-                    w.Write(key);
-                    if (value is Sprite s)
-                    {
-                        w.Write((byte)0);
-                        WriteSprite(s);
-                    }
-                    else if (value is SkyMaterial sky)
-                    {
-                        w.Write((byte)1);
-                        w.Write(sky.Name);
-                        WriteColor(w, sky.Top);
-                        WriteColor(w, sky.Bottom);
-                        w.Write(sky.PatternTileSize);
-                        w.Write(sky.Parallax);
-                        w.Write(sky.Pattern is not null);
-                        if (sky.Pattern is not null) WriteSprite(sky.Pattern);
-                    }
-                }
-            }
-            return buffer.ToArray();
-        }
-
-        int indexLength = Index(0).Length;
-        var index = Index(8 + 4 + indexLength + HashBytes);
         using var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
-        w.Write(index.Length);
+        long offset = sizeof(ulong);
+        var stored = new Dictionary<Sprite, StoredSprite>();
+        foreach (var (key, value) in entries)
+        {
+            if ((value as Sprite ?? (value as SkyMaterial)?.Pattern) is not { } s || stored.ContainsKey(s)) continue;
+            var bytes = MemoryMarshal.AsBytes(s.Pixels.AsSpan());
+            var kept = new StoredSprite(s.Name, s.Width, s.Height, s.PixelsPerUnit, offset, SHA256.HashData(bytes));
+            w.Write(bytes);
+            w.Flush();
+            offset += bytes.Length;
+            stored[s] = kept;
+            // In the file now (flushed, so it can be read back even before the file is renamed into place).
+            var redraw = _draws.TryGetValue(key, out var d) ? d : null;
+            if (redraw is not null) s.Release(() => ReadBack(kept, redraw));
+        }
+
+        using var buffer = new MemoryStream();
+        using (var iw = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
+        {
+            void WriteSprite(StoredSprite s)
+            {
+                iw.Write(s.Name);
+                iw.Write(s.Width);
+                iw.Write(s.Height);
+                iw.Write(s.PixelsPerUnit);
+                iw.Write(s.Offset);
+                iw.Write(s.Hash);
+            }
+            iw.Write(entries.Count);
+            foreach (var (key, value) in entries)
+            {
+                iw.Write(key);
+                if (value is Sprite s)
+                {
+                    iw.Write((byte)0);
+                    WriteSprite(stored[s]);
+                }
+                else if (value is SkyMaterial sky)
+                {
+                    iw.Write((byte)1);
+                    iw.Write(sky.Name);
+                    WriteColor(iw, sky.Top);
+                    WriteColor(iw, sky.Bottom);
+                    iw.Write(sky.PatternTileSize);
+                    iw.Write(sky.Parallax);
+                    iw.Write(sky.Pattern is not null);
+                    if (sky.Pattern is not null) WriteSprite(stored[sky.Pattern]);
+                }
+            }
+        }
+        var index = buffer.ToArray();
         w.Write(index);
+        w.Write(index.Length);
         w.Write(SHA256.HashData(index));
-        foreach (var b in blobs) w.Write(MemoryMarshal.AsBytes(b.Pixels.AsSpan()));
+    }
+
+    /// <summary>A written picture's pixels from the file, or drawn again if they cannot be read back intact.</summary>
+    private Sprite ReadBack(StoredSprite s, Func<Sprite> redraw)
+    {
+        if (Volatile.Read(ref _readBackFrom) is { } path && ReadPixels(path, s) is { } pixels)
+            return new Sprite(s.Name, s.Width, s.Height, pixels, s.PixelsPerUnit);
+        var drawn = redraw();
+        drawn.Paint();
+        return drawn;
     }
 
     private static void WriteColor(BinaryWriter w, Color c)
@@ -254,13 +278,16 @@ public sealed class ArtCache
         using var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
         try
         {
-            if (file.Length < 12 + HashBytes || r.ReadUInt64() != Magic) return null;
+            if (file.Length < sizeof(ulong) + TrailerBytes || r.ReadUInt64() != Magic) return null;
+            file.Position = file.Length - TrailerBytes;
             int length = r.ReadInt32();
-            if (length < 4 || length > MaxIndexBytes || 12L + length + HashBytes > file.Length) return null;
-            var index = r.ReadBytes(length);
             var hash = r.ReadBytes(HashBytes);
+            long start = file.Length - TrailerBytes - length;
+            if (length < 4 || length > MaxIndexBytes || start < sizeof(ulong)) return null;
+            file.Position = start;
+            var index = r.ReadBytes(length);
             if (index.Length != length || !SHA256.HashData(index).AsSpan().SequenceEqual(hash)) return null;
-            return ParseIndex(index, file.Length);
+            return ParseIndex(index, start);
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or ArgumentException)
         {
@@ -268,7 +295,7 @@ public sealed class ArtCache
         }
     }
 
-    private static Dictionary<string, object>? ParseIndex(byte[] index, long fileLength)
+    private static Dictionary<string, object>? ParseIndex(byte[] index, long pixelsEnd)
     {
         using var r = new BinaryReader(new MemoryStream(index), Encoding.UTF8);
         int count = r.ReadInt32();
@@ -279,8 +306,8 @@ public sealed class ArtCache
             string key = r.ReadString();
             object? value = r.ReadByte() switch
             {
-                0 => ReadSprite(r, fileLength),
-                1 => ReadSky(r, fileLength),
+                0 => ReadSprite(r, pixelsEnd),
+                1 => ReadSky(r, pixelsEnd),
                 _ => null,
             };
             if (value is null) return null;
@@ -289,7 +316,7 @@ public sealed class ArtCache
         return r.BaseStream.Position == index.Length ? entries : null;
     }
 
-    private static StoredSprite? ReadSprite(BinaryReader r, long fileLength)
+    private static StoredSprite? ReadSprite(BinaryReader r, long pixelsEnd)
     {
         string name = r.ReadString();
         int w = r.ReadInt32(), h = r.ReadInt32();
@@ -297,18 +324,18 @@ public sealed class ArtCache
         long offset = r.ReadInt64();
         var hash = r.ReadBytes(HashBytes);
         if (w is < 1 or > MaxSide || h is < 1 or > MaxSide || !(ppu > 0) || float.IsInfinity(ppu)) return null;
-        if (hash.Length != HashBytes || offset < 0 || offset + (long)w * h * 4 > fileLength) return null;
+        if (hash.Length != HashBytes || offset < 0 || offset + (long)w * h * 4 > pixelsEnd) return null;
         return new StoredSprite(name, w, h, ppu, offset, hash);
     }
 
-    private static StoredSky? ReadSky(BinaryReader r, long fileLength)
+    private static StoredSky? ReadSky(BinaryReader r, long pixelsEnd)
     {
         string name = r.ReadString();
         var top = ReadColor(r);
         var bottom = ReadColor(r);
         float tile = r.ReadSingle(), parallax = r.ReadSingle();
         StoredSprite? pattern = null;
-        if (r.ReadBoolean() && (pattern = ReadSprite(r, fileLength)) is null) return null;
+        if (r.ReadBoolean() && (pattern = ReadSprite(r, pixelsEnd)) is null) return null;
         return new StoredSky(name, top, bottom, tile, parallax, pattern);
     }
 

@@ -92,53 +92,73 @@ public sealed class ArtLibrary
 
     /// <summary>
     /// Everything, read from the cache where it has it, else drawn, spread over the machine's cores; with it the
-    /// paper cards of the given face sizes (see <see cref="Card"/>). What a cache did not have of the skies' tiles and
-    /// the skies' scattered pieces, the plane skins, the shop's trail and sky cards is only promised: <see cref="PaintPromised"/> paints it, or first use does.
+    /// paper cards of the given face sizes (see <see cref="Card"/>). What a cache did not have is drawn now only if the
+    /// launch menu shows it whatever was chosen (its buttons and icons); the rest (skies, their pieces, planes, cards,
+    /// seekers, power-ups, the shop's cards) is only promised: <see cref="PaintPromised"/> paints it, or first use does.
+    /// The sky and plane skin of <paramref name="shownFirst"/> (the ones equipped) are painted at once, ahead of the rest:
+    /// the first frame waits for them.
     /// </summary>
-    public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null)
+    public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null, (int Sky, int Skin)? shownFirst = null)
     {
         var a = new ArtLibrary(cache);
+        var (firstSky, firstSkin) = shownFirst ?? (-1, -1);
         Sprite S(string key, Func<Sprite> draw) => cache.Sprite(key, draw);
+        // Not on the launch menu, and among the slowest to draw.
+        Sprite Later(string key, string name, (int W, int H) size, Func<Sprite> draw) => cache.Sprite(key, () => new Sprite(name, size.W, size.H, draw));
         var jobs = new List<Action>();
         foreach (var (w, h) in cards ?? []) jobs.Add(() => a.Card(w, h));
-        for (int i = 0; i < 9; i++) { int k = i; jobs.Add(() => a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Promised(k))); }
+        for (int i = 0; i < 9; i++)
+        {
+            int k = i;
+            void Plane()
+            {
+                a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Promised(k));
+                if (k == firstSkin) a.PlaneSkins[k].Paint();
+            }
+            if (k == firstSkin) jobs.Insert(0, Plane);
+            else jobs.Add(Plane);
+        }
         for (int i = 0; i < 7; i++)
         {
             int k = i;
-            jobs.Add(() =>
+            void Sky()
             {
                 a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k));
                 SkyPieces.AddLayers(a.Skies[k], k, S);
                 a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.Promised($"shop-sky-card{k}", () => ShopArt.SkyCard(a.Skies[k], k)));
-            });
+                if (k == firstSky) Parallel.ForEach(a.Skies[k].Layers.Select(l => l.Pieces).Prepend(a.Skies[k].Pattern), s => s?.Paint());
+            }
+            if (k == firstSky) jobs.Insert(0, Sky);
+            else jobs.Add(Sky);
             jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopArt.Promised($"shop-trail-card{k}", () => ShopArt.TrailCard(a.TrailStyles[k], k))));
         }
         jobs.Add(() =>
         {
-            a.ShopSkinCard = S("ShopSkinCard", ShopArt.SkinCard);
-            a.ShopCheck = S("ShopCheck", ShopArt.CheckBadge);
+            a.ShopSkinCard = S("ShopSkinCard", () => ShopArt.Promised("shop-skin-card", ShopArt.SkinCard));
+            a.ShopCheck = Later("ShopCheck", "shop-check", (ShopArt.CheckSide, ShopArt.CheckSide), ShopArt.CheckBadge);
         });
         for (int i = 0; i < 3; i++)
         {
             int k = i;
-            jobs.Add(() => a.Seekers[k] = S($"seeker{k}", () => SeekerArt.Draw(k)));
-            jobs.Add(() => a.SeekerFlames[k] = S($"flame{k}", () => SeekerArt.Flame(k)));
-            jobs.Add(() => a.SeekerMarkers[k] = S($"marker{k}", () => SeekerArt.Marker(k)));
+            jobs.Add(() => a.Seekers[k] = Later($"seeker{k}", $"seeker{k}", SeekerArt.Size(k), () => SeekerArt.Draw(k)));
+            jobs.Add(() => a.SeekerFlames[k] = Later($"flame{k}", $"flame{k}", SeekerArt.FlameSize(k), () => SeekerArt.Flame(k)));
+            jobs.Add(() => a.SeekerMarkers[k] = Later($"marker{k}", $"marker{k}", (SeekerArt.MarkerSide, SeekerArt.MarkerSide), () => SeekerArt.Marker(k)));
             a.SeekerFlameOffsets[k] = SeekerArt.FlameOffset(k);
             a.SeekerLengths[k] = SeekerArt.Length(k);
         }
-        jobs.Add(() => a.PowerupOutline = S("PowerupOutline", EffectArt.PowerupOutline));
-        jobs.Add(() => a.PowerupFill = S("PowerupFill", EffectArt.PowerupFill));
-        jobs.Add(() => a.PowerupGenerator = S("PowerupGenerator", EffectArt.PowerupGenerator));
+        var powerup = (EffectArt.PowerupSide, EffectArt.PowerupSide);
+        jobs.Add(() => a.PowerupOutline = Later("PowerupOutline", "powerup-outline", powerup, EffectArt.PowerupOutline));
+        jobs.Add(() => a.PowerupFill = Later("PowerupFill", "powerup-fill", powerup, EffectArt.PowerupFill));
+        jobs.Add(() => a.PowerupGenerator = Later("PowerupGenerator", "powerup-generator", powerup, EffectArt.PowerupGenerator));
         jobs.Add(() =>
         {
-            a.Coin = S("Coin", PickupsArt.Coin);
-            a.Sparkle = S("Sparkle", PickupsArt.Sparkle);
+            a.Coin = Later("Coin", "coin", (PickupsArt.CoinSide, PickupsArt.CoinSide), PickupsArt.Coin);
+            a.Sparkle = Later("Sparkle", "sparkle", (PickupsArt.SparkleSide, PickupsArt.SparkleSide), PickupsArt.Sparkle);
             a.Particle = S("Particle", EffectArt.Particle);
             a.Shard = S("Shard", EffectArt.Shard);
-            a.Ring = S("Ring", EffectArt.Ring);
+            a.Ring = Later("Ring", "ring", (EffectArt.RingSide, EffectArt.RingSide), EffectArt.Ring);
             a.Flash = S("Flash", EffectArt.Flash);
-            a.DirectionIndicator = S("DirectionIndicator", EffectArt.DirectionIndicator);
+            a.DirectionIndicator = Later("DirectionIndicator", "direction", (EffectArt.DirectionSide, EffectArt.DirectionSide), EffectArt.DirectionIndicator);
         });
         jobs.Add(() =>
         {
@@ -159,9 +179,9 @@ public sealed class ArtLibrary
         {
             a.PlayButton = S("PlayButton", UiArt.PlayButton);
             a.RoundButton = S("RoundButton", UiArt.RoundButton);
-            a.CountdownRing = S("CountdownRing", UiArt.CountdownRing);
-            a.Finger = S("Finger", UiArt.Finger);
-            a.CurvedArrow = S("CurvedArrow", UiArt.CurvedArrow);
+            a.CountdownRing = Later("CountdownRing", "countdown-ring", (UiArt.CountdownSide, UiArt.CountdownSide), UiArt.CountdownRing);
+            a.Finger = Later("Finger", "finger", (UiArt.FingerSide, UiArt.FingerSide), UiArt.Finger);
+            a.CurvedArrow = Later("CurvedArrow", "curved-arrow", (UiArt.ArrowWidth, UiArt.ArrowHeight), UiArt.CurvedArrow);
             a.WhitePixel = S("WhitePixel", UiArt.WhitePixel);
         });
         Parallel.Invoke(jobs.ToArray());
@@ -170,12 +190,12 @@ public sealed class ArtLibrary
 
     /// <summary>
     /// Paints every picture still promised, the skies' tiles first, on at most <paramref name="threads"/> threads at once
-    /// (after the first frame, a quarter of the cores leave the game room to run smoothly meanwhile).
+    /// (after the first frame, a few threads leave the game room to run smoothly meanwhile, and hold fewer canvases at once).
     /// </summary>
     public void PaintPromised(int threads = -1)
     {
         var promised = Skies.Select(s => s.Pattern).OfType<Sprite>().Concat(Skies.SelectMany(s => s.Layers.Select(l => l.Pieces)))
-            .Concat(PlaneSkins).Concat(ShopSkyCards).Concat(ShopTrailCards).Where(s => !s.IsPainted).ToArray();
+            .Concat(PlaneSkins).Concat(_cache.Pictures).Distinct().Where(s => !s.IsPainted).ToArray();
         Parallel.ForEach(promised, new ParallelOptions { MaxDegreeOfParallelism = threads }, s => s.Paint());
     }
 
@@ -190,7 +210,9 @@ public sealed class ArtLibrary
             if (_cards.TryGetValue((width, height), out var known)) return known;
         }
         // Drawn outside the lock, so that cards of different sizes are drawn at the same time.
-        var made = _cache.Sprite($"card{width}x{height}", () => UiArt.Card(width, height));
+        // Promised: no card is on the launch menu, and a card's soft shadow is the slowest picture of all to draw.
+        var made = _cache.Sprite($"card{width}x{height}",
+            () => new Sprite($"card{width}x{height}", width + 2 * CardMargin, height + 2 * CardMargin, () => UiArt.Card(width, height)));
         lock (_cards)
         {
             return _cards.TryAdd((width, height), made) ? made : _cards[(width, height)];

@@ -84,21 +84,27 @@ internal sealed class Canvas
         var sd = shape.Distance;
         bool solid = paint.IsSolid;
         var sc = paint.SolidColor;
-        for (int j = j0; j <= j1; j++)
+        // Rows are distinct pixels (a wrapped box never spans more than the canvas), so big fills go in bands.
+        if ((long)(j1 - j0 + 1) * (i1 - i0 + 1) >= CanvasFilters.BandedArea)
+            Parallel.For(j0, j1 + 1, CanvasFilters.Bands, j => FillRow(j, i0, i1, sd, paint, solid, sc, blend, opacity, feather));
+        else
+            for (int j = j0; j <= j1; j++) FillRow(j, i0, i1, sd, paint, solid, sc, blend, opacity, feather);
+    }
+
+    private void FillRow(int j, int i0, int i1, DistanceField sd, Paint paint, bool solid, Color sc, Blend blend, float opacity, float feather)
+    {
+        float y = (OriginY - (j + 0.5f)) / Scale;
+        int row = ((j % Height) + Height) % Height * Width;
+        for (int i = i0; i <= i1; i++)
         {
-            float y = (OriginY - (j + 0.5f)) / Scale;
-            int row = ((j % Height) + Height) % Height * Width;
-            for (int i = i0; i <= i1; i++)
-            {
-                float x = (i + 0.5f - OriginX) / Scale;
-                float cov = Math.Clamp(0.5f - sd(x, y) * Scale / feather, 0f, 1f);
-                if (cov <= 0f) continue;
-                if (feather > 1f) cov = cov * cov * (3f - 2f * cov);
-                cov *= opacity;
-                var c = solid ? sc : paint.At(x, y);
-                int k = (row + ((i % Width) + Width) % Width) * 4;
-                Put(k, c.r, c.g, c.b, c.a * cov, blend);
-            }
+            float x = (i + 0.5f - OriginX) / Scale;
+            float cov = Math.Clamp(0.5f - sd(x, y) * Scale / feather, 0f, 1f);
+            if (cov <= 0f) continue;
+            if (feather > 1f) cov = cov * cov * (3f - 2f * cov);
+            cov *= opacity;
+            var c = solid ? sc : paint.At(x, y);
+            int k = (row + ((i % Width) + Width) % Width) * 4;
+            Put(k, c.r, c.g, c.b, c.a * cov, blend);
         }
     }
 
@@ -159,24 +165,29 @@ internal sealed class Canvas
     /// <summary>Composites another canvas of the same size over (or under) this one, shifted by whole pixels.</summary>
     public void Draw(Canvas src, float opacity = 1f, int dx = 0, int dy = 0, Blend blend = Blend.Over)
     {
+        if (Width * Height >= CanvasFilters.BandedArea)
+            Parallel.For(0, Height, CanvasFilters.Bands, j => DrawRow(src, j, opacity, dx, dy, blend));
+        else
+            for (int j = 0; j < Height; j++) DrawRow(src, j, opacity, dx, dy, blend);
+    }
+
+    private void DrawRow(Canvas src, int j, float opacity, int dx, int dy, Blend blend)
+    {
         var s = src._px;
-        for (int j = 0; j < Height; j++)
+        int sj = j - dy;
+        if (Wrap) sj = ((sj % Height) + Height) % Height;
+        else if (sj < 0 || sj >= src.Height) return;
+        for (int i = 0; i < Width; i++)
         {
-            int sj = j - dy;
-            if (Wrap) sj = ((sj % Height) + Height) % Height;
-            else if (sj < 0 || sj >= src.Height) continue;
-            for (int i = 0; i < Width; i++)
-            {
-                int si = i - dx;
-                if (Wrap) si = ((si % Width) + Width) % Width;
-                else if (si < 0 || si >= src.Width) continue;
-                int q = (sj * src.Width + si) * 4;
-                float a = s[q + 3] * opacity;
-                if (a <= 0f) continue;
-                // Source is premultiplied: hand Put the straight colour.
-                float inv = 1f / s[q + 3];
-                Put((j * Width + i) * 4, s[q] * inv, s[q + 1] * inv, s[q + 2] * inv, a, blend);
-            }
+            int si = i - dx;
+            if (Wrap) si = ((si % Width) + Width) % Width;
+            else if (si < 0 || si >= src.Width) continue;
+            int q = (sj * src.Width + si) * 4;
+            float a = s[q + 3] * opacity;
+            if (a <= 0f) continue;
+            // Source is premultiplied: hand Put the straight colour.
+            float inv = 1f / s[q + 3];
+            Put((j * Width + i) * 4, s[q] * inv, s[q + 1] * inv, s[q + 2] * inv, a, blend);
         }
     }
 

@@ -5,6 +5,16 @@ namespace Contrail.SceneSetup.Art;
 /// <summary>Whole-canvas passes: blur and the final conversion to an engine sprite.</summary>
 internal static class CanvasFilters
 {
+    /// <summary>
+    /// All but the smallest areas are worked on in bands of lines on a few threads (the sky's tile and pieces are
+    /// painted while the first frame waits for them); each line or pixel is worked out on its own, so the result is the
+    /// same as on one thread.
+    /// </summary>
+    public static readonly ParallelOptions Bands = new() { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 4) };
+
+    /// <summary>Areas from this many pixels up are worked on in bands.</summary>
+    public const int BandedArea = 1 << 12;
+
     /// <summary>Three box passes each way, close to a Gaussian of about <paramref name="radius"/> pixels; wraps on a tiling canvas.</summary>
     public static void Blur(this Canvas c, float radius)
     {
@@ -12,16 +22,114 @@ internal static class CanvasFilters
         var px = c.Data;
         int w = c.Width, h = c.Height;
         var line = new float[(Math.Max(w, h) + 2 * r + 1) * 4];
+        // Off a tiling canvas, the three passes spread what is drawn by 3r at most, and outside that all stays clear:
+        // blurring only that box gives the same pixels, and a shadow's canvas is mostly clear.
+        int x0 = 0, y0 = 0, x1 = w - 1, y1 = h - 1;
+        if (!c.Wrap)
+        {
+            if (!DrawnBox(px, w, h, out x0, out y0, out x1, out y1)) return;
+            x0 = Math.Max(0, x0 - 3 * r); y0 = Math.Max(0, y0 - 3 * r);
+            x1 = Math.Min(w - 1, x1 + 3 * r); y1 = Math.Min(h - 1, y1 + 3 * r);
+        }
+        int bw = x1 - x0 + 1, bh = y1 - y0 + 1;
+        float[]? copy = null;  // the box before a column pass
+        bool banded = bw * bh >= BandedArea;
+        bool wrap = c.Wrap;
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int y = 0; y < h; y++) BoxLine(px, y * w * 4, 4, w, r, c.Wrap, line);
-            for (int x = 0; x < w; x++) BoxLine(px, x * 4, w * 4, h, r, c.Wrap, line);
+            if (banded)
+            {
+                Parallel.For(y0, y1 + 1, Bands, () => new float[line.Length], (y, _, own) =>
+                {
+                    BoxLine(px, (y * w + x0) * 4, 4, bw, r, wrap, own);
+                    return own;
+                }, _ => { });
+            }
+            else
+            {
+                for (int y = y0; y <= y1; y++) BoxLine(px, (y * w + x0) * 4, 4, bw, r, wrap, line);
+            }
+            int n = bw * 4;
+            copy ??= new float[n * bh];
+            for (int y = 0; y < bh; y++) Array.Copy(px, ((y0 + y) * w + x0) * 4, copy, y * n, n);
+            if (banded)
+            {
+                const int block = 64 * 4;
+                Parallel.For(0, (n + block - 1) / block, Bands, b =>
+                    BoxColumns(px, copy, w, x0, y0, bw, bh, r, wrap, b * block, Math.Min(n, (b + 1) * block)));
+            }
+            else
+            {
+                BoxColumns(px, copy, w, x0, y0, bw, bh, r, wrap, 0, n);
+            }
         }
+    }
+
+    /// <summary>
+    /// The same running-sum box pass as <see cref="BoxLine"/> down the columns of the box whose values lie in
+    /// [<paramref name="e0"/>, <paramref name="e1"/>) of a row, all at once, row by row, from <paramref name="copy"/> of the
+    /// box: walking a column one pixel at a time misses the memory cache at every step.
+    /// </summary>
+    private static void BoxColumns(float[] px, float[] copy, int w, int x0, int y0, int bw, int bh, int r, bool wrap, int e0, int e1)
+    {
+        int n = bw * 4;
+        // Where padded row t starts in the copy, or -1 for a clear row past the edge.
+        int Row(int t)
+        {
+            int src = t - r;
+            if (src < 0 || src >= bh)
+            {
+                if (!wrap) return -1;
+                src = ((src % bh) + bh) % bh;
+            }
+            return src * n;
+        }
+        var sums = new float[n];
+        for (int t = 0; t < 2 * r + 1; t++)
+        {
+            int q = Row(t);
+            if (q < 0) continue;
+            for (int e = e0; e < e1; e++) sums[e] += copy[q + e];
+        }
+        float norm = 1f / (2 * r + 1);
+        for (int t = 0; t < bh; t++)
+        {
+            int k = ((y0 + t) * w + x0) * 4;
+            for (int e = e0; e < e1; e++) px[k + e] = sums[e] * norm;
+            if (t + 1 >= bh) break;
+            int add = Row(t + 2 * r + 1), sub = Row(t);
+            for (int e = e0; e < e1; e++) sums[e] += (add < 0 ? 0f : copy[add + e]) - (sub < 0 ? 0f : copy[sub + e]);
+        }
+    }
+
+    /// <summary>The smallest box holding every pixel that is not fully clear; false when there is none.</summary>
+    private static bool DrawnBox(float[] px, int w, int h, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = w; y0 = h; x1 = -1; y1 = -1;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                int k = row + x * 4;
+                if (px[k] == 0f && px[k + 1] == 0f && px[k + 2] == 0f && px[k + 3] == 0f) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        return x1 >= 0;
     }
 
     /// <summary>One running-sum box pass along a row or column, in place, through a padded copy of the line.</summary>
     private static void BoxLine(float[] px, int start, int step, int len, int r, bool wrap, float[] line)
     {
+        // A clear line stays clear, and most lines of a shadow's canvas are: skipping them is most of the saving.
+        bool clear = true;
+        for (int t = 0, k = start; t < len && clear; t++, k += step)
+            clear = px[k] == 0f && px[k + 1] == 0f && px[k + 2] == 0f && px[k + 3] == 0f;
+        if (clear) return;
         int padded = len + 2 * r;
         for (int t = 0; t < padded; t++)
         {
@@ -61,26 +169,40 @@ internal static class CanvasFilters
         var d = c.Data;
         var rgb = new float[w * h * 3];
         var known = new bool[w * h];
-        for (int p = 0; p < w * h; p++)
+        Rows(h, w, y =>
         {
-            float a = d[p * 4 + 3];
-            if (a <= 1f / 512f) continue;
-            rgb[p * 3] = d[p * 4] / a; rgb[p * 3 + 1] = d[p * 4 + 1] / a; rgb[p * 3 + 2] = d[p * 4 + 2] / a;
-            known[p] = true;
-        }
+            for (int p = y * w; p < (y + 1) * w; p++)
+            {
+                float a = d[p * 4 + 3];
+                if (a <= 1f / 512f) continue;
+                rgb[p * 3] = d[p * 4] / a; rgb[p * 3 + 1] = d[p * 4 + 1] / a; rgb[p * 3 + 2] = d[p * 4 + 2] / a;
+                known[p] = true;
+            }
+        });
         for (int pass = 0; pass < 3; pass++) Bleed(rgb, known, w, h);
         var o = new Rgba32[w * h];
-        for (int p = 0; p < w * h; p++)
+        Rows(h, w, y =>
         {
-            o[p] = new Rgba32(ToByte(rgb[p * 3]), ToByte(rgb[p * 3 + 1]), ToByte(rgb[p * 3 + 2]), ToByte(d[p * 4 + 3]));
-        }
+            for (int p = y * w; p < (y + 1) * w; p++)
+                o[p] = new Rgba32(ToByte(rgb[p * 3]), ToByte(rgb[p * 3 + 1]), ToByte(rgb[p * 3 + 2]), ToByte(d[p * 4 + 3]));
+        });
         return new Sprite(name, w, h, o, pixelsPerUnit);
+    }
+
+    /// <summary>Runs <paramref name="row"/> for every row, in bands when the picture is big.</summary>
+    private static void Rows(int h, int w, Action<int> row)
+    {
+        if (w * h >= BandedArea) Parallel.For(0, h, Bands, row);
+        else for (int y = 0; y < h; y++) row(y);
     }
 
     private static void Bleed(float[] rgb, bool[] known, int w, int h)
     {
-        var add = new List<(int p, float r, float g, float b)>();
-        for (int y = 0; y < h; y++)
+        // Worked out row by row against the pass's starting state, then applied: rows can go in bands.
+        var adds = new List<(int p, float r, float g, float b)>?[h];
+        Rows(h, w, y =>
+        {
+            List<(int p, float r, float g, float b)>? add = null;
             for (int x = 0; x < w; x++)
             {
                 int p = y * w + x;
@@ -95,12 +217,18 @@ internal static class CanvasFilters
                         if (!known[q]) continue;
                         r += rgb[q * 3]; g += rgb[q * 3 + 1]; b += rgb[q * 3 + 2]; n++;
                     }
-                if (n > 0) add.Add((p, r / n, g / n, b / n));
+                if (n > 0) (add ??= []).Add((p, r / n, g / n, b / n));
             }
-        foreach (var (p, r, g, b) in add)
+            adds[y] = add;
+        });
+        foreach (var add in adds)
         {
-            rgb[p * 3] = r; rgb[p * 3 + 1] = g; rgb[p * 3 + 2] = b;
-            known[p] = true;
+            if (add is null) continue;
+            foreach (var (p, r, g, b) in add)
+            {
+                rgb[p * 3] = r; rgb[p * 3 + 1] = g; rgb[p * 3 + 2] = b;
+                known[p] = true;
+            }
         }
     }
 

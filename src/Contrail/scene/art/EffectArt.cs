@@ -48,9 +48,12 @@ internal static class EffectArt
     }
 
     /// <summary>A white shock ring 1 unit across with a soft inner glow; the scene grows and fades it.</summary>
+    public const int RingSide = (int)(1.1f * PixelsPerUnit);
+    public const int DirectionSide = (int)(0.6f * PixelsPerUnit);
+
     public static Sprite Ring()
     {
-        int side = (int)(1.1f * PixelsPerUnit);
+        const int side = RingSide;
         var c = new Canvas(side, side, PixelsPerUnit);
         var glow = c.Blank();
         glow.Fill(Shape.Ring(0, 0, 0.44f, 0.08f), Color.Hex("#FFFFFF", 0.6f));
@@ -60,11 +63,10 @@ internal static class EffectArt
         return c.ToSprite("ring", PixelsPerUnit);
     }
 
-    private static Canvas PowerupCanvas()
-    {
-        int side = (int)(PowerupCanvasUnits * PowerupPixelsPerUnit);
-        return new Canvas(side, side, PowerupPixelsPerUnit);
-    }
+    /// <summary>Side of the power-up sprites in pixels.</summary>
+    public const int PowerupSide = (int)(PowerupCanvasUnits * PowerupPixelsPerUnit);
+
+    private static Canvas PowerupCanvas() => new(PowerupSide, PowerupSide, PowerupPixelsPerUnit);
 
     /// <summary>The thin cyan ring on the circle's edge.</summary>
     public static Sprite PowerupOutline()
@@ -111,7 +113,7 @@ internal static class EffectArt
     /// <summary>A white chevron pointing up (the plane's heading), 0.4 units wide, with a soft ink shadow.</summary>
     public static Sprite DirectionIndicator()
     {
-        int side = (int)(0.6f * PixelsPerUnit);
+        const int side = DirectionSide;
         var c = new Canvas(side, side, PixelsPerUnit);
         var art = c.Blank();
         art.Fill(Shape.Line(-0.17f, -0.07f, 0, 0.1f, 0.085f).Union(Shape.Line(0.17f, -0.07f, 0, 0.1f, 0.085f)), Color.White);

@@ -8,9 +8,12 @@ internal static class PickupsArt
     public const float PixelsPerUnit = 160f;
 
     /// <summary>A gold disc 0.5 units across with a lighter rim and an embossed star.</summary>
+    public const int CoinSide = (int)(0.7f * PixelsPerUnit);
+    public const int SparkleSide = (int)(0.6f * PixelsPerUnit);
+
     public static Sprite Coin()
     {
-        int side = (int)(0.7f * PixelsPerUnit);
+        const int side = CoinSide;
         var c = new Canvas(side, side, PixelsPerUnit);
         const float r = 0.25f;
         c.Fill(Shape.Circle(0, 0, r), Color.Hex("#FFE48F"));
@@ -28,7 +31,7 @@ internal static class PickupsArt
     /// <summary>A four-point twinkle with a soft glow, white with a warm core (tint it).</summary>
     public static Sprite Sparkle()
     {
-        int side = (int)(0.6f * PixelsPerUnit);
+        const int side = SparkleSide;
         var c = new Canvas(side, side, PixelsPerUnit);
         var glow = c.Blank();
         glow.Fill(Shape.Circle(0, 0, 0.1f), Color.Hex("#FFF6D0", 0.8f));

@@ -47,10 +47,19 @@ internal static class SeekerArt
         return Shape.Pair(V(w * 0.8f, tail + root), V(r, tail + 0.06f), V(r, tail - 0.02f), V(w * 0.7f, tail + 0.04f));
     }
 
+    /// <summary>Seeker <paramref name="k"/>'s picture in pixels: its fins' span and its length, with room for the shadow.</summary>
+    public static (int W, int H) Size(int k) => ((int)((2 * FinReach[k] + 0.3f) * PixelsPerUnit), (int)((Length(k) + 0.3f) * PixelsPerUnit));
+
+    /// <summary>The size of seeker <paramref name="k"/>'s flame picture in pixels.</summary>
+    public static (int W, int H) FlameSize(int k) => ((int)((FlameWidth[k] + 0.12f) * PixelsPerUnit), (int)((FlameLength[k] + 0.12f) * PixelsPerUnit));
+
+    /// <summary>Side of a seeker marker in canvas pixels.</summary>
+    public const int MarkerSide = 96;
+
     public static Sprite Draw(int k)
     {
-        float width = 2 * FinReach[k] + 0.3f, height = Length(k) + 0.3f;
-        var c = new Canvas((int)(width * PixelsPerUnit), (int)(height * PixelsPerUnit), PixelsPerUnit);
+        var (cw, ch) = Size(k);
+        var c = new Canvas(cw, ch, PixelsPerUnit);
         var bodyColor = Palette.Seeker(k);
         var finColor = k switch { 0 => Color.Hex("#C7372A"), 1 => Color.Hex("#7B2CC9"), _ => Color.Hex("#40404C") };
         float w = HalfWidth[k], coneBase = NoseY[k] - ConeLength[k], tail = TailY[k];
@@ -97,7 +106,8 @@ internal static class SeekerArt
     public static Sprite Flame(int k)
     {
         float len = FlameLength[k], half = FlameWidth[k] / 2f;
-        var c = new Canvas((int)((FlameWidth[k] + 0.12f) * PixelsPerUnit), (int)((len + 0.12f) * PixelsPerUnit), PixelsPerUnit);
+        var (cw, ch) = FlameSize(k);
+        var c = new Canvas(cw, ch, PixelsPerUnit);
         float top = len / 2f;
         Shape Drop(float h, float hw) =>
             Shape.Circle(0, top - hw, hw).Union(Shape.Polygon(V(-hw, top - hw), V(hw, top - hw), V(0, top - h)));
@@ -112,7 +122,7 @@ internal static class SeekerArt
     public static Shape Silhouette(int k) => Body(k).Union(Fins(k));
 
     /// <summary>A round badge in the seeker's colour with a white rim and a small seeker icon; canvas pixels.</summary>
-    public static Sprite Marker(int k, int size = 96)
+    public static Sprite Marker(int k, int size = MarkerSide)
     {
         var c = new Canvas(size, size, size / 2f);
         var art = c.Blank();

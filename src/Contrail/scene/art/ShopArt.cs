@@ -103,9 +103,11 @@ internal static class ShopArt
     }
 
     /// <summary>The equipped mark: an accent disc with a white tick and rim, 76 pixels.</summary>
+    public const int CheckSide = 76;
+
     public static Sprite CheckBadge()
     {
-        var c = new Canvas(76, 76);
+        var c = new Canvas(CheckSide, CheckSide);
         var art = c.Blank();
         art.Fill(Shape.Circle(0, 0, 30), Color.White);
         art.Fill(Shape.Circle(0, 0, 25), Palette.Accent);

@@ -52,9 +52,13 @@ internal static class UiArt
     }
 
     /// <summary>A white ring 300 pixels across, 20 wide, for a radial fill around the revive button.</summary>
+    public const int CountdownSide = 300;
+    public const int FingerSide = 220;
+    public const int ArrowWidth = 360, ArrowHeight = 240;
+
     public static Sprite CountdownRing()
     {
-        var c = new Canvas(300, 300, 150f);
+        var c = new Canvas(CountdownSide, CountdownSide, CountdownSide / 2f);
         c.Fill(Shape.Ring(0, 0, 0.9f, 0.13f), Color.White);
         return c.ToSprite("countdown-ring", 100f);
     }
@@ -62,7 +66,7 @@ internal static class UiArt
     /// <summary>A pointing hand, index finger up, paper with an ink outline and an accent cuff; 220 pixels.</summary>
     public static Sprite Finger()
     {
-        var c = new Canvas(220, 220, 110f);
+        var c = new Canvas(FingerSide, FingerSide, FingerSide / 2f);
         const float k = 0.88f;
         var index = Shape.Line(-0.18f, -0.05f, -0.18f, 0.78f, 0.32f).Scale(k);
         var palm = Shape.RoundRect(0.1f, -0.32f, 0.42f, 0.36f, 0.24f).Scale(k);
@@ -86,7 +90,7 @@ internal static class UiArt
     /// <summary>A white arrow curving over from left to right, ink-edged; 360 × 240 pixels.</summary>
     public static Sprite CurvedArrow()
     {
-        var c = new Canvas(360, 240, 120f);
+        var c = new Canvas(ArrowWidth, ArrowHeight, ArrowHeight / 2f);
         const float cx = -0.1f, cy = -1.2f, r = 1.5f, a0 = MathF.PI * 0.8f, a1 = MathF.PI * 0.25f;
         var shaft = Shape.Arc(cx, cy, r, 0.16f, a0, a1 + 0.08f);
         var end = V(cx + MathF.Cos(a1) * r, cy + MathF.Sin(a1) * r);

@@ -42,8 +42,8 @@ public class ArtCacheTests
         Assert.Equal(0, again.Cache.Drawn); // read from the file when used, not drawn again
     }
 
-    // Each damage is one a real file can suffer: cut short by a crash, a bit flipped on disk (in the index, or in the
-    // pixels of the last picture, which is only read when used), an empty file, junk.
+    // Each damage is one a real file can suffer: cut short by a crash, a bit flipped on disk (in the index at the end,
+    // or in the pixels of the first picture, which are only read when used), an empty file, junk.
     [Theory]
     [InlineData("truncate")]
     [InlineData("flip index")]
@@ -59,8 +59,8 @@ public class ArtCacheTests
         switch (damage)
         {
             case "truncate": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
-            case "flip index": bytes[20] ^= 0x10; File.WriteAllBytes(file, bytes); break;
-            case "flip pixels": bytes[^3] ^= 0x10; File.WriteAllBytes(file, bytes); break;
+            case "flip index": bytes[^40] ^= 0x10; File.WriteAllBytes(file, bytes); break;
+            case "flip pixels": bytes[10] ^= 0x10; File.WriteAllBytes(file, bytes); break;
             case "empty": File.WriteAllBytes(file, []); break;
             default: File.WriteAllBytes(file, Enumerable.Repeat((byte)0xFF, 4096).ToArray()); break;
         }
@@ -70,7 +70,7 @@ public class ArtCacheTests
 
         Assert.True(damaged.Cache.Drawn >= 1, "nothing was drawn anew");
         Assert.Contains("damaged", damaged.Cache.Report);
-        if (damage != "flip pixels") Assert.Equal(77, pixels.Item1[0].R);
+        Assert.Equal(77, pixels.Item1[0].R);
         damaged.Cache.SaveIfChanged();
 
         var again = Use(data.Path);
@@ -118,11 +118,31 @@ public class ArtCacheTests
         var promised = cache.Sprite("dot", () => new Sprite("dot", 3, 2, () => Dot(42)));
         Assert.False(promised.IsPainted);
 
-        cache.SaveIfChanged();
+        Assert.True(cache.SaveIfChanged());
 
-        Assert.True(promised.IsPainted);
         var again = ArtCache.Open(data.Path).Sprite("dot", () => Dot(1));
         Assert.False(again.IsPainted);
         Assert.Equal(42, again.Pixels[0].R);
+    }
+
+    [Fact]
+    public void Pictures_let_go_of_once_written_come_back_from_the_file_or_are_drawn_again_if_it_is_damaged()
+    {
+        using var data = new TempFolder();
+        var run = Use(data.Path, shade: 42);
+        var drawnPixels = run.Dot.Pixels;
+        run.Cache.SaveIfChanged();
+
+        Assert.False(run.Dot.IsPainted);
+        Assert.False(run.Sky.Pattern!.IsPainted);
+        Assert.Equal(drawnPixels, run.Dot.Pixels);
+        Assert.Equal((50f, 3, 2), (run.Dot.PixelsPerUnit, run.Dot.Width, run.Dot.Height));
+
+        // The sky's tile is not read back yet; its pixels on disk are damaged meanwhile.
+        string file = data.File(ArtCache.FileName);
+        byte[] bytes = File.ReadAllBytes(file);
+        bytes[8 + 6 * 4 + 1] ^= 0x40;
+        File.WriteAllBytes(file, bytes);
+        Assert.Equal(Sky().Pattern!.Pixels, run.Sky.Pattern.Pixels);
     }
 }
