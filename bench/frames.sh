@@ -1,0 +1,53 @@
+#!/usr/bin/env bash
+# Frame times of the launch menu and of a run next to an empty frame of the same window, side by side, from --stats,
+# each in its own virtual display (Xvfb) with software GL, vsync off.
+#
+#   bench/frames.sh [--window WxH] [--threads N] [--frames N]
+#       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build)
+#
+# --threads sets the software renderer's drawing threads (LP_NUM_THREADS); without it the renderer picks its own.
+# The run is started by a click on play and left to fly straight. Figures vary with the machine and its load:
+# compare the rows of one call, not machines.
+set -u
+win=540x960
+threads=""
+frames=900
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --window) win=$2; shift 2 ;;
+    --threads) threads=$2; shift 2 ;;
+    --frames) frames=$2; shift 2 ;;
+    *) echo "frames.sh: unknown option '$1'" >&2; exit 2 ;;
+  esac
+done
+for t in Xvfb xdotool; do command -v $t >/dev/null || { echo "frames.sh: needs $t (apt-get install -y xvfb xdotool)" >&2; exit 1; }; done
+W=${win%x*}; H=${win#*x}
+dll=${CONTRAIL_DLL:-$(dirname "$0")/../src/Contrail/bin/Release/net10.0/Contrail.dll}
+work=$(mktemp -d "${TMPDIR:-/tmp}/contrail-frames-XXXXXX")
+trap 'rm -rf "$work"' EXIT
+export LIBGL_ALWAYS_SOFTWARE=1
+[ -n "$threads" ] && export LP_NUM_THREADS=$threads
+
+one() { # one scene: empty, menu or run
+  local scene=$1 disp=:$((300 + RANDOM % 400)) d="$work/$1"
+  Xvfb "$disp" -screen 0 $((W + 40))x$((H + 40))x24 -nolisten tcp >/dev/null 2>&1 &
+  local xpid=$!
+  sleep 1
+  local flags=(--frames "$frames" --uncapped --stats --window "$win" --data-dir "$d" --seed 3)
+  [ "$scene" = empty ] && flags+=(--empty)
+  DISPLAY=$disp dotnet "$dll" "${flags[@]}" > "$work/$scene.txt" 2>&1 &
+  local gpid=$!
+  if [ "$scene" = run ]; then
+    for _ in $(seq 1 100); do grep -q 'First frame shown' "$work/$scene.txt" && break; sleep 0.05; done
+    local wid
+    wid=$(DISPLAY=$disp xdotool search --onlyvisible --pid "$gpid" 2>/dev/null | head -n 1)
+    # Play sits at (540, 1150) on the 1080 x 1920 canvas.
+    [ -n "$wid" ] && DISPLAY=$disp xdotool mousemove --window "$wid" $((W * 540 / 1080)) $((H * 1150 / 1920)) click 1
+  fi
+  wait "$gpid"
+  kill "$xpid" 2>/dev/null
+  grep -E '^frame ms' "$work/$scene.txt" | sed -e 's/ over [0-9]* frames//' -e "s/^/  $scene  /"
+}
+
+echo "$win, ${threads:-default} drawing threads:"
+for scene in empty menu run; do one "$scene"; done
