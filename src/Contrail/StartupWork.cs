@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Contrail.Platform.Common;
+using Contrail.Platform.Hosting;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Storage;
@@ -21,9 +22,11 @@ internal sealed class StartupWork
     private readonly Task<SoundLibrary> _sounds;
     private Task? _cacheWrite;
 
-    private StartupWork(string dataDir, (int Sky, int Skin) equipped)
+    private StartupWork(string dataDir, (int Sky, int Skin) equipped, bool window)
     {
-        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped));
+        // In a window, what the first frame shows is readied for the upload where it is painted, off the window's thread.
+        Action<Sprite>? ready = window ? WindowHost.PrepareUpload : null;
+        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped, ready));
         _sounds = Task.Run(SoundLibrary.Create);
     }
 
@@ -33,7 +36,7 @@ internal sealed class StartupWork
     /// </summary>
     public static StartupWork? Begin(GameOptions options, string dataDir, PreferenceStore store) =>
         options.EmptyScene || options.DemoScene ? null
-            : new StartupWork(dataDir, (store.GetInt(nameof(SaveData.background_Equipped_ID)), store.GetInt(nameof(SaveData.skin_Equipped_ID))));
+            : new StartupWork(dataDir, (store.GetInt(nameof(SaveData.background_Equipped_ID)), store.GetInt(nameof(SaveData.skin_Equipped_ID))), !options.Headless);
 
     /// <summary>Builds the game scene once its pictures and sounds are ready, then writes new pictures to the cache.</summary>
     public SceneHandles Build(GameScene scene, GameOptions options, Log log)
@@ -48,7 +51,13 @@ internal sealed class StartupWork
         // other as the first frame reaches them.
         var shown = new List<Sprite?> { scene.Sky?.Pattern, handles.Plane.Sprite.sprite };
         if (scene.Sky is { } sky) shown.AddRange(sky.Layers.Select(l => l.Pieces));
-        Parallel.ForEach(shown, s => s?.Paint());
+        Parallel.ForEach(shown, s =>
+        {
+            if (s is null) return;
+            s.Paint();
+            // The window's share of the upload too (done already for what was painted ahead), off the window's thread.
+            if (!options.Headless) WindowHost.PrepareUpload(s);
+        });
         log.Info(art.Cache.Report);
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Scene built, its sky and plane painted, in {Stopwatch.GetElapsedTime(ready).TotalMilliseconds:0} ms, after {Stopwatch.GetElapsedTime(start, ready).TotalMilliseconds:0} ms waiting for its pictures and sounds."));

@@ -11,6 +11,20 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly List<Sprite> _uploaded = new();
 
+    /// <summary>
+    /// Does a sprite's share of the upload that needs no graphics card (its edges bled) now, on the calling thread, so
+    /// that the upload on the window's thread only copies. Meant for the pictures the first frame shows, on workers.
+    /// </summary>
+    public static void PrepareAhead(Sprite sprite)
+    {
+        if (sprite.BackendHandle is not null) return;
+        var source = sprite.Pixels;
+        sprite.BackendHandle = new Bled(source, BleedIntoTransparent(source, sprite.Width, sprite.Height));
+    }
+
+    /// <summary>A sprite's pixels with their edges bled, and the pixels they were made from.</summary>
+    private sealed record Bled(Rgba32[] Source, Rgba32[] Pixels);
+
     /// <summary>The sprite's texture, uploading it now if needed.</summary>
     public Texture2D Get(Sprite sprite, bool repeat = false)
     {
@@ -23,7 +37,10 @@ internal sealed class TextureCache : IDisposable
 
     private static unsafe Texture2D Upload(Sprite sprite, bool repeat)
     {
-        var pixels = BleedIntoTransparent(sprite.Pixels, sprite.Width, sprite.Height);
+        var source = sprite.Pixels;
+        // Made ahead only counts while the sprite still holds the pixels it was made from.
+        var pixels = sprite.BackendHandle is Bled b && ReferenceEquals(b.Source, source) ? b.Pixels
+            : BleedIntoTransparent(source, sprite.Width, sprite.Height);
         // The library's own allocation, so it can add the smaller levels in place: made here, they cost far less
         // than asking a software renderer to make them.
         var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Contrail.Platform.Common;
+using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Raylib_cs;
 
@@ -43,6 +44,13 @@ public sealed class WindowHost : IDisposable
         // Fonts need no window: they are found and rasterised while it opens.
         _fonts = FontSet.Prepare();
     }
+
+    /// <summary>
+    /// Does what uploading a picture needs before the graphics card (bleeding its edges) now, on any thread: for the
+    /// pictures the first frame shows, so that the window's thread only copies them. Paints a promised sprite first.
+    /// Call it before the host runs frames.
+    /// </summary>
+    public static void PrepareUpload(Sprite sprite) => TextureCache.PrepareAhead(sprite);
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }

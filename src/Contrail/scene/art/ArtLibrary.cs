@@ -96,9 +96,11 @@ public sealed class ArtLibrary
     /// launch menu shows it whatever was chosen (its buttons and icons); the rest (skies, their pieces, planes, cards,
     /// seekers, power-ups, the shop's cards) is only promised: <see cref="PaintPromised"/> paints it, or first use does.
     /// The sky and plane skin of <paramref name="shownFirst"/> (the ones equipped) are painted at once, ahead of the rest:
-    /// the first frame waits for them.
+    /// the first frame waits for them; <paramref name="afterShownFirst"/> is then called on each of their pictures, on the
+    /// thread that painted it.
     /// </summary>
-    public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null, (int Sky, int Skin)? shownFirst = null)
+    public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null, (int Sky, int Skin)? shownFirst = null,
+        Action<Sprite>? afterShownFirst = null)
     {
         var a = new ArtLibrary(cache);
         var (firstSky, firstSkin) = shownFirst ?? (-1, -1);
@@ -113,7 +115,11 @@ public sealed class ArtLibrary
             void Plane()
             {
                 a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Promised(k));
-                if (k == firstSkin) a.PlaneSkins[k].Paint();
+                if (k == firstSkin)
+                {
+                    a.PlaneSkins[k].Paint();
+                    afterShownFirst?.Invoke(a.PlaneSkins[k]);
+                }
             }
             if (k == firstSkin) jobs.Insert(0, Plane);
             else jobs.Add(Plane);
@@ -126,7 +132,13 @@ public sealed class ArtLibrary
                 a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k));
                 SkyPieces.AddLayers(a.Skies[k], k, S);
                 a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.Promised($"shop-sky-card{k}", () => ShopArt.SkyCard(a.Skies[k], k)));
-                if (k == firstSky) Parallel.ForEach(a.Skies[k].Layers.Select(l => l.Pieces).Prepend(a.Skies[k].Pattern), s => s?.Paint());
+                if (k == firstSky)
+                    Parallel.ForEach(a.Skies[k].Layers.Select(l => l.Pieces).Prepend(a.Skies[k].Pattern), s =>
+                    {
+                        if (s is null) return;
+                        s.Paint();
+                        afterShownFirst?.Invoke(s);
+                    });
             }
             if (k == firstSky) jobs.Insert(0, Sky);
             else jobs.Add(Sky);
