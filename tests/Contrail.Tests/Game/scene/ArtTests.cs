@@ -179,6 +179,19 @@ public class ArtTests : IClassFixture<ArtLibraryFixture>
     }
 
     [Fact]
+    public void The_equipped_sky_and_plane_are_handed_on_painted_and_nothing_else_is()
+    {
+        var handed = new System.Collections.Concurrent.ConcurrentBag<(Sprite Sprite, bool Painted)>();
+        var art = ArtLibrary.Create(ArtCache.None(), shownFirst: (2, 3), afterShownFirst: s => handed.Add((s, s.IsPainted)));
+        var sky = art.Skies[2]!;
+        var expected = sky.Layers.Select(l => l.Pieces).Append(sky.Pattern!).Append(art.PlaneSkins[3]!).ToHashSet();
+        Assert.Equal(expected, handed.Select(h => h.Sprite).ToHashSet());
+        Assert.Equal(expected.Count, handed.Count);
+        Assert.All(handed, h => Assert.True(h.Painted, h.Sprite.Name));
+        Assert.False(art.Skies[0]!.Pattern!.IsPainted);
+    }
+
+    [Fact]
     public void Cards_are_drawn_once_per_size()
     {
         Assert.Same(_art.Card(640, 480), _art.Card(640, 480));
