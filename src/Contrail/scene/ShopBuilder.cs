@@ -71,7 +71,7 @@ internal static class ShopBuilder
             item.skin = true;
             item.purchaseAble = V.SkinForSale[n];
             var (x, y) = Place(n);
-            planes.Add(ui.Picture($"Skin {n} Plane", item.transform, x + ShopArt.PictureOffset.X, y + ShopArt.PictureOffset.Y, art.PlaneSkins[n], scale: 1.15f));
+            planes.Add(ui.Picture($"Skin {n} Plane", item.transform, x + ShopCardArt.PictureOffset.X, y + ShopCardArt.PictureOffset.Y, art.PlaneSkins[n], scale: 1.15f));
             checks.Add(Check(ui, item, n));
             parts.Skins.Add(item);
         }
@@ -128,8 +128,8 @@ internal static class ShopBuilder
     private static UiText Price(UiKit ui, ItemID item, int n)
     {
         var (x, y) = Place(n);
-        var size = new Vector2(ShopArt.CardWidth - 20, 70) / V.PriceLabelScale;
-        var label = ui.Text(item.name.Replace("Card", "Price"), item.transform, "", x + ShopArt.PriceOffset.X, y + ShopArt.PriceOffset.Y,
+        var size = new Vector2(ShopCardArt.CardWidth - 20, 70) / V.PriceLabelScale;
+        var label = ui.Text(item.name.Replace("Card", "Price"), item.transform, "", x + ShopCardArt.PriceOffset.X, y + ShopCardArt.PriceOffset.Y,
             size.X, size.Y, 20, Palette.Ink, bold: true);
         label.transform.localScale = new Vector3(V.PriceLabelScale, V.PriceLabelScale, 1f);
         return label;
@@ -138,7 +138,7 @@ internal static class ShopBuilder
     private static UiImage Check(UiKit ui, ItemID item, int n)
     {
         var (x, y) = Place(n);
-        return ui.Picture(item.name.Replace("Card", "Check"), item.transform, x + ShopArt.CheckOffset.X, y + ShopArt.CheckOffset.Y, ui.Art.ShopCheck);
+        return ui.Picture(item.name.Replace("Card", "Check"), item.transform, x + ShopCardArt.CheckOffset.X, y + ShopCardArt.CheckOffset.Y, ui.Art.ShopCheck);
     }
 
     private static void BuildTabs(UiKit ui, ShopParts parts, SceneObject panel, SceneObject[] sections)

@@ -131,7 +131,7 @@ public sealed class ArtLibrary
             {
                 a.Skies[k] = cache.Sky($"sky{k}", () => SkyArt.Draw(k));
                 SkyPieces.AddLayers(a.Skies[k], k, S);
-                a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopArt.Promised($"shop-sky-card{k}", () => ShopArt.SkyCard(a.Skies[k], k)));
+                a.ShopSkyCards[k] = S($"shopSky{k}", () => ShopCardArt.Promised($"shop-sky-card{k}", () => ShopCardArt.SkyCard(a.Skies[k], k)));
                 if (k == firstSky)
                     Parallel.ForEach(a.Skies[k].Layers.Select(l => l.Pieces).Prepend(a.Skies[k].Pattern), s =>
                     {
@@ -142,12 +142,12 @@ public sealed class ArtLibrary
             }
             if (k == firstSky) jobs.Insert(0, Sky);
             else jobs.Add(Sky);
-            jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopArt.Promised($"shop-trail-card{k}", () => ShopArt.TrailCard(a.TrailStyles[k], k))));
+            jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopCardArt.Promised($"shop-trail-card{k}", () => ShopCardArt.TrailCard(a.TrailStyles[k], k))));
         }
         jobs.Add(() =>
         {
-            a.ShopSkinCard = S("ShopSkinCard", () => ShopArt.Promised("shop-skin-card", ShopArt.SkinCard));
-            a.ShopCheck = Later("ShopCheck", "shop-check", (ShopArt.CheckSide, ShopArt.CheckSide), ShopArt.CheckBadge);
+            a.ShopSkinCard = S("ShopSkinCard", () => ShopCardArt.Promised("shop-skin-card", ShopCardArt.SkinCard));
+            a.ShopCheck = Later("ShopCheck", "shop-check", (ShopCardArt.CheckSide, ShopCardArt.CheckSide), ShopCardArt.CheckBadge);
         });
         for (int i = 0; i < 3; i++)
         {

@@ -7,7 +7,7 @@ namespace Contrail.SceneSetup.Art;
 /// The shop's cards in canvas pixels: a paper card with a picture window. Skin cards show a pale sky that the plane
 /// picture sits on; trail cards a ribbon of the trail over a day sky; sky cards a piece of the sky itself.
 /// </summary>
-internal static class ShopArt
+internal static class ShopCardArt
 {
     public const int CardWidth = 300;
     public const int CardHeight = 330;
