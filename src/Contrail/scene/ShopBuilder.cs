@@ -79,39 +79,31 @@ internal static class ShopBuilder
         uiM.skin_ship_image = planes.ToArray();
         uiM.skin_checkmark = checks.ToArray();
 
-        var prices = new List<UiText>();
-        (cards, checks) = (new(), new());
-        for (int n = 0; n < V.TrailCount; n++)
-        {
-            var item = Card(ui, sections[1].transform, shop, "Trail", n, art.ShopTrailCards[n], cards);
-            item.trail = true;
-            item.purchaseAble = true;
-            item.cost = V.TrailPrices[n];
-            prices.Add(Price(ui, item, n));
-            checks.Add(Check(ui, item, n));
-            parts.Trails.Add(item);
-        }
-        uiM.trail_image = cards.ToArray();
-        uiM.trail_purchaseTextUI = prices.ToArray();
-        uiM.trail_checkmark = checks.ToArray();
-
-        (cards, prices, checks) = (new(), new(), new());
-        for (int n = 0; n < V.SkyCount; n++)
-        {
-            var item = Card(ui, sections[2].transform, shop, "Sky", n, art.ShopSkyCards[n], cards);
-            item.background = true;
-            item.purchaseAble = true;
-            item.cost = V.SkyPrices[n];
-            prices.Add(Price(ui, item, n));
-            checks.Add(Check(ui, item, n));
-            parts.Skies.Add(item);
-        }
-        uiM.background_image = cards.ToArray();
-        uiM.background_purchaseTextUI = prices.ToArray();
-        uiM.background_checkmark = checks.ToArray();
+        (uiM.trail_image, uiM.trail_purchaseTextUI, uiM.trail_checkmark) =
+            ForSale(ui, sections[1].transform, shop, "Trail", art.ShopTrailCards, V.TrailPrices, parts.Trails, item => item.trail = true);
+        (uiM.background_image, uiM.background_purchaseTextUI, uiM.background_checkmark) =
+            ForSale(ui, sections[2].transform, shop, "Sky", art.ShopSkyCards, V.SkyPrices, parts.Skies, item => item.background = true);
 
         uiM.items = parts.Skins.Concat(parts.Trails).Concat(parts.Skies).ToArray();
         uiM.planeImages = art.PlaneSkins;
+    }
+
+    // Trails and skies are both sold for coins: a card, a price label and a check mark per item.
+    private static (UiImage[] Cards, UiText[] Prices, UiImage[] Checks) ForSale(UiKit ui, Transform section, ShopManager shop, string kind,
+        Sprite[] pictures, int[] costs, List<ItemID> items, Action<ItemID> markKind)
+    {
+        var (cards, prices, checks) = (new List<UiImage>(), new List<UiText>(), new List<UiImage>());
+        for (int n = 0; n < costs.Length; n++)
+        {
+            var item = Card(ui, section, shop, kind, n, pictures[n], cards);
+            markKind(item);
+            item.purchaseAble = true;
+            item.cost = costs[n];
+            prices.Add(Price(ui, item, n));
+            checks.Add(Check(ui, item, n));
+            items.Add(item);
+        }
+        return (cards.ToArray(), prices.ToArray(), checks.ToArray());
     }
 
     private static ItemID Card(UiKit ui, Transform section, ShopManager shop, string kind, int n, Sprite sprite, List<UiImage> cards)
