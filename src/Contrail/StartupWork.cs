@@ -26,7 +26,14 @@ internal sealed class StartupWork
     {
         // In a window, what the first frame shows is readied for the upload where it is painted, off the window's thread.
         Action<Sprite>? ready = window ? WindowHost.PrepareUpload : null;
-        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped, ready));
+        _art = Task.Run(() =>
+        {
+            var art = ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped, ready);
+            // Painting leaves tens of megabytes of canvases behind; collected and given back now, they are not still
+            // held while the first frame fills the graphics card's memory (the start's peak).
+            if (art.Cache.Drawn > 0) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return art;
+        });
         _sounds = Task.Run(SoundLibrary.Create);
     }
 

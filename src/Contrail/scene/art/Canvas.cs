@@ -29,7 +29,11 @@ internal sealed class Canvas
         Scale = scale;
         OriginX = originX ?? width / 2f;
         OriginY = originY ?? height / 2f;
-        _px = new float[width * height * 4];
+        // Written through at once, not left to the painting: a fresh page that is read before it is written is mapped
+        // twice, and the second time every core running the game is interrupted to forget the first mapping. At the
+        // first start that took half the painting's time, and slowed the window opening beside it.
+        _px = GC.AllocateUninitializedArray<float>(width * height * 4);
+        _px.AsSpan().Clear();
     }
 
     public int Width { get; }
