@@ -79,6 +79,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (back), not to the library's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        _input.StartWatchingClicks();
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // A display without vertical sync (such as a virtual one) would otherwise spin as fast as it can.
         Raylib.SetTargetFPS(_settings.Uncapped ? 0 : refresh > 0 ? refresh : 60);
