@@ -22,6 +22,7 @@ internal sealed class WorldDrawer : IDisposable
     private readonly SkyShader _sky = new();
     private readonly List<Item> _items = new(256);
     private readonly List<SkyLayerCells.Piece> _pieces = new(64);
+    private readonly Dictionary<Sprite, PatternCells.Run[]> _cells = new();
     private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
 
@@ -129,34 +130,44 @@ internal sealed class WorldDrawer : IDisposable
     }
 
     /// <summary>
-    /// The gradient with the pattern over it, as one quad whose texture coordinates run past the tile and repeat:
-    /// the pattern is offset by the camera position times the parallax, in tiles; then the scattered layers.
+    /// The gradient, then the pattern's occupied cells laid over it in every tile the area shows (the pattern is
+    /// offset by the camera position times the parallax, in tiles), then the scattered layers.
     /// <paramref name="area"/> is in logical pixels; the screen is (0, 0, width, height).
     /// </summary>
     private void DrawSky(SkyMaterial sky, View view, Rectangle area)
     {
         var top = RaylibColors.From(sky.Top);
         var bottom = RaylibColors.From(sky.Bottom);
-        if (sky.Pattern is not { } pattern || sky.PatternTileSize <= 0)
-        {
-            Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, top, bottom);
-            return;
-        }
+        if (_sky.Ready) _sky.Draw(area, top, bottom);
+        else Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, top, bottom);
+        if (sky.Pattern is not { } pattern || sky.PatternTileSize <= 0) return;
         var texture = _textures.Get(pattern, repeat: true);
+        if (!_cells.TryGetValue(pattern, out var runs))
+        {
+            runs = PatternCells.Of(pattern.Pixels, pattern.Width, pattern.Height);
+            _cells[pattern] = runs;
+        }
         float tileWorld = sky.PatternTileSize;
         float tilesX = area.Width / view.Ppu / tileWorld, tilesY = area.Height / view.Ppu / tileWorld;
         // Keep the offset within one tile so large camera positions lose no precision.
         float u0 = Wrap(view.Centre.X * sky.Parallax / tileWorld + (area.X - Screen.width / 2f) / view.Ppu / tileWorld);
         float v0 = Wrap(-view.Centre.Y * sky.Parallax / tileWorld + (area.Y - Screen.height / 2f) / view.Ppu / tileWorld);
-        if (_sky.Ready)
-        {
-            _sky.Draw(texture, area, top, bottom, u0, v0, u0 + tilesX, v0 + tilesY);
-            DrawLayers(sky, view, area);
-            return;
-        }
-        Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, top, bottom);
-        var source = new Rectangle(u0 * pattern.Width, v0 * pattern.Height, tilesX * pattern.Width, tilesY * pattern.Height);
-        Raylib.DrawTexturePro(texture, source, area, Vector2.Zero, 0, RColor.White);
+        float u1 = u0 + tilesX, v1 = v0 + tilesY;
+        float pxPerU = area.Width / tilesX, pxPerV = area.Height / tilesY;
+        float tw = pattern.Width, th = pattern.Height;
+        for (int j = 0; j < MathF.Ceiling(v1); j++)
+        for (int i = 0; i < MathF.Ceiling(u1); i++)
+            foreach (var run in runs)
+            {
+                // The run in pattern coordinates of tile (i, j), cut to what the area shows.
+                float ra = MathF.Max(u0, i + run.X0 / tw), rb = MathF.Min(u1, i + run.X1 / tw);
+                float rc = MathF.Max(v0, j + run.Y0 / th), rd = MathF.Min(v1, j + run.Y1 / th);
+                if (rb <= ra || rd <= rc) continue;
+                var source = new Rectangle((ra - i) * tw, (rc - j) * th, (rb - ra) * tw, (rd - rc) * th);
+                var dest = new Rectangle(area.X + (ra - u0) * pxPerU, area.Y + (rc - v0) * pxPerV, (rb - ra) * pxPerU, (rd - rc) * pxPerV);
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, RColor.White);
+            }
+        DrawLayers(sky, view, area);
     }
 
     private static float Wrap(float v) => v - MathF.Floor(v);
