@@ -228,9 +228,29 @@ internal sealed class Canvas
                 float w = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (w > 0) offsets.Add((dx, dy, w));
             }
+        // Each row's drawn span: a pixel with nothing drawn within r rows and columns of it stays clear, and most of a
+        // piece's canvas is such pixels, which would otherwise look at every offset.
+        var first = new int[Height];
+        var last = new int[Height];
         for (int j = 0; j < Height; j++)
+        {
+            first[j] = int.MaxValue;
+            last[j] = int.MinValue;
             for (int i = 0; i < Width; i++)
             {
+                if (_px[(j * Width + i) * 4 + 3] <= 0f) continue;
+                first[j] = Math.Min(first[j], i);
+                last[j] = i;
+            }
+        }
+        void Row(int j)
+        {
+            for (int i = 0; i < Width; i++)
+            {
+                bool near = false;
+                for (int y = Math.Max(0, j - r); y <= Math.Min(Height - 1, j + r) && !near; y++)
+                    near = first[y] <= i + r && last[y] >= i - r;
+                if (!near) continue;
                 float m = 0f;
                 foreach (var (dx, dy, w) in offsets)
                 {
@@ -244,6 +264,10 @@ internal sealed class Canvas
                 float al = m * c.a;
                 o._px[k] = c.r * al; o._px[k + 1] = c.g * al; o._px[k + 2] = c.b * al; o._px[k + 3] = al;
             }
+        }
+        // Each row is worked out on its own, so bands give the same pixels as one thread.
+        if (Width * Height >= CanvasFilters.BandedArea) Parallel.For(0, Height, CanvasFilters.Bands, Row);
+        else for (int j = 0; j < Height; j++) Row(j);
         return o;
     }
 }
