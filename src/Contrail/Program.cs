@@ -70,6 +70,8 @@ public static class Program
         log.Info($"Contrail starting; data folder {dataDir}");
         if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
         var store = new PreferenceStore(dataDir, log);
+        // The first start saves at the end of its first frame; the code of a save is readied meanwhile.
+        _ = PreferenceStore.PrepareWriting();
         // Pictures and sounds are made on worker threads from here on, while the window opens; the store says which
         // sky and plane to paint first.
         var startup = StartupWork.Begin(options, dataDir, store);

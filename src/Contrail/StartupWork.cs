@@ -25,8 +25,15 @@ internal sealed class StartupWork
     private StartupWork(string dataDir, (int Sky, int Skin) equipped, bool window)
     {
         // In a window, what the first frame shows is readied for the upload where it is painted, off the window's thread.
-        Action<Sprite>? ready = window ? WindowHost.PrepareUpload : null;
-        _art = Task.Run(() => ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped, ready));
+        Action<Sprite, bool>? ready = window ? WindowHost.PrepareUpload : null;
+        _art = Task.Run(() =>
+        {
+            var art = ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped, ready);
+            // Painting leaves tens of megabytes of canvases behind; collected and given back now, they are not still
+            // held while the first frame fills the graphics card's memory (the start's peak).
+            if (art.Cache.Drawn > 0) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return art;
+        });
         _sounds = Task.Run(SoundLibrary.Create);
     }
 
@@ -56,7 +63,7 @@ internal sealed class StartupWork
             if (s is null) return;
             s.Paint();
             // The window's share of the upload too (done already for what was painted ahead), off the window's thread.
-            if (!options.Headless) WindowHost.PrepareUpload(s);
+            if (!options.Headless) WindowHost.PrepareUpload(s, tiled: s == scene.Sky?.Pattern);
         });
         log.Info(art.Cache.Report);
         log.Info(string.Create(CultureInfo.InvariantCulture,

@@ -24,9 +24,17 @@ internal sealed class RaylibInputReader : IDisposable
     private readonly int[] _ids = new int[10];
     private readonly Vector2[] _positions = new Vector2[10];
     private bool _cursorShown = true;
-    private readonly X11ClickWatcher? _clicks = X11ClickWatcher.TryOpen();
+    // Opened on a worker once the window is open: its round trips to the X server need not hold up the window.
+    private Task<X11ClickWatcher?>? _opening;
+    private X11ClickWatcher? _clicks;
     private bool _reportedDown;
     private bool _releaseNextFrame;
+
+    /// <summary>
+    /// Begins opening the click watcher on a worker thread. Call once the window is open: the window library has made
+    /// the X library safe for several threads by then.
+    /// </summary>
+    public void StartWatchingClicks() => _opening ??= Task.Run(X11ClickWatcher.TryOpen);
 
     public void Read(InputState input, Letterbox box)
     {
@@ -66,7 +74,7 @@ internal sealed class RaylibInputReader : IDisposable
     private bool LeftButton()
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var (presses, _) = _clicks?.Drain() ?? (0, 0);
+        var (presses, _) = Clicks()?.Drain() ?? (0, 0);
         if (_releaseNextFrame)
         {
             _releaseNextFrame = false;
@@ -110,5 +118,28 @@ internal sealed class RaylibInputReader : IDisposable
         return inside ? at : now;
     }
 
-    public void Dispose() => _clicks?.Dispose();
+    /// <summary>The click watcher once it is open (until then no clicks are counted, as before the window was there).</summary>
+    private X11ClickWatcher? Clicks()
+    {
+        if (_opening is { IsCompleted: true } opened) TakeWatcher(opened);
+        return _clicks;
+    }
+
+    private void TakeWatcher(Task<X11ClickWatcher?> opened)
+    {
+        _opening = null;
+        if (opened.IsCompletedSuccessfully) _clicks = opened.Result;
+    }
+
+    public void Dispose()
+    {
+        if (_opening is { } opening)
+        {
+            // Waited for, so that a connection opened late is closed too.
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+            TakeWatcher(opening);
+        }
+        _clicks?.Dispose();
+        _clicks = null;
+    }
 }

@@ -12,18 +12,25 @@ internal sealed class TextureCache : IDisposable
     private readonly List<Sprite> _uploaded = new();
 
     /// <summary>
-    /// Does a sprite's share of the upload that needs no graphics card (its edges bled) now, on the calling thread, so
-    /// that the upload on the window's thread only copies. Meant for the pictures the first frame shows, on workers.
+    /// Does a sprite's share of the upload that needs no graphics card now, on the calling thread, so that the upload on
+    /// the window's thread only copies: its edges bled into the library's own image, the smaller levels added unless it
+    /// is <paramref name="tiled"/> (drawn repeated), and for a tiled one the cells that hold anything. Meant for the
+    /// pictures the first frame shows, on workers.
     /// </summary>
-    public static void PrepareAhead(Sprite sprite)
+    public static unsafe void PrepareAhead(Sprite sprite, bool tiled = false)
     {
         if (sprite.BackendHandle is not null) return;
         var source = sprite.Pixels;
-        sprite.BackendHandle = new Bled(source, BleedIntoTransparent(source, sprite.Width, sprite.Height));
+        var image = ImageOf(BleedIntoTransparent(source, sprite.Width, sprite.Height), sprite.Width, sprite.Height, mipmaps: !tiled);
+        sprite.BackendHandle = new Prepared(source, tiled, image, tiled ? PatternCells.Of(source, sprite.Width, sprite.Height) : null);
     }
 
-    /// <summary>A sprite's pixels with their edges bled, and the pixels they were made from.</summary>
-    private sealed record Bled(Rgba32[] Source, Rgba32[] Pixels);
+    /// <summary>The cells of a tiled sprite that hold anything, if they were worked out ahead; null otherwise.</summary>
+    public static PatternCells.Run[]? PreparedCells(Sprite sprite) =>
+        sprite.BackendHandle is Prepared p && ReferenceEquals(p.Source, sprite.Pixels) ? p.Cells : null;
+
+    /// <summary>A sprite readied for the upload: the pixels it was made from, how, the image to copy, a tile's cells.</summary>
+    private sealed record Prepared(Rgba32[] Source, bool Tiled, Image Image, PatternCells.Run[]? Cells);
 
     /// <summary>The sprite's texture, uploading it now if needed.</summary>
     public Texture2D Get(Sprite sprite, bool repeat = false)
@@ -35,23 +42,36 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private static unsafe Texture2D Upload(Sprite sprite, bool repeat)
+    private static Texture2D Upload(Sprite sprite, bool repeat)
     {
         var source = sprite.Pixels;
-        // Made ahead only counts while the sprite still holds the pixels it was made from.
-        var pixels = sprite.BackendHandle is Bled b && ReferenceEquals(b.Source, source) ? b.Pixels
-            : BleedIntoTransparent(source, sprite.Width, sprite.Height);
-        // The library's own allocation, so it can add the smaller levels in place: made here, they cost far less
-        // than asking a software renderer to make them.
-        var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
-        pixels.AsSpan().CopyTo(new Span<Rgba32>(image.Data, pixels.Length));
-        if (!repeat) Raylib.ImageMipmaps(&image);
+        Image image;
+        // Made ahead only counts while the sprite still holds the pixels it was made from, and as it is drawn now.
+        if (sprite.BackendHandle is Prepared p && ReferenceEquals(p.Source, source) && p.Tiled == repeat) image = p.Image;
+        else
+        {
+            if (sprite.BackendHandle is Prepared stale) Raylib.UnloadImage(stale.Image);
+            image = ImageOf(BleedIntoTransparent(source, sprite.Width, sprite.Height), sprite.Width, sprite.Height, mipmaps: !repeat);
+        }
+        sprite.BackendHandle = null;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         if (!repeat) NearestLevel(texture);
         return texture;
+    }
+
+    /// <summary>
+    /// The pixels in the library's own allocation, so it can add the smaller levels in place: made on the CPU, they cost
+    /// far less than asking a software renderer to make them. Needs no graphics card.
+    /// </summary>
+    private static unsafe Image ImageOf(Rgba32[] pixels, int width, int height, bool mipmaps)
+    {
+        var image = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
+        pixels.AsSpan().CopyTo(new Span<Rgba32>(image.Data, pixels.Length));
+        if (mipmaps) Raylib.ImageMipmaps(&image);
+        return image;
     }
 
     /// <summary>

@@ -46,11 +46,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Does what uploading a picture needs before the graphics card (bleeding its edges) now, on any thread: for the
-    /// pictures the first frame shows, so that the window's thread only copies them. Paints a promised sprite first.
-    /// Call it before the host runs frames.
+    /// Does what uploading a picture needs before the graphics card (bleeding its edges, its smaller levels, for a
+    /// <paramref name="tiled"/> one the parts that hold anything) now, on any thread: for the pictures the first frame
+    /// shows, so that the window's thread only copies them. Paints a promised sprite first. Call it before the host runs frames.
     /// </summary>
-    public static void PrepareUpload(Sprite sprite) => TextureCache.PrepareAhead(sprite);
+    public static void PrepareUpload(Sprite sprite, bool tiled = false) => TextureCache.PrepareAhead(sprite, tiled);
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -79,6 +79,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (back), not to the library's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        _input.StartWatchingClicks();
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // A display without vertical sync (such as a virtual one) would otherwise spin as fast as it can.
         Raylib.SetTargetFPS(_settings.Uncapped ? 0 : refresh > 0 ? refresh : 60);

@@ -141,12 +141,13 @@ internal sealed class WorldDrawer : IDisposable
         if (_sky.Ready) _sky.Draw(area, top, bottom);
         else Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, top, bottom);
         if (sky.Pattern is not { } pattern || sky.PatternTileSize <= 0) return;
-        var texture = _textures.Get(pattern, repeat: true);
         if (!_cells.TryGetValue(pattern, out var runs))
         {
-            runs = PatternCells.Of(pattern.Pixels, pattern.Width, pattern.Height);
+            // Worked out where the tile was painted, when it was readied for the upload there.
+            runs = TextureCache.PreparedCells(pattern) ?? PatternCells.Of(pattern.Pixels, pattern.Width, pattern.Height);
             _cells[pattern] = runs;
         }
+        var texture = _textures.Get(pattern, repeat: true);
         float tileWorld = sky.PatternTileSize;
         float tilesX = area.Width / view.Ppu / tileWorld, tilesY = area.Height / view.Ppu / tileWorld;
         // Keep the offset within one tile so large camera positions lose no precision.

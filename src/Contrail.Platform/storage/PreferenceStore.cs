@@ -53,6 +53,13 @@ public sealed class PreferenceStore
     {
     }
 
+    /// <summary>
+    /// Runs the code of a write once on a worker thread, into nothing, so that the first real save (at the end of the
+    /// first frame of a first start) does not also pay for loading and compiling it. Touches no file and no store.
+    /// </summary>
+    public static Task PrepareWriting() => Task.Run(() =>
+        PreferenceFile.Write(Stream.Null, new SortedDictionary<string, int> { ["a"] = 1 }, new SortedDictionary<string, string> { ["b"] = "c" }));
+
     /// <summary>As the public constructor, reading files through <paramref name="openRead"/>; tests stage unreadable files with it.</summary>
     internal PreferenceStore(string? folder, Log log, Func<string, Stream> openRead)
     {

@@ -96,15 +96,22 @@ public sealed class ArtLibrary
     /// launch menu shows it whatever was chosen (its buttons and icons); the rest (skies, their pieces, planes, cards,
     /// seekers, power-ups, the shop's cards) is only promised: <see cref="PaintPromised"/> paints it, or first use does.
     /// The sky and plane skin of <paramref name="shownFirst"/> (the ones equipped) are painted at once, ahead of the rest:
-    /// the first frame waits for them; <paramref name="afterShownFirst"/> is then called on each of their pictures, on the
-    /// thread that painted it.
+    /// the first frame waits for them; <paramref name="afterShownFirst"/> is then called on each of their pictures and on
+    /// the launch menu's buttons and icons, on the thread that made it, with whether it is a tile drawn repeated (the sky's).
     /// </summary>
     public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null, (int Sky, int Skin)? shownFirst = null,
-        Action<Sprite>? afterShownFirst = null)
+        Action<Sprite, bool>? afterShownFirst = null)
     {
         var a = new ArtLibrary(cache);
         var (firstSky, firstSkin) = shownFirst ?? (-1, -1);
         Sprite S(string key, Func<Sprite> draw) => cache.Sprite(key, draw);
+        // On the launch menu whatever was chosen.
+        Sprite Menu(string key, Func<Sprite> draw)
+        {
+            var sprite = cache.Sprite(key, draw);
+            afterShownFirst?.Invoke(sprite, false);
+            return sprite;
+        }
         // Not on the launch menu, and among the slowest to draw.
         Sprite Later(string key, string name, (int W, int H) size, Func<Sprite> draw) => cache.Sprite(key, () => new Sprite(name, size.W, size.H, draw));
         var jobs = new List<Action>();
@@ -118,7 +125,7 @@ public sealed class ArtLibrary
                 if (k == firstSkin)
                 {
                     a.PlaneSkins[k].Paint();
-                    afterShownFirst?.Invoke(a.PlaneSkins[k]);
+                    afterShownFirst?.Invoke(a.PlaneSkins[k], false);
                 }
             }
             if (k == firstSkin) jobs.Insert(0, Plane);
@@ -137,7 +144,7 @@ public sealed class ArtLibrary
                     {
                         if (s is null) return;
                         s.Paint();
-                        afterShownFirst?.Invoke(s);
+                        afterShownFirst?.Invoke(s, s == a.Skies[k].Pattern);
                     });
             }
             if (k == firstSky) jobs.Insert(0, Sky);
@@ -174,10 +181,10 @@ public sealed class ArtLibrary
         });
         jobs.Add(() =>
         {
-            a.CoinIcon = S("CoinIcon", IconArt.CoinIcon);
-            a.IconShop = S("IconShop", IconArt.Shop);
-            a.IconTutorial = S("IconTutorial", IconArt.Tutorial);
-            a.IconSettings = S("IconSettings", IconArt.Settings);
+            a.CoinIcon = Menu("CoinIcon", IconArt.CoinIcon);
+            a.IconShop = Menu("IconShop", IconArt.Shop);
+            a.IconTutorial = Menu("IconTutorial", IconArt.Tutorial);
+            a.IconSettings = Menu("IconSettings", IconArt.Settings);
             a.IconHome = S("IconHome", IconArt.Home);
             a.IconVideo = S("IconVideo", IconArt.Video);
             a.IconClose = S("IconClose", IconArt.Close);
@@ -189,8 +196,8 @@ public sealed class ArtLibrary
         });
         jobs.Add(() =>
         {
-            a.PlayButton = S("PlayButton", UiArt.PlayButton);
-            a.RoundButton = S("RoundButton", UiArt.RoundButton);
+            a.PlayButton = Menu("PlayButton", UiArt.PlayButton);
+            a.RoundButton = Menu("RoundButton", UiArt.RoundButton);
             a.CountdownRing = Later("CountdownRing", "countdown-ring", (UiArt.CountdownSide, UiArt.CountdownSide), UiArt.CountdownRing);
             a.Finger = Later("Finger", "finger", (UiArt.FingerSide, UiArt.FingerSide), UiArt.Finger);
             a.CurvedArrow = Later("CurvedArrow", "curved-arrow", (UiArt.ArrowWidth, UiArt.ArrowHeight), UiArt.CurvedArrow);

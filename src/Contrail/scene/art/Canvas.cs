@@ -29,7 +29,11 @@ internal sealed class Canvas
         Scale = scale;
         OriginX = originX ?? width / 2f;
         OriginY = originY ?? height / 2f;
-        _px = new float[width * height * 4];
+        // Written through at once, not left to the painting: a fresh page that is read before it is written is mapped
+        // twice, and the second time every core running the game is interrupted to forget the first mapping. At the
+        // first start that took half the painting's time, and slowed the window opening beside it.
+        _px = GC.AllocateUninitializedArray<float>(width * height * 4);
+        _px.AsSpan().Clear();
     }
 
     public int Width { get; }
@@ -224,9 +228,29 @@ internal sealed class Canvas
                 float w = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (w > 0) offsets.Add((dx, dy, w));
             }
+        // Each row's drawn span: a pixel with nothing drawn within r rows and columns of it stays clear, and most of a
+        // piece's canvas is such pixels, which would otherwise look at every offset.
+        var first = new int[Height];
+        var last = new int[Height];
         for (int j = 0; j < Height; j++)
+        {
+            first[j] = int.MaxValue;
+            last[j] = int.MinValue;
             for (int i = 0; i < Width; i++)
             {
+                if (_px[(j * Width + i) * 4 + 3] <= 0f) continue;
+                first[j] = Math.Min(first[j], i);
+                last[j] = i;
+            }
+        }
+        void Row(int j)
+        {
+            for (int i = 0; i < Width; i++)
+            {
+                bool near = false;
+                for (int y = Math.Max(0, j - r); y <= Math.Min(Height - 1, j + r) && !near; y++)
+                    near = first[y] <= i + r && last[y] >= i - r;
+                if (!near) continue;
                 float m = 0f;
                 foreach (var (dx, dy, w) in offsets)
                 {
@@ -240,6 +264,10 @@ internal sealed class Canvas
                 float al = m * c.a;
                 o._px[k] = c.r * al; o._px[k + 1] = c.g * al; o._px[k + 2] = c.b * al; o._px[k + 3] = al;
             }
+        }
+        // Each row is worked out on its own, so bands give the same pixels as one thread.
+        if (Width * Height >= CanvasFilters.BandedArea) Parallel.For(0, Height, CanvasFilters.Bands, Row);
+        else for (int j = 0; j < Height; j++) Row(j);
         return o;
     }
 }

@@ -179,15 +179,18 @@ public class ArtTests : IClassFixture<ArtLibraryFixture>
     }
 
     [Fact]
-    public void The_equipped_sky_and_plane_are_handed_on_painted_and_nothing_else_is()
+    public void The_equipped_sky_and_plane_and_the_menus_buttons_are_handed_on_painted_and_nothing_else_is()
     {
-        var handed = new System.Collections.Concurrent.ConcurrentBag<(Sprite Sprite, bool Painted)>();
-        var art = ArtLibrary.Create(ArtCache.None(), shownFirst: (2, 3), afterShownFirst: s => handed.Add((s, s.IsPainted)));
+        var handed = new System.Collections.Concurrent.ConcurrentBag<(Sprite Sprite, bool Painted, bool Tiled)>();
+        var art = ArtLibrary.Create(ArtCache.None(), shownFirst: (2, 3), afterShownFirst: (s, tiled) => handed.Add((s, s.IsPainted, tiled)));
         var sky = art.Skies[2]!;
-        var expected = sky.Layers.Select(l => l.Pieces).Append(sky.Pattern!).Append(art.PlaneSkins[3]!).ToHashSet();
+        var expected = sky.Layers.Select(l => l.Pieces).Append(sky.Pattern!).Append(art.PlaneSkins[3]!)
+            .Concat([art.PlayButton, art.RoundButton, art.CoinIcon, art.IconShop, art.IconTutorial, art.IconSettings]).ToHashSet();
         Assert.Equal(expected, handed.Select(h => h.Sprite).ToHashSet());
         Assert.Equal(expected.Count, handed.Count);
         Assert.All(handed, h => Assert.True(h.Painted, h.Sprite.Name));
+        // Only the sky's tile is drawn repeated.
+        Assert.Equal([sky.Pattern!], handed.Where(h => h.Tiled).Select(h => h.Sprite));
         Assert.False(art.Skies[0]!.Pattern!.IsPainted);
     }
 

@@ -1,0 +1,27 @@
+using Contrail.Platform.Hosting;
+using Contrail.Platform.Rendering;
+
+namespace Contrail.Tests.Hosting;
+
+/// <summary>What a worker readies for the upload counts only for the pixels it was made from.</summary>
+public class PreparedUploadTests
+{
+    [Fact]
+    public void A_tile_readied_ahead_has_its_cells_until_its_pixels_are_painted_anew()
+    {
+        const int side = 2 * PatternCells.Cell;
+        var pixels = new Rgba32[side * side];
+        pixels[5 * side + 40] = new Rgba32(255, 255, 255, 255);
+        var tile = new Sprite("tile", side, side, pixels);
+        var plain = new Sprite("plain", side, side, (Rgba32[])pixels.Clone());
+
+        TextureCache.PrepareAhead(tile, tiled: true);
+        TextureCache.PrepareAhead(plain);
+
+        Assert.Equal(PatternCells.Of(pixels, side, side), TextureCache.PreparedCells(tile));
+        Assert.Null(TextureCache.PreparedCells(plain));
+        // Painted anew (read back from the cache, say) into other pixels: the cells made ahead no longer describe it.
+        tile.Release(() => new Sprite("tile", side, side, new Rgba32[side * side]));
+        Assert.Null(TextureCache.PreparedCells(tile));
+    }
+}
