@@ -2,9 +2,13 @@
 # Frame times of the launch menu and of a run next to an empty frame of the same window, side by side, from --stats,
 # each in its own virtual display (Xvfb) with software GL, vsync off.
 #
-#   bench/frames.sh [--window WxH] [--threads N] [--frames N]
+#   bench/frames.sh [--window WxH] [--threads N] [--frames N] [--first-start]
 #       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build)
 #
+# Each scene starts with a data folder whose art cache is already filled (by a headless start first), as on every
+# start after the first. On a first start the game paints the art the first frame does not need and writes the cache
+# on worker threads for about two seconds after the window opens, which is all of the frames measured here; the empty
+# scene has no such work. --first-start measures with empty data folders instead.
 # --threads sets the software renderer's drawing threads (LP_NUM_THREADS); without it the renderer picks its own.
 # The run is started by a click on play and left to fly straight. Figures vary with the machine and its load:
 # compare the rows of one call, not machines.
@@ -12,11 +16,13 @@ set -u
 win=540x960
 threads=""
 frames=900
+first_start=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --window) win=$2; shift 2 ;;
     --threads) threads=$2; shift 2 ;;
     --frames) frames=$2; shift 2 ;;
+    --first-start) first_start=1; shift ;;
     *) echo "frames.sh: unknown option '$1'" >&2; exit 2 ;;
   esac
 done
@@ -27,11 +33,14 @@ work=$(mktemp -d "${TMPDIR:-/tmp}/contrail-frames-XXXXXX")
 trap 'rm -rf "$work"' EXIT
 export LIBGL_ALWAYS_SOFTWARE=1
 [ -n "$threads" ] && export LP_NUM_THREADS=$threads
+[ -z "$first_start" ] && dotnet "$dll" --headless --frames 1 --data-dir "$work/primed" >/dev/null 2>&1
 
 one() { # one scene: empty, menu or run
   local scene=$1 disp=:$((300 + RANDOM % 400)) d="$work/$1"
   Xvfb "$disp" -screen 0 $((W + 40))x$((H + 40))x24 -nolisten tcp >/dev/null 2>&1 &
   local xpid=$!
+  mkdir -p "$d"
+  [ -z "$first_start" ] && cp "$work"/primed/art-*.cache "$d"/ 2>/dev/null
   sleep 1
   local flags=(--frames "$frames" --uncapped --stats --window "$win" --data-dir "$d" --seed 3)
   [ "$scene" = empty ] && flags+=(--empty)
@@ -49,5 +58,5 @@ one() { # one scene: empty, menu or run
   grep -E '^frame ms' "$work/$scene.txt" | sed -e 's/ over [0-9]* frames//' -e "s/^/  $scene  /"
 }
 
-echo "$win, ${threads:-default} drawing threads:"
+echo "$win, ${threads:-default} drawing threads${first_start:+, first start}:"
 for scene in empty menu run; do one "$scene"; done
