@@ -79,15 +79,12 @@ public static class Program
         var random = new GameRandom(options.Seed);
         ProcessStatics.Install(store, log, random);
         GameScene? scene = null;
+        // Made on a worker while the window opens (the window library wants this thread).
+        var made = Task.Run(() => MakeScene(options, log, store, random, dataDir));
         try
         {
-            scene = new GameScene(log, store, random);
-            scene.Audio.Reseed(options.Seed ?? Environment.TickCount);
-            scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
-            scene.AppEvents = new LocalAppEventsService(scene, dataDir);
-            ProcessStatics.InstallServices(scene);
-            if (options.Headless) RunHeadless(scene, options, startup, log, stdout);
-            else if (!RunWindow(scene, options, startup, log))
+            if (options.Headless) RunHeadless(scene = made.GetAwaiter().GetResult(), options, startup, log, stdout);
+            else if (!RunWindow(made, ref scene, options, startup, log))
             {
                 stderr.WriteLine($"contrail: could not save the screenshot to {options.Screenshot}");
                 return 1;
@@ -102,6 +99,12 @@ public static class Program
         }
         finally
         {
+            // A scene still being made when the window failed is waited for, so nothing installs itself after the reset.
+            if (scene is null)
+            {
+                ((IAsyncResult)made).AsyncWaitHandle.WaitOne();
+                if (made.IsCompletedSuccessfully) scene = made.Result;
+            }
             // Leaving by any way (window closed, Ctrl+C, the frame count reached) gives the game its last save.
             scene?.Quit();
             store.Close();
@@ -109,6 +112,16 @@ public static class Program
             log.Info("Contrail stopped.");
             ProcessStatics.Reset();
         }
+    }
+
+    private static GameScene MakeScene(GameOptions options, Log log, PreferenceStore store, GameRandom random, string dataDir)
+    {
+        var scene = new GameScene(log, store, random);
+        scene.Audio.Reseed(options.Seed ?? Environment.TickCount);
+        scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
+        scene.AppEvents = new LocalAppEventsService(scene, dataDir);
+        ProcessStatics.InstallServices(scene);
+        return scene;
     }
 
     private static HouseVideoMode HouseVideoModeOf(AdsMode mode) => mode switch
@@ -126,8 +139,11 @@ public static class Program
         else startup!.Build(scene, options, log);
     }
 
-    /// <summary>Plays in a window until it closes; false when the screenshot asked for could not be saved.</summary>
-    private static bool RunWindow(GameScene scene, GameOptions options, StartupWork? startup, Log log)
+    /// <summary>
+    /// Plays in a window until it closes, with the scene <paramref name="made"/> hands over once the window is open (set
+    /// into <paramref name="scene"/>); false when the screenshot asked for could not be saved.
+    /// </summary>
+    private static bool RunWindow(Task<GameScene> made, ref GameScene? scene, GameOptions options, StartupWork? startup, Log log)
     {
         var settings = new WindowSettings
         {
@@ -143,7 +159,9 @@ public static class Program
         };
         using var host = new WindowHost(settings, log);
         // The window and sound device come first, so that the scene's start-up sounds and art have somewhere to go.
-        host.Open(scene);
+        host.OpenWindow();
+        scene = made.GetAwaiter().GetResult();
+        host.Attach(scene);
         BuildScene(scene, options, startup, log);
         if (startup is not null) host.FirstFrameShown = startup.AfterFirstFrame;
         host.Run();

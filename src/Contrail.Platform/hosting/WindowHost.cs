@@ -65,7 +65,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and the audio device and takes over the scene's drawing step and sound output.</summary>
     public void Open(GameScene scene)
     {
-        _scene = scene;
+        OpenWindow();
+        Attach(scene);
+    }
+
+    /// <summary>
+    /// Opens the window, the renderer and the audio device, with no scene yet: the scene can be made meanwhile on
+    /// another thread, then handed over with <see cref="Attach"/> before the host runs.
+    /// </summary>
+    public void OpenWindow()
+    {
         // The library's own start-up chatter is noise to a player; our log says what matters.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
@@ -88,13 +97,20 @@ public sealed class WindowHost : IDisposable
 
         _renderer = new RaylibRenderer(_log, _fonts);
         _renderer.Fit(CurrentLetterbox());
-        scene.Draw = DrawTimed;
         _audio = RaylibAudioBackend.Open(_log);
-        scene.Audio.UseBackend(_audio);
 
         // Finish the frame and shut down cleanly, so the preference store is flushed.
         _signals = new QuitSignals();
         _log.Info($"Window open{(_settings.Uncapped ? ", uncapped" : "")}.");
+    }
+
+    /// <summary>Takes over the scene's drawing step and sound output; call once, after <see cref="OpenWindow"/>.</summary>
+    public void Attach(GameScene scene)
+    {
+        if (_renderer is null || _audio is null) throw new InvalidOperationException("Open the window before attaching a scene.");
+        _scene = scene;
+        scene.Draw = DrawTimed;
+        scene.Audio.UseBackend(_audio);
     }
 
     /// <summary>Runs frames until the window closes, a quit is asked for, or the frame limit is reached.</summary>
@@ -215,11 +231,14 @@ public sealed class WindowHost : IDisposable
     {
         _signals?.Dispose();
         _signals = null;
-        if (_scene is not null && _audio is not null)
+        if (_audio is not null)
         {
             _audio.Shutdown();
-            _scene.Audio.UseBackend(new Audio.SilentAudioBackend());
-            _scene.Draw = null;
+            if (_scene is not null)
+            {
+                _scene.Audio.UseBackend(new Audio.SilentAudioBackend());
+                _scene.Draw = null;
+            }
         }
         _audio = null;
         _renderer?.Dispose();

@@ -161,30 +161,36 @@ internal static class CanvasFilters
 
     /// <summary>
     /// Straight-alpha pixels for the engine. Fully transparent pixels take their neighbours' colour, so filtering
-    /// at an edge blends towards the shape's own colour rather than a dark fringe.
+    /// at an edge blends towards the shape's own colour rather than a dark fringe. The canvas's own values are worked
+    /// on in place (a sky tile's copy would be several megabytes more while the first frame waits): the canvas is used
+    /// up, to be drawn on no more.
     /// </summary>
     public static Sprite ToSprite(this Canvas c, string name, float pixelsPerUnit)
     {
         int w = c.Width, h = c.Height;
         var d = c.Data;
-        var rgb = new float[w * h * 3];
         var known = new bool[w * h];
+        // Colour to straight, where there is any; clear pixels get none until the bleeding gives them some.
         Rows(h, w, y =>
         {
             for (int p = y * w; p < (y + 1) * w; p++)
             {
                 float a = d[p * 4 + 3];
-                if (a <= 1f / 512f) continue;
-                rgb[p * 3] = d[p * 4] / a; rgb[p * 3 + 1] = d[p * 4 + 1] / a; rgb[p * 3 + 2] = d[p * 4 + 2] / a;
+                if (a <= 1f / 512f)
+                {
+                    d[p * 4] = d[p * 4 + 1] = d[p * 4 + 2] = 0f;
+                    continue;
+                }
+                d[p * 4] /= a; d[p * 4 + 1] /= a; d[p * 4 + 2] /= a;
                 known[p] = true;
             }
         });
-        for (int pass = 0; pass < 3; pass++) Bleed(rgb, known, w, h);
+        for (int pass = 0; pass < 3; pass++) Bleed(d, known, w, h);
         var o = new Rgba32[w * h];
         Rows(h, w, y =>
         {
             for (int p = y * w; p < (y + 1) * w; p++)
-                o[p] = new Rgba32(ToByte(rgb[p * 3]), ToByte(rgb[p * 3 + 1]), ToByte(rgb[p * 3 + 2]), ToByte(d[p * 4 + 3]));
+                o[p] = new Rgba32(ToByte(d[p * 4]), ToByte(d[p * 4 + 1]), ToByte(d[p * 4 + 2]), ToByte(d[p * 4 + 3]));
         });
         return new Sprite(name, w, h, o, pixelsPerUnit);
     }
@@ -196,7 +202,8 @@ internal static class CanvasFilters
         else for (int y = 0; y < h; y++) row(y);
     }
 
-    private static void Bleed(float[] rgb, bool[] known, int w, int h)
+    /// <summary>One pass of bleeding over straight colour in <paramref name="px"/> (RGBA, the alpha left alone).</summary>
+    private static void Bleed(float[] px, bool[] known, int w, int h)
     {
         // Worked out row by row against the pass's starting state, then applied: rows can go in bands.
         var adds = new List<(int p, float r, float g, float b)>?[h];
@@ -215,7 +222,7 @@ internal static class CanvasFilters
                         if (xx < 0 || yy < 0 || xx >= w || yy >= h) continue;
                         int q = yy * w + xx;
                         if (!known[q]) continue;
-                        r += rgb[q * 3]; g += rgb[q * 3 + 1]; b += rgb[q * 3 + 2]; n++;
+                        r += px[q * 4]; g += px[q * 4 + 1]; b += px[q * 4 + 2]; n++;
                     }
                 if (n > 0) (add ??= []).Add((p, r / n, g / n, b / n));
             }
@@ -226,7 +233,7 @@ internal static class CanvasFilters
             if (add is null) continue;
             foreach (var (p, r, g, b) in add)
             {
-                rgb[p * 3] = r; rgb[p * 3 + 1] = g; rgb[p * 3 + 2] = b;
+                px[p * 4] = r; px[p * 4 + 1] = g; px[p * 4 + 2] = b;
                 known[p] = true;
             }
         }
