@@ -163,7 +163,17 @@ public static class Program
         scene = made.GetAwaiter().GetResult();
         host.Attach(scene);
         BuildScene(scene, options, startup, log);
-        if (startup is not null) host.FirstFrameShown = startup.AfterFirstFrame;
+        if (startup is not null)
+        {
+            var shown = scene;
+            host.FirstFrameShown = () =>
+            {
+                startup.AfterFirstFrame();
+                // What a run, its panels and the shop show is readied while the player looks at the menu.
+                var (pictures, after) = startup.Later(shown);
+                host.UploadAhead(pictures, after);
+            };
+        }
         host.Run();
         return host.ScreenshotSaved != false;
     }

@@ -91,6 +91,13 @@ internal sealed class StartupWork
     }
 
     /// <summary>
+    /// The pictures the game may show after its launch menu, best readied for the graphics card ahead of their first use
+    /// once the start's own work after the first frame (<see cref="AfterFirstFrame"/>) is done, which the task says.
+    /// </summary>
+    public (IEnumerable<Sprite> Pictures, Task After) Later(GameScene scene) =>
+        (_art.Result.LaterPictures(scene.Sky), _cacheWrite ?? Task.CompletedTask);
+
+    /// <summary>
     /// Waits for the painting and the cache write (a run of a few frames may end before them) and logs how it went. Never throws: it runs
     /// while the game closes, and a cache is only ever a saving of time.
     /// </summary>

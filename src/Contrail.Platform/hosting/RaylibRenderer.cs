@@ -40,6 +40,9 @@ internal sealed class RaylibRenderer : IDisposable
         _interface = new InterfaceDrawer(_textures, _fonts, _shapes, _outlined);
     }
 
+    /// <summary>The uploaded pictures.</summary>
+    public TextureCache Textures => _textures;
+
     /// <summary>Takes the window's letterbox for the frames that follow.</summary>
     public void Fit(Letterbox box) => _box = box;
 

@@ -17,12 +17,41 @@ internal sealed class TextureCache : IDisposable
     /// is <paramref name="tiled"/> (drawn repeated), and for a tiled one the cells that hold anything. Meant for the
     /// pictures the first frame shows, on workers.
     /// </summary>
-    public static unsafe void PrepareAhead(Sprite sprite, bool tiled = false)
+    public static void PrepareAhead(Sprite sprite, bool tiled = false)
     {
         if (sprite.BackendHandle is not null) return;
+        sprite.BackendHandle = Ready(sprite, tiled);
+    }
+
+    /// <summary>
+    /// The same work as <see cref="PrepareAhead"/>, kept apart from the sprite, on any thread: null when the sprite has
+    /// its texture already. Hand it to <see cref="Adopt"/> on the window's thread, or free it with <see cref="Discard"/>.
+    /// </summary>
+    public static Prepared? Ready(Sprite sprite, bool tiled = false)
+    {
+        if (sprite.BackendHandle is Texture2D) return null;
         var source = sprite.Pixels;
-        var image = ImageOf(BleedIntoTransparent(source, sprite.Width, sprite.Height), sprite.Width, sprite.Height, mipmaps: !tiled);
-        sprite.BackendHandle = new Prepared(source, tiled, image, tiled ? PatternCells.Of(source, sprite.Width, sprite.Height) : null);
+        var image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: !tiled);
+        return new Prepared(source, tiled, image, tiled ? PatternCells.Of(source, sprite.Width, sprite.Height) : null);
+    }
+
+    /// <summary>Frees what was readied for a sprite and never uploaded.</summary>
+    public static void Discard(Prepared ready) => Raylib.UnloadImage(ready.Image);
+
+    /// <summary>
+    /// Uploads what was readied for <paramref name="sprite"/> off this thread, unless it has its texture already (then
+    /// it is only freed). Window's thread only: that is where the texture is made, and where the slot is read.
+    /// </summary>
+    public void Adopt(Sprite sprite, Prepared ready)
+    {
+        if (sprite.BackendHandle is Texture2D)
+        {
+            Discard(ready);
+            return;
+        }
+        if (sprite.BackendHandle is Prepared older && !ReferenceEquals(older, ready)) Discard(older);
+        sprite.BackendHandle = ready;
+        Get(sprite, ready.Tiled);
     }
 
     /// <summary>The cells of a tiled sprite that hold anything, if they were worked out ahead; null otherwise.</summary>
@@ -30,7 +59,7 @@ internal sealed class TextureCache : IDisposable
         sprite.BackendHandle is Prepared p && ReferenceEquals(p.Source, sprite.Pixels) ? p.Cells : null;
 
     /// <summary>A sprite readied for the upload: the pixels it was made from, how, the image to copy, a tile's cells.</summary>
-    private sealed record Prepared(Rgba32[] Source, bool Tiled, Image Image, PatternCells.Run[]? Cells);
+    internal sealed record Prepared(Rgba32[] Source, bool Tiled, Image Image, PatternCells.Run[]? Cells);
 
     /// <summary>The sprite's texture, uploading it now if needed.</summary>
     public Texture2D Get(Sprite sprite, bool repeat = false)
@@ -51,7 +80,7 @@ internal sealed class TextureCache : IDisposable
         else
         {
             if (sprite.BackendHandle is Prepared stale) Raylib.UnloadImage(stale.Image);
-            image = ImageOf(BleedIntoTransparent(source, sprite.Width, sprite.Height), sprite.Width, sprite.Height, mipmaps: !repeat);
+            image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: !repeat);
         }
         sprite.BackendHandle = null;
         var texture = Raylib.LoadTextureFromImage(image);
@@ -63,13 +92,16 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// The pixels in the library's own allocation, so it can add the smaller levels in place: made on the CPU, they cost
-    /// far less than asking a software renderer to make them. Needs no graphics card.
+    /// The pixels, their edges bled, in the library's own allocation, so it can add the smaller levels in place: made on
+    /// the CPU, they cost far less than asking a software renderer to make them. Bled in that allocation too, so no
+    /// managed copy of the picture is made. Needs no graphics card.
     /// </summary>
     private static unsafe Image ImageOf(Rgba32[] pixels, int width, int height, bool mipmaps)
     {
         var image = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
-        pixels.AsSpan().CopyTo(new Span<Rgba32>(image.Data, pixels.Length));
+        var copy = new Span<Rgba32>(image.Data, pixels.Length);
+        pixels.AsSpan().CopyTo(copy);
+        BleedInPlace(copy, width, height);
         if (mipmaps) Raylib.ImageMipmaps(&image);
         return image;
     }
@@ -91,59 +123,75 @@ internal sealed class TextureCache : IDisposable
     internal static Rgba32[] BleedIntoTransparent(Rgba32[] source, int width, int height, int passes = 4)
     {
         var pixels = (Rgba32[])source.Clone();
-        var known = new bool[pixels.Length];
-        for (int i = 0; i < pixels.Length; i++) known[i] = pixels[i].A > 0;
-        // Only transparent pixels next to a known one change in a pass, so each pass visits just that frontier
-        // rather than the whole picture (a sky tile is mostly clear).
-        var frontier = new List<int>();
-        var queued = new bool[pixels.Length];
-        for (int i = 0; i < pixels.Length; i++)
-            if (!known[i] && HasKnownNeighbour(known, i, width, height)) { frontier.Add(i); queued[i] = true; }
-        var colours = new List<Rgba32>();
-        var next = new List<int>();
-        for (int pass = 0; pass < passes && frontier.Count > 0; pass++)
-        {
-            colours.Clear();
-            foreach (int i in frontier) colours.Add(Average(pixels, known, i, width, height));
-            for (int k = 0; k < frontier.Count; k++)
-            {
-                pixels[frontier[k]] = colours[k];
-                known[frontier[k]] = true;
-            }
-            next.Clear();
-            foreach (int i in frontier)
-            {
-                int x = i % width, y = i / width;
-                for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int nx = x + dx, ny = y + dy;
-                    if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
-                    int j = ny * width + nx;
-                    if (known[j] || queued[j]) continue;
-                    queued[j] = true;
-                    next.Add(j);
-                }
-            }
-            (frontier, next) = (next, frontier);
-        }
+        BleedInPlace(pixels, width, height, passes);
         return pixels;
     }
 
-    private static bool HasKnownNeighbour(bool[] known, int i, int width, int height)
+    // Per pixel: whether its colour is known (visible, or bled into), and whether it was queued for a pass.
+    private const byte Known = 1, Queued = 2;
+
+    /// <summary><see cref="BleedIntoTransparent"/> on the pixels themselves, with a pooled scratch row of flags.</summary>
+    internal static void BleedInPlace(Span<Rgba32> pixels, int width, int height, int passes = 4)
+    {
+        var flags = System.Buffers.ArrayPool<byte>.Shared.Rent(pixels.Length);
+        try
+        {
+            var state = flags.AsSpan(0, pixels.Length);
+            for (int i = 0; i < pixels.Length; i++) state[i] = pixels[i].A > 0 ? Known : (byte)0;
+            // Only transparent pixels next to a known one change in a pass, so each pass visits just that frontier
+            // rather than the whole picture (a sky tile is mostly clear).
+            var frontier = new List<int>();
+            for (int i = 0; i < pixels.Length; i++)
+                if (state[i] == 0 && HasKnownNeighbour(state, i, width, height)) { frontier.Add(i); state[i] = Queued; }
+            var colours = new List<Rgba32>();
+            var next = new List<int>();
+            for (int pass = 0; pass < passes && frontier.Count > 0; pass++)
+            {
+                colours.Clear();
+                foreach (int i in frontier) colours.Add(Average(pixels, state, i, width, height));
+                for (int k = 0; k < frontier.Count; k++)
+                {
+                    pixels[frontier[k]] = colours[k];
+                    state[frontier[k]] |= Known;
+                }
+                next.Clear();
+                foreach (int i in frontier)
+                {
+                    int x = i % width, y = i / width;
+                    for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+                        int j = ny * width + nx;
+                        if (state[j] != 0) continue;
+                        state[j] = Queued;
+                        next.Add(j);
+                    }
+                }
+                (frontier, next) = (next, frontier);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(flags);
+        }
+    }
+
+    private static bool HasKnownNeighbour(ReadOnlySpan<byte> state, int i, int width, int height)
     {
         int x = i % width, y = i / width;
         for (int dy = -1; dy <= 1; dy++)
         for (int dx = -1; dx <= 1; dx++)
         {
             int nx = x + dx, ny = y + dy;
-            if ((uint)nx < (uint)width && (uint)ny < (uint)height && known[ny * width + nx]) return true;
+            if ((uint)nx < (uint)width && (uint)ny < (uint)height && (state[ny * width + nx] & Known) != 0) return true;
         }
         return false;
     }
 
     /// <summary>The mean colour of the known pixels around <paramref name="i"/>, fully transparent.</summary>
-    private static Rgba32 Average(Rgba32[] pixels, bool[] known, int i, int width, int height)
+    private static Rgba32 Average(ReadOnlySpan<Rgba32> pixels, ReadOnlySpan<byte> state, int i, int width, int height)
     {
         int x = i % width, y = i / width, r = 0, g = 0, b = 0, n = 0;
         for (int dy = -1; dy <= 1; dy++)
@@ -152,7 +200,7 @@ internal sealed class TextureCache : IDisposable
             int nx = x + dx, ny = y + dy;
             if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
             int j = ny * width + nx;
-            if (!known[j]) continue;
+            if ((state[j] & Known) == 0) continue;
             r += pixels[j].R; g += pixels[j].G; b += pixels[j].B; n++;
         }
         return new Rgba32((byte)(r / n), (byte)(g / n), (byte)(b / n), 0);

@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     private RaylibRenderer? _renderer;
     private Audio.IAudioBackend? _audio;
     private QuitSignals? _signals;
+    private UploadQueue<TextureCache.Prepared>? _ahead;
     private bool _paused;
     private bool _seenFocus;
     private bool _open;
@@ -52,6 +53,17 @@ public sealed class WindowHost : IDisposable
     /// shows, so that the window's thread only copies them. Paints a promised sprite first. Call it before the host runs frames.
     /// </summary>
     public static void PrepareUpload(Sprite sprite, bool tiled = false) => TextureCache.PrepareAhead(sprite, tiled);
+
+    /// <summary>
+    /// Readies <paramref name="sprites"/> for the graphics card on a worker once <paramref name="after"/> has finished,
+    /// in their order, and uploads one a frame: so that the first explosion, coin or panel of a run costs its frame
+    /// nothing. Pictures drawn first before their turn are uploaded then as usual. Call once, on the window's thread.
+    /// </summary>
+    public void UploadAhead(IEnumerable<Sprite> sprites, Task? after = null)
+    {
+        if (_ahead is not null) throw new InvalidOperationException("Pictures are already being uploaded ahead.");
+        _ahead = new UploadQueue<TextureCache.Prepared>(sprites, s => TextureCache.Ready(s), TextureCache.Discard, after);
+    }
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -141,6 +153,7 @@ public sealed class WindowHost : IDisposable
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             _drawTicks += Stopwatch.GetTimestamp() - presentStart;
+            UploadOneAhead();
             if (FramesRun == 0)
             {
                 LogFirstFrame();
@@ -157,6 +170,19 @@ public sealed class WindowHost : IDisposable
             if (Raylib.IsWindowMinimized()) Thread.Sleep(10);
         }
         Finish();
+    }
+
+    /// <summary>One picture readied ahead, if one waits, onto the graphics card: a copy, nothing more.</summary>
+    private void UploadOneAhead()
+    {
+        if (_ahead is null) return;
+        if (_ahead.TryTake(out var sprite, out var ready)) _renderer!.Textures.Adopt(sprite, ready);
+        else if (_ahead.Finished)
+        {
+            _log.Info($"{_ahead.Readied} pictures uploaded ahead of their first use.");
+            _ahead.Dispose();
+            _ahead = null;
+        }
     }
 
     /// <summary>How long the player looked at an empty screen: the start-up benchmark reads this line.</summary>
@@ -241,6 +267,8 @@ public sealed class WindowHost : IDisposable
             }
         }
         _audio = null;
+        _ahead?.Dispose();
+        _ahead = null;
         _renderer?.Dispose();
         _renderer = null;
         _input.Dispose();

@@ -219,6 +219,26 @@ public sealed class ArtLibrary
     }
 
     /// <summary>
+    /// The pictures the game may show after its launch menu, in the order a player is likely to meet them: a run's
+    /// (seekers, their flames and markers, explosions, coins, power-ups), the revive offer's and the other panels', then
+    /// the shop's. The skies other than <paramref name="shown"/> are left out: each is large, and only shows once chosen.
+    /// </summary>
+    public IEnumerable<Sprite> LaterPictures(SkyMaterial? shown)
+    {
+        var otherSkies = Skies.Where(s => s != shown)
+            .SelectMany(s => s.Layers.Select(l => l.Pieces).Prepend(s.Pattern)).OfType<Sprite>().ToHashSet();
+        Sprite[] run =
+        [
+            .. Seekers, .. SeekerFlames, .. SeekerMarkers, DirectionIndicator, Ring, Flash, Shard, Particle, Coin, Sparkle,
+            PowerupOutline, PowerupFill, PowerupGenerator, CountdownRing, IconVideo, IconClose, IconHome, IconPlay, IconBack,
+        ];
+        Sprite[] cards;
+        lock (_cards) cards = _cards.Values.ToArray();
+        Sprite[] shop = [ShopSkinCard, ShopCheck, .. ShopTrailCards, .. ShopSkyCards, .. PlaneSkins];
+        return run.Concat(cards).Concat(shop).Concat(_cache.Pictures).Where(s => s is not null && !otherSkies.Contains(s)).Distinct();
+    }
+
+    /// <summary>
     /// A paper card whose face is <paramref name="width"/> × <paramref name="height"/> canvas pixels with rounded
     /// corners and a soft shadow; the sprite is <see cref="CardMargin"/> larger on every side. Drawn once per size.
     /// </summary>
