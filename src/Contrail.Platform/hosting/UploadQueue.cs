@@ -39,14 +39,12 @@ internal sealed class UploadQueue<TReady> : IDisposable where TReady : class
     /// <summary>True once every picture was readied and taken.</summary>
     public bool Finished => _workerDone && _ready.Count == 0;
 
-    /// <summary>Waits for the worker to have readied everything (for tests; pictures still wait to be taken).</summary>
-    public bool WaitForWorker(TimeSpan timeout) => _worker.Join(timeout);
-
     private void Work(IEnumerable<Sprite> sprites, Func<Sprite, TReady?> prepare, Task? after)
     {
         try
         {
-            ((IAsyncResult?)after)?.AsyncWaitHandle.WaitOne();
+            // Closing while the work before is still going stops the wait too.
+            if (after is not null) WaitHandle.WaitAny([((IAsyncResult)after).AsyncWaitHandle, _stop.Token.WaitHandle]);
             foreach (var sprite in sprites)
             {
                 if (_stop.IsCancellationRequested) return;
