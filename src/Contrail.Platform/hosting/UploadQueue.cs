@@ -36,6 +36,9 @@ internal sealed class UploadQueue<TReady> : IDisposable where TReady : class
     /// <summary>Pictures readied so far (taken or waiting).</summary>
     public int Readied => Volatile.Read(ref _readied);
 
+    /// <summary>Readied pictures waiting to be taken.</summary>
+    public int Waiting => _ready.Count;
+
     /// <summary>True once every picture was readied and taken.</summary>
     public bool Finished => _workerDone && _ready.Count == 0;
 
