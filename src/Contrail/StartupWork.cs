@@ -87,6 +87,9 @@ internal sealed class StartupWork
         _cacheWrite = Task.Run(() =>
         {
             if (!art.Cache.SaveIfChanged()) art.PaintPromised(1);
+            // The painting's last canvases and buffers are garbage now, and little is allocated after it to collect them
+            // soon: given back to the system at once, or a first start would keep tens of megabytes for nothing.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }
 
