@@ -25,7 +25,7 @@ public static class CommandLine
           --screenshot FILE.png      save the last frame as a PNG
           --uncapped                 no vertical sync and no frame cap
           --fixed-fps N              advance the game 1/N s a frame whatever the clock (for recordings)
-          --stats                    print frame-time percentiles at the end (headless too)
+          --stats                    print frame times and allocations at the end (headless too)
           --empty                    run an empty scene (to measure the window's own cost)
           --demo                     run the engine demo instead of the game
           --help                     show this help

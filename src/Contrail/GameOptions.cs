@@ -39,7 +39,7 @@ public sealed record GameOptions
     /// <summary>With a value, each frame advances the game by 1 / this many seconds, whatever the clock says.</summary>
     public int? FixedFps { get; init; }
 
-    /// <summary>Print frame-time percentiles at the end.</summary>
+    /// <summary>Print frame-time percentiles and what the frames allocated at the end.</summary>
     public bool Stats { get; init; }
 
     /// <summary>Run a scene with only a camera, to measure what the window itself costs.</summary>

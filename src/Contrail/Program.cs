@@ -179,7 +179,7 @@ public static class Program
         startup?.AfterFirstFrame();
         var host = new HeadlessHost(scene);
         log.Info("Running headless; Ctrl+C or a terminate signal quits.");
-        var stats = options.Stats ? new FrameStats(drawing: false) : null;
+        var stats = options.Stats ? new FrameStats(drawing: false, expectedFrames: options.Frames ?? 4096) : null;
         try
         {
             if (options.Frames is int frames)
@@ -199,9 +199,10 @@ public static class Program
     {
         for (int i = 0; i < frames; i++)
         {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.Step();
-            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
     }
 

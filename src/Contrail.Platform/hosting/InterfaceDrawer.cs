@@ -22,6 +22,7 @@ internal sealed class InterfaceDrawer
     private readonly FontSet _fonts;
     private readonly ShapeKit _shapes;
     private readonly OutlinedTextCache _outlined;
+    private readonly TextLines _lines = new();
     private Vector2 _origin;
     private float _zoom = 1f;
 
@@ -51,7 +52,7 @@ internal sealed class InterfaceDrawer
             var (style, _) = StyleOf(text, look);
             var font = FontOf(text);
             if (text.text.IndexOf('\n') < 0) _outlined.Prepare(font, text.text, size * zoom, style);
-            else foreach (var line in text.text.Split('\n')) if (line.Length > 0) _outlined.Prepare(font, line, size * zoom, style);
+            else foreach (var line in _lines.Of(text.text)) if (line.Length > 0) _outlined.Prepare(font, line, size * zoom, style);
         }
     }
 
@@ -133,7 +134,9 @@ internal sealed class InterfaceDrawer
         if (size < 1f) return;
         var font = FontOf(text);
         if (IsStyled(text) && DrawStyled(text, font, box, size, look)) return;
-        TextPainter.InBox(font, text.text, box, size, text.alignment, RaylibColors.From(text.color * look.Tint));
+        var color = RaylibColors.From(text.color * look.Tint);
+        if (text.text.IndexOf('\n') < 0) TextPainter.InBox(font, text.text, box, size, text.alignment, color);
+        else TextPainter.InBox(font, _lines.Of(text.text), box, size, text.alignment, color);
     }
 
     /// <summary>An outlined or shadowed label, line by line from the cached pictures; false if one is missing.</summary>
@@ -145,7 +148,7 @@ internal sealed class InterfaceDrawer
             var corner = TextPainter.LineCorner(font, text.text, box, box.Y + (box.Height - size) / 2f, size, text.alignment);
             return _outlined.Draw(font, text.text, size * _zoom, style, corner, size, opacity);
         }
-        var lines = text.text.Split('\n');
+        var lines = _lines.Of(text.text);
         var (top, lineHeight) = TextPainter.Lines(box, size, lines.Length);
         bool all = true;
         for (int i = 0; i < lines.Length; i++)

@@ -29,15 +29,13 @@ internal static class TextPainter
         Raylib.DrawTextEx(font, text, at, size, Spacing * size, color);
     }
 
-    /// <summary>Text in a box (top-left corner and size), each line aligned on its own, the block centred vertically.</summary>
-    public static void InBox(Font font, string text, Rectangle box, float size, TextAlign align, RColor color)
+    /// <summary>A one-line text in a box (top-left corner and size), aligned, centred vertically.</summary>
+    public static void InBox(Font font, string text, Rectangle box, float size, TextAlign align, RColor color) =>
+        Line(font, text, box, box.Y + (box.Height - size) / 2f, size, align, color);
+
+    /// <summary>Lines of text in a box, each aligned on its own, the block centred vertically.</summary>
+    public static void InBox(Font font, string[] lines, Rectangle box, float size, TextAlign align, RColor color)
     {
-        if (text.IndexOf('\n') < 0)
-        {
-            Line(font, text, box, box.Y + (box.Height - size) / 2f, size, align, color);
-            return;
-        }
-        var lines = text.Split('\n');
         var (top, lineHeight) = Lines(box, size, lines.Length);
         for (int i = 0; i < lines.Length; i++) Line(font, lines[i], box, top + i * lineHeight, size, align, color);
     }

@@ -22,7 +22,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowSettings _settings;
     private readonly Log _log;
     private readonly RaylibInputReader _input = new();
-    private readonly FrameStats _stats = new();
+    private readonly FrameStats _stats;
     private readonly Task<FontSet.Raster?[]> _fonts;
     private GameScene? _scene;
     private RaylibRenderer? _renderer;
@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
     {
         _settings = settings;
         _log = log;
+        _stats = new FrameStats(expectedFrames: settings.MaxFrames is int max ? max : 4096);
         // Fonts need no window: they are found and rasterised while it opens.
         _fonts = FontSet.Prepare();
     }
@@ -120,6 +121,7 @@ public sealed class WindowHost : IDisposable
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
         while (_signals?.Requested != true && !_scene.QuitRequested && !Raylib.WindowShouldClose())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Elapsed.TotalSeconds;
             float real = _settings.FixedFrameSeconds ?? (float)(start - last);
             last = start;
@@ -145,7 +147,10 @@ public sealed class WindowHost : IDisposable
                 FirstFrameShown?.Invoke();
             }
             FramesRun++;
-            _stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, _drawTicks * 1000.0 / Stopwatch.Frequency);
+            // Only with the report asked for: a long session would otherwise grow the lists, and allocate as they grow.
+            if (_settings.PrintStats)
+                _stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, _drawTicks * 1000.0 / Stopwatch.Frequency,
+                    GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
             if (_settings.MaxFrames is int max && FramesRun >= max) break;
             // Minimised, nothing is shown: no need to spin.

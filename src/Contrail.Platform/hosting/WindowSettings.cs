@@ -24,7 +24,7 @@ public sealed class WindowSettings
     /// <summary>Save the last frame as a PNG here when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Print frame-time percentiles to standard output when the run ends.</summary>
+    /// <summary>Print frame-time percentiles and what the frames allocated to standard output when the run ends.</summary>
     public bool PrintStats { get; init; }
 
     /// <summary>

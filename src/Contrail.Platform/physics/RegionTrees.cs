@@ -7,27 +7,40 @@ namespace Contrail.Platform.Physics;
 /// The broad phase: Aether's dynamic tree, one per square region of the world, each collider in the tree of the region
 /// holding its box's centre. A single tree over a large crowd grows deeper and outgrows the processor's cache, so its
 /// queries slow down faster than the crowd grows; region trees stay small, and queries made in spatial order stay in
-/// one warm tree. The field travels with the plane, so emptied regions are swept into a pool once they are many, rather
-/// than piling up; swept only then, so that a crowd milling about one place keeps its trees and never regrows them.
+/// one warm tree. The field travels with the plane, so emptied regions are swept into a pool once they outnumber the
+/// occupied ones, or when a new region finds the pool empty, rather than piling up; swept only then, so that a crowd
+/// milling about one place keeps its trees. The pool starts with a few trees, and a new one is made only when more
+/// regions are occupied at once than ever before, so that flying on into new regions allocates nothing in steady play.
 /// </summary>
 internal sealed class RegionTrees
 {
     // Side of a region in world units: small trees, yet a query box seldom reaches more than one region further.
     private const float RegionSize = 16f;
 
-    private readonly Dictionary<long, Region> _regions = new();
-    private readonly Stack<Region> _pool = new();
-    private readonly List<long> _sweep = new();
+    // Trees pooled from the start: about as many regions as a field around the plane occupies at once.
+    private const int PooledAtStart = 8;
+    private const int SweepAfter = 2;
+
+    private readonly Dictionary<long, Region> _regions = new(32);
+    private readonly Stack<Region> _pool = new(32);
+    private readonly List<long> _sweep = new(32);
     private int _emptyRegions;
     // Largest half-size of any box ever put in: how far a tree's contents can reach outside its region.
     private float _reach;
     private Region? _querying;
+
+    public RegionTrees()
+    {
+        for (int i = 0; i < PooledAtStart; i++) _pool.Push(new Region());
+    }
 
     public void Add(Collider2D c)
     {
         long key = KeyOf(c.FatBounds);
         if (!_regions.TryGetValue(key, out var region))
         {
+            // A new tree only for a new high of occupied regions: an emptied one is taken back first.
+            if (_pool.Count == 0 && _emptyRegions > 0) SweepEmptyRegions();
             region = _pool.Count > 0 ? _pool.Pop() : new Region();
             _regions[key] = region;
         }
@@ -58,7 +71,7 @@ internal sealed class RegionTrees
         region.Tree.RemoveProxy(c.ProxyId);
         c.ProxyId = -1;
         if (--region.Count > 0) return;
-        if (++_emptyRegions > 16 && _emptyRegions * 2 > _regions.Count) SweepEmptyRegions();
+        if (++_emptyRegions > SweepAfter && _emptyRegions * 2 > _regions.Count) SweepEmptyRegions();
     }
 
     private void SweepEmptyRegions()
