@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Start-up of the game against the window library's empty window, side by side in one run: the time from process
 # start to the first drawn frame (the line both print or log) and the peak memory (resident set, from GNU time).
-# Runs alternate, RUNS of each, on one virtual display; medians are printed.
+# Runs alternate, RUNS of each, on one virtual display; medians are printed. Then the peak memory of runs that keep
+# going for LONG frames of the launch menu (300 unless told: about 5 s), the empty window drawing as many frames:
+# the painting a first start does after its first frame, and what a start grows by, show only there.
 #
 #   bench/startup.sh                         the Release builds (built first)
 #   RUNS=9 bench/startup.sh PUBLISHED-GAME   a published game (for example: publish/Contrail), same baseline
@@ -11,6 +13,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${RUNS:-7}
+long=${LONG:-300}
 dotnet build -c Release bench/EmptyWindow -v q -nologo >/dev/null
 empty=(dotnet bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll)
 if [ $# -eq 0 ]; then
@@ -43,6 +46,12 @@ for i in $(seq "$runs"); do
   one "$work/cold" "$work/d-cold" "$@" --frames 3 --data-dir "$work/d-cold"
   one "$work/warm" "$work/d-warm" "$@" --frames 3 --data-dir "$work/d-warm"
 done
+for i in $(seq "$runs"); do
+  rm -rf "$work/d-cold"
+  one "$work/empty-long" "$work/d-none" "${empty[@]}" --frames "$long"
+  one "$work/cold-long" "$work/d-cold" "$@" --frames "$long" --data-dir "$work/d-cold"
+  one "$work/warm-long" "$work/d-warm" "$@" --frames "$long" --data-dir "$work/d-warm"
+done
 
 median() { sort -g | awk '{a[NR] = $1} END {print a[int((NR + 1) / 2)]}'; }
 t() { cut -d' ' -f1 "$work/$1" | median; }
@@ -57,4 +66,13 @@ for k in empty blank cold warm; do
   esac
   awk -v n="$name" -v t="$(t $k)" -v mm="$(m $k)" -v e="$(t empty)" -v em="$(m empty)" \
     'BEGIN { printf "%-26s %7.3f s %5.2fx  %5d MB %5.2fx\n", n, t, t / e, mm, mm / em }'
+done
+echo "medians of $runs runs of $long frames           peak memory"
+for k in empty cold warm; do
+  case $k in
+    empty) name="empty window (library)" ;;
+    cold) name="game, first start" ;;
+    warm) name="game, later start" ;;
+  esac
+  awk -v n="$name" -v mm="$(m $k-long)" -v em="$(m empty-long)" 'BEGIN { printf "%-26s %20d MB %5.2fx\n", n, mm, mm / em }'
 done

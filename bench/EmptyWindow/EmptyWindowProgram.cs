@@ -7,16 +7,23 @@ namespace Contrail.Bench.EmptyWindow;
 /// <summary>
 /// Opens the window library's window at the game's default size, clears it for a few frames and closes it, printing
 /// the same first-frame line the game logs, so the start-up benchmark can set the two side by side.
+/// <c>--frames N</c> draws N frames (3 unless told), to stand beside a game that runs a few seconds of its menu.
 /// </summary>
 public static class EmptyWindowProgram
 {
-    public static void Main()
+    public static int Main(string[] args)
     {
+        int frames = 3;
+        if (args.Length > 0 && (args.Length != 2 || args[0] != "--frames" || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+        {
+            Console.Error.WriteLine("usage: EmptyWindow [--frames N]  (N at least 1)");
+            return 2;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "Empty");
         Raylib.SetTargetFPS(60);
-        for (int frame = 0; frame < 3 && !Raylib.WindowShouldClose(); frame++)
+        for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
@@ -29,5 +36,6 @@ public static class EmptyWindowProgram
             }
         }
         Raylib.CloseWindow();
+        return 0;
     }
 }

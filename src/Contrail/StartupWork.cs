@@ -80,15 +80,25 @@ internal sealed class StartupWork
     {
         if (_cacheWrite is not null || !_art.IsCompletedSuccessfully) return;
         var art = _art.Result;
-        // All from the cache: the rest is read when first used, and nothing needs writing.
-        if (art.Cache.Drawn == 0) return;
+        // All from the cache: the rest is read when first used, and nothing needs writing; what the start left behind
+        // is given back all the same (left to the collector, it stays until the menu's own garbage fills its budget).
+        if (art.Cache.Drawn == 0)
+        {
+            _cacheWrite = Task.Run(GiveBack);
+            return;
+        }
         // Writing paints what was promised, one picture at a time, and lets go of each once it is in the file; only if
         // the file cannot be written is the rest painted here and kept.
         _cacheWrite = Task.Run(() =>
         {
             if (!art.Cache.SaveIfChanged()) art.PaintPromised(1);
+            // The painting's last canvases are garbage now, and little is allocated after it to collect them soon.
+            GiveBack();
         });
     }
+
+    /// <summary>Collects what the start left behind and gives the memory back to the system (a few milliseconds, once).</summary>
+    private static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
     /// The pictures the game may show after its launch menu, best readied for the graphics card ahead of their first use

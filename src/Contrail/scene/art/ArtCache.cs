@@ -193,12 +193,16 @@ public sealed class ArtCache
 
     private sealed record StoredSky(string Name, Color Top, Color Bottom, float TileSize, float Parallax, StoredSprite? Pattern);
 
+    /// <summary>Bytes the painting of promised pictures may leave to the collector before they are collected.</summary>
+    private const long CollectAfterPainting = 16L << 20;
+
     private void Write(FileStream file, List<KeyValuePair<string, object>> entries)
     {
         using var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
         long offset = sizeof(ulong);
         var stored = new Dictionary<Sprite, StoredSprite>();
+        long painted = GC.GetTotalAllocatedBytes();
         foreach (var (key, value) in entries)
         {
             if ((value as Sprite ?? (value as SkyMaterial)?.Pattern) is not { } s || stored.ContainsKey(s)) continue;
@@ -211,6 +215,14 @@ public sealed class ArtCache
             // In the file now (flushed, so it can be read back even before the file is renamed into place).
             var redraw = _draws.TryGetValue(key, out var d) ? d : null;
             if (redraw is not null) s.Release(() => ReadBack(kept, redraw));
+            // Painting leaves its canvases behind faster than the collector's own budget catches up with them (a panel's
+            // card is a 15 MB canvas): collected and given back every few pictures, a first start that keeps running
+            // holds little more than the picture it paints.
+            if (GC.GetTotalAllocatedBytes() - painted > CollectAfterPainting)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                painted = GC.GetTotalAllocatedBytes();
+            }
         }
 
         using var buffer = new MemoryStream();
