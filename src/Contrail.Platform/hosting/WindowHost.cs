@@ -176,7 +176,12 @@ public sealed class WindowHost : IDisposable
     private void UploadOneAhead()
     {
         if (_ahead is null) return;
-        if (_ahead.TryTake(out var sprite, out var ready)) _renderer!.Textures.Adopt(sprite, ready);
+        if (_ahead.TryTake(out var sprite, out var ready))
+        {
+            _renderer!.Textures.Adopt(sprite, ready);
+            // On the card now; pixels that can be read again from the art cache need not stay in memory as well.
+            sprite.LetGo();
+        }
         else if (_ahead.Finished)
         {
             _log.Info($"{_ahead.Readied} pictures uploaded ahead of their first use.");

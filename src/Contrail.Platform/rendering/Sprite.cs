@@ -3,7 +3,7 @@ namespace Contrail.Platform.Rendering;
 /// <summary>
 /// A picture drawn by code at start-up: a pixel buffer, row 0 at the top.
 /// The window back-end uploads it once; headless runs keep only the pixels.
-/// A sprite can also be promised before it is painted (<see cref="Sprite(string, int, int, Func{Sprite})"/>): its size
+/// A sprite can also be promised before it is painted (<see cref="Sprite(string, int, int, Func{Sprite}, bool)"/>): its size
 /// is known at once, and its pixels are painted on first use or ahead of it by <see cref="Paint"/> on any thread.
 /// </summary>
 public sealed class Sprite
@@ -12,6 +12,7 @@ public sealed class Sprite
     private float _pixelsPerUnit;
     private bool _densityKnown;
     private Func<Sprite>? _paint;
+    private bool _repaintable;
     private readonly Lock _painting = new();
 
     /// <summary>A sprite over a pixel buffer of exactly <paramref name="width"/> times <paramref name="height"/> pixels.</summary>
@@ -28,14 +29,16 @@ public sealed class Sprite
 
     /// <summary>
     /// A sprite of a known size whose pixels <paramref name="paint"/> makes later, once; the sprite it returns must have
-    /// this size (its pixels and density are taken over).
+    /// this size (its pixels and density are taken over). A <paramref name="repaintable"/> painter makes the same pixels
+    /// whenever it is called (reading them from a file, say), so the sprite may let go of them (<see cref="LetGo"/>).
     /// </summary>
-    public Sprite(string name, int width, int height, Func<Sprite> paint)
+    public Sprite(string name, int width, int height, Func<Sprite> paint, bool repaintable = false)
     {
         Name = name;
         Width = width;
         Height = height;
         _paint = paint;
+        _repaintable = repaintable;
     }
 
     /// <summary>The sprite's name, for logs and tests.</summary>
@@ -79,7 +82,22 @@ public sealed class Sprite
         lock (_painting)
         {
             _paint = repaint;
+            _repaintable = true;
             Volatile.Write(ref _pixels, null);
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the pixels if they can be made again the same way (see the constructors), for a picture kept elsewhere
+    /// now (on the graphics card): true if it did. Whoever holds the old pixels keeps them intact.
+    /// </summary>
+    public bool LetGo()
+    {
+        lock (_painting)
+        {
+            if (!_repaintable || _paint is null || _pixels is null) return false;
+            Volatile.Write(ref _pixels, null);
+            return true;
         }
     }
 
@@ -94,7 +112,7 @@ public sealed class Sprite
             _pixelsPerUnit = made.PixelsPerUnit;
             Volatile.Write(ref _densityKnown, true);
             Volatile.Write(ref _pixels, made.Pixels);
-            _paint = null;
+            if (!_repaintable) _paint = null;
             return _pixels;
         }
     }

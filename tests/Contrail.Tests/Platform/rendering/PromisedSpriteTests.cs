@@ -37,4 +37,28 @@ public class PromisedSpriteTests
 
         Assert.Throws<InvalidOperationException>(sprite.Paint);
     }
+
+    [Fact]
+    public void Only_pixels_that_can_be_made_again_are_let_go_and_they_come_back_on_demand()
+    {
+        int readings = 0;
+        var fromFile = new Sprite("read", 4, 3, () =>
+        {
+            readings++;
+            return Painted(4, 3);
+        }, repaintable: true);
+        var drawnOnce = new Sprite("drawn", 4, 3, () => Painted(4, 3));
+        var plain = Painted(4, 3);
+
+        Assert.False(fromFile.LetGo());                 // nothing painted yet: nothing to let go of
+        var held = fromFile.Pixels;
+        drawnOnce.Paint();
+
+        Assert.Equal((true, false, false), (fromFile.LetGo(), drawnOnce.LetGo(), plain.LetGo()));
+        Assert.Equal((false, true, true), (fromFile.IsPainted, drawnOnce.IsPainted, plain.IsPainted));
+        Assert.Equal(12, held.Length);                  // whoever held them keeps them
+        Assert.Equal(12, fromFile.Pixels.Length);
+        Assert.Equal(2, readings);
+        Assert.Equal(40f, fromFile.PixelsPerUnit);
+    }
 }
