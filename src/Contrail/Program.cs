@@ -164,16 +164,13 @@ public static class Program
         host.Attach(scene);
         BuildScene(scene, options, startup, log);
         if (startup is not null)
-        {
-            var shown = scene;
             host.FirstFrameShown = () =>
             {
                 startup.AfterFirstFrame();
-                // What a run, its panels and the shop show is readied while the player looks at the menu.
-                var (pictures, after) = startup.Later(shown);
+                // What a run and its panels show is readied while the player looks at the menu.
+                var (pictures, after) = startup.RunPictures();
                 host.UploadAhead(pictures, after);
             };
-        }
         host.Run();
         return host.ScreenshotSaved != false;
     }

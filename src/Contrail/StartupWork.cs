@@ -101,11 +101,12 @@ internal sealed class StartupWork
     private static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
-    /// The pictures the game may show after its launch menu, best readied for the graphics card ahead of their first use
-    /// once the start's own work after the first frame (<see cref="AfterFirstFrame"/>) is done, which the task says.
+    /// The pictures a run may show that the launch menu does not (its panels' included), best readied for the graphics
+    /// card ahead of their first use once the start's own work after the first frame (<see cref="AfterFirstFrame"/>) is
+    /// done, which the task says.
     /// </summary>
-    public (IEnumerable<Sprite> Pictures, Task After) Later(GameScene scene) =>
-        (_art.Result.LaterPictures(scene.Sky), _cacheWrite ?? Task.CompletedTask);
+    public (IEnumerable<Sprite> Pictures, Task After) RunPictures() =>
+        (_art.Result.RunPictures([SceneValues.ReviveCard, SceneValues.PauseCard]), _cacheWrite ?? Task.CompletedTask);
 
     /// <summary>
     /// Waits for the painting and the cache write (a run of a few frames may end before them) and logs how it went. Never throws: it runs

@@ -219,23 +219,20 @@ public sealed class ArtLibrary
     }
 
     /// <summary>
-    /// The pictures the game may show after its launch menu, in the order a player is likely to meet them: a run's
-    /// (seekers, their flames and markers, explosions, coins, power-ups), the revive offer's and the other panels', then
-    /// the shop's. The skies other than <paramref name="shown"/> are left out: each is large, and only shows once chosen.
+    /// The pictures a run may show that the launch menu does not, in the order a player is likely to meet them: the
+    /// seekers, their flames and markers, explosions, coins, power-ups, then the revive offer's and the given panel
+    /// cards (the ones a run opens). Menus opened from the launch menu (the shop, the settings) are left to their first use:
+    /// readied ahead, their pictures would stay in memory for a session that may never open them.
     /// </summary>
-    public IEnumerable<Sprite> LaterPictures(SkyMaterial? shown)
+    public IEnumerable<Sprite> RunPictures(IEnumerable<(int W, int H)> cards)
     {
-        var otherSkies = Skies.Where(s => s != shown)
-            .SelectMany(s => s.Layers.Select(l => l.Pieces).Prepend(s.Pattern)).OfType<Sprite>().ToHashSet();
         Sprite[] run =
         [
             .. Seekers, .. SeekerFlames, .. SeekerMarkers, DirectionIndicator, Ring, Flash, Shard, Particle, Coin, Sparkle,
             PowerupOutline, PowerupFill, PowerupGenerator, CountdownRing, IconVideo, IconClose, IconHome, IconPlay, IconBack,
+            CurvedArrow, Finger,
         ];
-        Sprite[] cards;
-        lock (_cards) cards = _cards.Values.ToArray();
-        Sprite[] shop = [ShopSkinCard, ShopCheck, .. ShopTrailCards, .. ShopSkyCards, .. PlaneSkins];
-        return run.Concat(cards).Concat(shop).Concat(_cache.Pictures).Where(s => s is not null && !otherSkies.Contains(s)).Distinct();
+        return run.Concat(cards.Select(c => Card(c.W, c.H))).Where(s => s is not null).Distinct();
     }
 
     /// <summary>
