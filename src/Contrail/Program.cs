@@ -167,7 +167,7 @@ public static class Program
             host.FirstFrameShown = () =>
             {
                 startup.AfterFirstFrame();
-                // What a run and its panels show is readied while the player looks at the menu.
+                // What a run and its panels show is readied once the first run starts, ahead of the revive offer.
                 var (pictures, after) = startup.RunPictures();
                 host.UploadAhead(pictures, after);
             };

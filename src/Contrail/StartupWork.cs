@@ -21,6 +21,9 @@ internal sealed class StartupWork
     private readonly Task<ArtLibrary> _art;
     private readonly Task<SoundLibrary> _sounds;
     private Task? _cacheWrite;
+    // Completed when the first run starts: a run's pictures are readied from then on, not from the menu, so a start
+    // that only shows the menu does not hold them.
+    private readonly TaskCompletionSource _runStarted = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private StartupWork(string dataDir, (int Sky, int Skin) equipped, bool window)
     {
@@ -53,6 +56,7 @@ internal sealed class StartupWork
         var sounds = _sounds.GetAwaiter().GetResult();
         long ready = Stopwatch.GetTimestamp();
         var handles = GameSceneBuilder.Build(scene, options, art, sounds);
+        handles.GameManager.RunStarted += () => _runStarted.TrySetResult();
         // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now
         // (or the painting begun ahead is waited for: each sprite paints once), side by side rather than one after the
         // other as the first frame reaches them.
@@ -103,10 +107,11 @@ internal sealed class StartupWork
     /// <summary>
     /// The pictures a run may show that the launch menu does not (its panels' included), best readied for the graphics
     /// card ahead of their first use once the start's own work after the first frame (<see cref="AfterFirstFrame"/>) is
-    /// done, which the task says.
+    /// done and the first run has started, which the task says.
     /// </summary>
     public (IEnumerable<Sprite> Pictures, Task After) RunPictures() =>
-        (_art.Result.RunPictures([SceneValues.ReviveCard, SceneValues.PauseCard]), _cacheWrite ?? Task.CompletedTask);
+        (_art.Result.RunPictures([SceneValues.ReviveCard, SceneValues.PauseCard]),
+            Task.WhenAll(_cacheWrite ?? Task.CompletedTask, _runStarted.Task));
 
     /// <summary>
     /// Waits for the painting and the cache write (a run of a few frames may end before them) and logs how it went. Never throws: it runs

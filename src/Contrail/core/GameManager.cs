@@ -30,6 +30,9 @@ public class GameManager : Behaviour
         set => SaveManager.Data = value;
     }
 
+    /// <summary>Raised each time a run starts, after the run is set up.</summary>
+    public event Action? RunStarted;
+
     // The plane's component is looked up each time: the scene may rebuild the plane's hierarchy.
     private Player PlayerComponent => player.GetComponentInChildren<Player>()!;
 
@@ -43,6 +46,7 @@ public class GameManager : Behaviour
         uiM.StartGame();
         difficultyLevel = 1;
         BasicSaveAndLoad.Instance!.Save();
+        RunStarted?.Invoke();
     }
 
     /// <summary>Adds points and raises the level by at most one step per call, up to the ceiling the score allows.</summary>
