@@ -17,15 +17,26 @@ public class MarkerLookTests
         return (image, centre + image.DrawOffset);
     }
 
+    /// <summary>A run with the spawner quiet, the plane pinned and one still seeker at (dx, dy) from it, 3 frames on.</summary>
+    private static Contrail.Core.HomingMissile StillSeekerBesidePinnedPlane(GameSceneFixture f, float dx, float dy)
+    {
+        f.StartRun();
+        f.QuietSpawner();
+        f.PinPlane();
+        var seeker = f.PlaceStillSeeker(0, dx, dy);
+        f.Step(3);
+        return seeker;
+    }
+
+    /// <summary>Whether a square of side <paramref name="size"/> centred on <paramref name="at"/> overlaps the box.</summary>
+    private static bool Overlaps(Vector2 at, float size, Vector2 min, Vector2 max) =>
+        at.X + size / 2f > min.X && at.X - size / 2f < max.X && at.Y + size / 2f > min.Y && at.Y - size / 2f < max.Y;
+
     [Fact]
     public void A_far_seeker_on_screen_is_marked_by_a_ring_centred_on_where_it_is_drawn()
     {
         using var f = new GameSceneFixture();
-        f.StartRun();
-        f.QuietSpawner();
-        f.PinPlane();
-        var seeker = f.PlaceStillSeeker(0, 0f, 9f);
-        f.Step(3);
+        var seeker = StillSeekerBesidePinnedPlane(f, 0f, 9f);
 
         var (image, drawn) = Marker(seeker);
         Assert.True(image.gameObject.activeInHierarchy);
@@ -42,18 +53,11 @@ public class MarkerLookTests
     public void A_badge_pinned_near_the_money_pill_keeps_clear_of_it(float dx, float dy)
     {
         using var f = new GameSceneFixture();
-        f.StartRun();
-        f.QuietSpawner();
-        f.PinPlane();
-        var seeker = f.PlaceStillSeeker(0, dx, dy);
-        f.Step(3);
+        var seeker = StillSeekerBesidePinnedPlane(f, dx, dy);
 
         var (image, drawn) = Marker(seeker);
         Assert.True(image.gameObject.activeInHierarchy);
-        float half = V.MarkerSize / 2f;
-        bool touches = drawn.X + half > V.MoneyPillMin.X && drawn.X - half < V.MoneyPillMax.X
-            && drawn.Y + half > V.MoneyPillMin.Y && drawn.Y - half < V.MoneyPillMax.Y;
-        Assert.False(touches, $"badge at {drawn}");
+        Assert.False(Overlaps(drawn, V.MarkerSize, V.MoneyPillMin, V.MoneyPillMax), $"badge at {drawn}");
         // Still on the border it was pinned to.
         Assert.True(drawn.Y == Screen.height || drawn.X == Screen.width, $"badge at {drawn}");
     }
@@ -65,19 +69,13 @@ public class MarkerLookTests
     public void A_ring_over_the_score_or_the_money_pill_fades_and_one_in_the_open_does_not(float dx, float dy, bool over)
     {
         using var f = new GameSceneFixture();
-        f.StartRun();
-        f.QuietSpawner();
-        f.PinPlane();
-        var seeker = f.PlaceStillSeeker(0, dx, dy);
-        f.Step(3);
+        var seeker = StillSeekerBesidePinnedPlane(f, dx, dy);
 
         var (image, drawn) = Marker(seeker);
         var look = seeker.seekerDirectionIndicator.indicator!.GetComponent<MarkerLook>()!;
         Assert.Same(look.ring, image.sprite);
-        static bool Touches(Vector2 at, Vector2 min, Vector2 max) =>
-            at.X + V.MarkerRingSize / 2f > min.X && at.X - V.MarkerRingSize / 2f < max.X
-            && at.Y + V.MarkerRingSize / 2f > min.Y && at.Y - V.MarkerRingSize / 2f < max.Y;
-        Assert.Equal(over, Touches(drawn, V.HudScoreClearMin, V.HudScoreClearMax) || Touches(drawn, V.MoneyPillMin, V.MoneyPillMax));
+        Assert.Equal(over, Overlaps(drawn, V.MarkerRingSize, V.HudScoreClearMin, V.HudScoreClearMax)
+            || Overlaps(drawn, V.MarkerRingSize, V.MoneyPillMin, V.MoneyPillMax));
         float expected = over ? look.ringColour.a * MarkerLook.FadedShare : look.ringColour.a;
         Assert.Equal(expected, image.color.a, 3);
     }
