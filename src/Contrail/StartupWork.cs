@@ -34,7 +34,7 @@ internal sealed class StartupWork
             var art = ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped, ready);
             // Painting leaves tens of megabytes of canvases behind; collected and given back now, they are not still
             // held while the first frame fills the graphics card's memory (the start's peak).
-            if (art.Cache.Drawn > 0) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (art.Cache.Drawn > 0) GiveBack();
             return art;
         });
         _sounds = Task.Run(SoundLibrary.Create);
@@ -106,8 +106,8 @@ internal sealed class StartupWork
 
     /// <summary>
     /// The pictures a run may show that the launch menu does not (its panels' included), best readied for the graphics
-    /// card ahead of their first use once the start's own work after the first frame (<see cref="AfterFirstFrame"/>) is
-    /// done and the first run has started, which the task says.
+    /// card ahead of their first use, and the task to wait for before readying them: the start's own work after the
+    /// first frame (<see cref="AfterFirstFrame"/>) and the first run's start.
     /// </summary>
     public (IEnumerable<Sprite> Pictures, Task After) RunPictures() =>
         (_art.Result.RunPictures([SceneValues.ReviveCard, SceneValues.PauseCard]),
