@@ -25,6 +25,8 @@ internal sealed class InterfaceDrawer
     private readonly TextLines _lines = new();
     private Vector2 _origin;
     private float _zoom = 1f;
+    private CoverageCells? _cover;
+    private bool _complete;
 
     public InterfaceDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes, OutlinedTextCache outlined)
     {
@@ -58,11 +60,15 @@ internal sealed class InterfaceDrawer
 
     /// <summary>
     /// Draws every shown widget; <paramref name="targetScale"/> is window pixels per canvas pixel and
-    /// <paramref name="origin"/> the canvas's top-left corner in the window, for clipping.
+    /// <paramref name="origin"/> the canvas's top-left corner in the window, for clipping. With
+    /// <paramref name="cover"/>, also marks the cells of the target (origin at the canvas's corner) each widget
+    /// reaches. False when a styled label had no picture yet and was drawn the plain way.
     /// </summary>
-    public void Draw(GameScene scene, float targetScale, Vector2 origin)
+    public bool Draw(GameScene scene, float targetScale, Vector2 origin, CoverageCells? cover = null)
     {
         _origin = origin;
+        _cover = cover;
+        _complete = true;
         var widgets = scene.Ui.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -79,6 +85,66 @@ internal sealed class InterfaceDrawer
                 case UiSlider slider: DrawSlider(slider, box, look, targetScale); break;
             }
         }
+        _cover = null;
+        return _complete;
+    }
+
+    /// <summary>
+    /// What the next <see cref="Draw"/> would show, widget by widget, into <paramref name="into"/> (emptied first):
+    /// two frames with equal lists draw the same interface.
+    /// </summary>
+    public static void Describe(GameScene scene, List<WidgetLook> into)
+    {
+        into.Clear();
+        var widgets = scene.Ui.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (!w.IsShown) continue;
+            var look = Look.Of(w);
+            if (look.Tint.a <= 0f) continue;
+            var box = look.Box;
+            if (box.Width <= 0 || box.Height <= 0) continue;
+            var at = new Vector4(box.X, box.Y, box.Width, box.Height);
+            into.Add(w switch
+            {
+                UiImage image => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, image.sprite, null,
+                    new Vector4((float)image.fillMethod, image.fillMethod == FillMethod.None ? 1f : image.fillAmount, image.cornerRadius, 0f), default, default),
+                UiText text => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, null, text.text,
+                    new Vector4(LetterSize(text, look), text.outlineWidth, text.shadowDrop, (float)text.alignment + (text.bold ? 16f : 0f)),
+                    text.outlineColor, text.shadowColor),
+                UiSlider slider => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, null, null,
+                    new Vector4(slider.NormalizedValue, 0f, 0f, 0f), slider.fillColor, default),
+                _ => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, null, null, default, default, default),
+            });
+        }
+    }
+
+    /// <summary>One shown widget as <see cref="Draw"/> reads it: where, how turned and tinted, and what it shows.</summary>
+    public readonly record struct WidgetLook(Widget Widget, Vector4 Box, float Angle, Color Tint, float Scale, Color Color,
+        Sprite? Sprite, string? Text, Vector4 Numbers, Color Second, Color Third);
+
+    /// <summary>Marks what a canvas rectangle, turned by <paramref name="degrees"/> about its centre, covers of the target.</summary>
+    private void Cover(Rectangle r, float degrees = 0f, float margin = 2f)
+    {
+        if (_cover is null) return;
+        float hw = r.Width / 2f, hh = r.Height / 2f;
+        if (degrees != 0f)
+        {
+            // The turned rectangle's bounds.
+            float a = degrees * MathF.PI / 180f, c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+            (hw, hh) = (hw * c + hh * s, hw * s + hh * c);
+        }
+        float cx = r.X + r.Width / 2f, cy = r.Y + r.Height / 2f;
+        _cover.Mark((cx - hw) * _zoom - margin, (cy - hh) * _zoom - margin, (cx + hw) * _zoom + margin, (cy + hh) * _zoom + margin);
+    }
+
+    /// <summary>Marks a line of letters from its top-left corner, with room for rims, drops and overhangs.</summary>
+    private void CoverLine(Font font, string line, Vector2 corner, float size, float extra)
+    {
+        float width = Raylib.MeasureTextEx(font, line, size, TextPainter.Spacing * size).X;
+        float m = size * 0.2f + extra;
+        Cover(new Rectangle(corner.X - m, corner.Y - m, width + 2f * m, size + 2f * m));
     }
 
     private void DrawImage(UiImage image, Rectangle box, Look look, float targetScale)
@@ -86,6 +152,7 @@ internal sealed class InterfaceDrawer
         var color = RaylibColors.From(image.color * look.Tint);
         float fill = image.fillMethod == FillMethod.None ? 1f : image.fillAmount;
         if (fill <= 0f) return;
+        Cover(box, look.Angle);
         if (image.sprite is { } sprite)
         {
             var texture = _textures.Get(sprite);
@@ -133,8 +200,14 @@ internal sealed class InterfaceDrawer
         float size = LetterSize(text, look);
         if (size < 1f) return;
         var font = FontOf(text);
-        if (IsStyled(text) && DrawStyled(text, font, box, size, look)) return;
+        if (IsStyled(text))
+        {
+            CoverText(text, font, box, size);
+            if (DrawStyled(text, font, box, size, look)) return;
+            _complete = false;
+        }
         var color = RaylibColors.From(text.color * look.Tint);
+        CoverText(text, font, box, size);
         if (text.text.IndexOf('\n') < 0) TextPainter.InBox(font, text.text, box, size, text.alignment, color);
         else TextPainter.InBox(font, _lines.Of(text.text), box, size, text.alignment, color);
     }
@@ -160,6 +233,23 @@ internal sealed class InterfaceDrawer
         return all;
     }
 
+    /// <summary>Marks every line of a label as it is laid out in its box.</summary>
+    private void CoverText(UiText text, Font font, Rectangle box, float size)
+    {
+        if (_cover is null) return;
+        // Rim and drop are in the label's own letter units.
+        float extra = (text.outlineWidth + text.shadowDrop) * size / MathF.Max(1f, text.fontSize);
+        if (text.text.IndexOf('\n') < 0)
+        {
+            CoverLine(font, text.text, TextPainter.LineCorner(font, text.text, box, box.Y + (box.Height - size) / 2f, size, text.alignment), size, extra);
+            return;
+        }
+        var lines = _lines.Of(text.text);
+        var (top, lineHeight) = TextPainter.Lines(box, size, lines.Length);
+        for (int i = 0; i < lines.Length; i++)
+            CoverLine(font, lines[i], TextPainter.LineCorner(font, lines[i], box, top + i * lineHeight, size, text.alignment), size, extra);
+    }
+
     private static bool IsStyled(UiText text) => text.outlineWidth > 0f || text.shadowDrop > 0f;
 
     private Font FontOf(UiText text) => text.bold ? _fonts.Bold : _fonts.Regular;
@@ -182,6 +272,7 @@ internal sealed class InterfaceDrawer
 
     private void DrawSlider(UiSlider slider, Rectangle box, Look look, float targetScale)
     {
+        Cover(box);
         float radius = box.Height / 2f;
         _shapes.RoundedRect(box, radius, RaylibColors.From(slider.color * look.Tint));
         float t = slider.NormalizedValue;

@@ -24,6 +24,8 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly WorldDrawer _world;
     private readonly InterfaceDrawer _interface;
     private readonly OutlinedTextCache _outlined = new();
+    private readonly InterfaceLayer _interfaceLayer = new();
+    private readonly SpriteShader _pictures = new();
     private Letterbox _box = new(Screen.width, Screen.height);
 
     // The bars' sky: painted this many times smaller than the window, so stretched back it comes out blurred.
@@ -36,7 +38,7 @@ internal sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(Log log, Task<FontSet.Raster?[]> fonts)
     {
         _fonts = new FontSet(log, fonts);
-        _world = new WorldDrawer(_textures, _fonts, _shapes, _outlined);
+        _world = new WorldDrawer(_textures, _fonts, _shapes, _outlined, _pictures);
         _interface = new InterfaceDrawer(_textures, _fonts, _shapes, _outlined);
     }
 
@@ -58,15 +60,19 @@ internal sealed class RaylibRenderer : IDisposable
         _interface.Prepare(scene, box.Scale);
         bool bars = HasBars(box, origin);
         if (bars) PaintBarsSky(scene, box, origin);
+        bool still = _interfaceLayer.Prepare(scene, _interface, box);
         // Blend colour as usual but add alpha up towards opaque, so translucent shapes leave the window's picture
         // opaque (screenshots read it back).
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginMode2D(new Camera2D { Offset = origin, Zoom = box.Scale });
+        _pictures.Begin();
         _world.Draw(scene);
-        _interface.Draw(scene, box.Scale, origin);
+        if (!still) _interface.Draw(scene, box.Scale, origin);
         Raylib.EndMode2D();
+        if (still) _interfaceLayer.Draw(origin);
+        SpriteShader.End();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         DrawBars(box, origin, bars && _hasBarsSky ? _barsSky.Texture : null);
@@ -166,6 +172,8 @@ internal sealed class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _interfaceLayer.Dispose();
+        _pictures.Dispose();
         _outlined.Dispose();
         if (_hasBarsSky) Raylib.UnloadRenderTexture(_barsSky);
         _hasBarsSky = false;

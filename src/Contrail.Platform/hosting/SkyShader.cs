@@ -29,8 +29,11 @@ internal sealed class SkyShader : IDisposable
     /// <summary>False where the shader did not compile; the gradient is then drawn the library's own way.</summary>
     public bool Ready { get; }
 
-    /// <summary>Draws the gradient from <paramref name="top"/> to <paramref name="bottom"/> over <paramref name="area"/> (logical pixels).</summary>
-    public void Draw(Rectangle area, Color top, Color bottom)
+    /// <summary>
+    /// Draws the gradient from <paramref name="top"/> to <paramref name="bottom"/> over <paramref name="area"/>
+    /// (logical pixels), then goes on with <paramref name="next"/>.
+    /// </summary>
+    public void Draw(Rectangle area, Color top, Color bottom, SpriteShader next)
     {
         Raylib.BeginShaderMode(_shader);
         Rlgl.DrawRenderBatchActive();
@@ -45,7 +48,7 @@ internal sealed class SkyShader : IDisposable
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
-        Raylib.EndShaderMode();
+        next.Begin();
         Rlgl.EnableColorBlend();
     }
 

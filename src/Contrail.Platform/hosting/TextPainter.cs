@@ -9,7 +9,7 @@ namespace Contrail.Platform.Hosting;
 internal static class TextPainter
 {
     /// <summary>Space between letters as a fraction of the size; TrueType faces carry their own spacing.</summary>
-    private const float Spacing = 0f;
+    internal const float Spacing = 0f;
 
     /// <summary>Text centred on <paramref name="centre"/>, with an outline when its colour is not fully transparent.</summary>
     public static void Centred(Font font, string text, Vector2 centre, float size, RColor color, RColor outline)
