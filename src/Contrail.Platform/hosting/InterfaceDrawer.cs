@@ -156,6 +156,7 @@ internal sealed class InterfaceDrawer
         if (image.sprite is { } sprite)
         {
             var texture = _textures.Get(sprite);
+            _textures.ShowAt(texture, MathF.Min(box.Width / sprite.Width, box.Height / sprite.Height) * _zoom);
             var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
             if (image.fillMethod == FillMethod.Radial360 && fill < 1f)
             {

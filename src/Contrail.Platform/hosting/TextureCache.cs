@@ -10,6 +10,8 @@ namespace Contrail.Platform.Hosting;
 internal sealed class TextureCache : IDisposable
 {
     private readonly List<Sprite> _uploaded = new();
+    // Pictures with smaller levels that are sampled from their full-size level alone for now.
+    private readonly HashSet<uint> _fullSizeOnly = new();
 
     /// <summary>
     /// Does a sprite's share of the upload that needs no graphics card now, on the calling thread, so that the upload on
@@ -66,6 +68,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (sprite.BackendHandle is Texture2D t) return t;
         var texture = Upload(sprite, repeat);
+        _fullSizeOnly.Remove(texture.Id);
         sprite.BackendHandle = texture;
         _uploaded.Add(sprite);
         return texture;
@@ -104,6 +107,25 @@ internal sealed class TextureCache : IDisposable
         BleedInPlace(copy, width, height);
         if (mipmaps) Raylib.ImageMipmaps(&image);
         return image;
+    }
+
+    /// <summary>
+    /// Sets how a picture with smaller levels is sampled for the draws that follow, at <paramref name="scale"/> window
+    /// pixels per texel (the smaller of its two axes): from 0.75 up the nearest level is the full-size one anyway, and
+    /// sampling it alone saves a software renderer the level choice on every pixel (about a quarter of the cost of a
+    /// textured pixel) for the same picture.
+    /// </summary>
+    public void ShowAt(Texture2D texture, float scale)
+    {
+        if (texture.Mipmaps <= 1) return;
+        bool fullSize = scale >= 0.75f;
+        if (fullSize == _fullSizeOnly.Contains(texture.Id)) return;
+        // Draws already gathered are made when the batch goes out: let them go with the sampling they were gathered under.
+        Rlgl.DrawRenderBatchActive();
+        const int MinFilter = 0x2801, Linear = 0x2601, LinearMipmapNearest = 0x2701;
+        Rlgl.TextureParameters(texture.Id, MinFilter, fullSize ? Linear : LinearMipmapNearest);
+        if (fullSize) _fullSizeOnly.Add(texture.Id);
+        else _fullSizeOnly.Remove(texture.Id);
     }
 
     /// <summary>

@@ -187,10 +187,17 @@ internal sealed class WorldDrawer : IDisposable
             var layer = layers[i];
             var sheet = _textures.Get(layer.Pieces);
             float qw = layer.Pieces.Width / 2f, qh = layer.Pieces.Height / 2f;
+            bool shown = false;
             SkyLayerCells.Visible(layer, view.Centre, half, _pieces, shift);
             foreach (var piece in _pieces)
             {
                 float side = piece.Size * view.Ppu;
+                if (!shown)
+                {
+                    // A layer's pieces share one size.
+                    _textures.ShowAt(sheet, side * _zoom / MathF.Max(qw, qh));
+                    shown = true;
+                }
                 var corner = new Vector2(Screen.width / 2f + piece.Centre.X * view.Ppu - side / 2f, Screen.height / 2f - piece.Centre.Y * view.Ppu - side / 2f);
                 foreach (var (bx0, by0, bx1, by1) in layer.Bands(piece.Quarter))
                 {
@@ -219,6 +226,7 @@ internal sealed class WorldDrawer : IDisposable
         float reach = MathF.Max(MathF.Abs(w), MathF.Abs(h));
         if (p.X < -reach || p.X > Screen.width + reach || p.Y < -reach || p.Y > Screen.height + reach) return;
         var texture = _textures.Get(sprite);
+        _textures.ShowAt(texture, MathF.Min(MathF.Abs(w) / sprite.Width, MathF.Abs(h) / sprite.Height) * _zoom);
         // A negative scale mirrors the picture (the coin's spin is a scale of x by cos).
         var source = new Rectangle(0, 0, w < 0 ? -sprite.Width : sprite.Width, h < 0 ? -sprite.Height : sprite.Height);
         w = MathF.Abs(w);
