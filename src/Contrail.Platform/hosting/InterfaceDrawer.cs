@@ -73,11 +73,8 @@ internal sealed class InterfaceDrawer
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
-            if (!w.IsShown) continue;
-            var look = Look.Of(w);
-            if (look.Tint.a <= 0f) continue;
+            if (!Shows(w, out var look)) continue;
             var box = look.Box;
-            if (box.Width <= 0 || box.Height <= 0) continue;
             switch (w)
             {
                 case UiImage image: DrawImage(image, box, look, targetScale); break;
@@ -100,11 +97,8 @@ internal sealed class InterfaceDrawer
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
-            if (!w.IsShown) continue;
-            var look = Look.Of(w);
-            if (look.Tint.a <= 0f) continue;
+            if (!Shows(w, out var look)) continue;
             var box = look.Box;
-            if (box.Width <= 0 || box.Height <= 0) continue;
             var at = new Vector4(box.X, box.Y, box.Width, box.Height);
             into.Add(w switch
             {
@@ -118,6 +112,15 @@ internal sealed class InterfaceDrawer
                 _ => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, null, null, default, default, default),
             });
         }
+    }
+
+    /// <summary>Whether a widget is drawn this frame, and how: shown, not faded out, with a box of some size.</summary>
+    private static bool Shows(Widget w, out Look look)
+    {
+        look = default;
+        if (!w.IsShown) return false;
+        look = Look.Of(w);
+        return look.Tint.a > 0f && look.Box.Width > 0 && look.Box.Height > 0;
     }
 
     /// <summary>One shown widget as <see cref="Draw"/> reads it: where, how turned and tinted, and what it shows.</summary>

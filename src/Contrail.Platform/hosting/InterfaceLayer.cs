@@ -13,7 +13,6 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 internal sealed class InterfaceLayer : IDisposable
 {
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private List<InterfaceDrawer.WidgetLook> _now = new(64), _before = new(64);
     private readonly CoverageCells _cells = new();
@@ -57,9 +56,7 @@ internal sealed class InterfaceLayer : IDisposable
         _cells.Reset(w, h);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        // Over a clear picture this blend leaves premultiplied colour, laid over the frame as such in Draw.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        FrameBlend.Begin();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginMode2D(new Camera2D { Zoom = box.Scale });
         bool complete = drawer.Draw(scene, box.Scale, Vector2.Zero, _cells);
@@ -119,8 +116,7 @@ internal sealed class InterfaceLayer : IDisposable
             var dest = new Rectangle(origin.X + p.X0, origin.Y + p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, RColor.White);
         }
-        // Back to the frame's own blend (its factors are still set).
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        FrameBlend.Resume();
     }
 
     private void Release()

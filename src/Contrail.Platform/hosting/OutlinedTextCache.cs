@@ -12,7 +12,6 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 internal sealed class OutlinedTextCache : IDisposable
 {
-    private const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlSrcAlpha = 0x0302, GlFuncAdd = 0x8006;
 
     /// <summary>Frames an unused picture is kept.</summary>
     private const int KeepFrames = 120;
@@ -75,9 +74,8 @@ internal sealed class OutlinedTextCache : IDisposable
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        // Over a clear picture this blend leaves premultiplied colour, which fades by scaling all four channels.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Premultiplied colour over a clear picture: it fades by scaling all four channels.
+        FrameBlend.Begin();
         var at = new Vector2(pad, pad);
         if (drop > 0f) Raylib.DrawTextEx(font, text, at + new Vector2(0f, drop), size, 0, style.Shadow);
         if (rim > 0f)
@@ -117,8 +115,7 @@ internal sealed class OutlinedTextCache : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
             new Rectangle(topLeft.X - pad, topLeft.Y - pad, w, h), Vector2.Zero, 0, new RColor(o, o, o, o));
-        // Back to the frame's own blend (its factors are the ones set above).
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        FrameBlend.Resume();
         return true;
     }
 

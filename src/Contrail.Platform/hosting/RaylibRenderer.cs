@@ -15,9 +15,6 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
-    // Blend factors of the underlying graphics API.
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-
     private readonly TextureCache _textures = new();
     private readonly ShapeKit _shapes = new();
     private readonly FontSet _fonts;
@@ -61,10 +58,7 @@ internal sealed class RaylibRenderer : IDisposable
         bool bars = HasBars(box, origin);
         if (bars) PaintBarsSky(scene, box, origin);
         bool still = _interfaceLayer.Prepare(scene, _interface, box);
-        // Blend colour as usual but add alpha up towards opaque, so translucent shapes leave the window's picture
-        // opaque (screenshots read it back).
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        FrameBlend.Begin();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginMode2D(new Camera2D { Offset = origin, Zoom = box.Scale });
         _pictures.Begin();
@@ -95,8 +89,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
         Raylib.BeginTextureMode(_barsSky);
         Raylib.ClearBackground(RaylibColors.Bars);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        FrameBlend.Begin();
         Raylib.BeginMode2D(new Camera2D { Offset = origin / BarsShrink, Zoom = box.Scale / BarsShrink });
         // The whole window in logical pixels: the screen plus what lies beside it.
         var area = new Rectangle(-origin.X / box.Scale, -origin.Y / box.Scale, box.WindowWidth / box.Scale, box.WindowHeight / box.Scale);
