@@ -31,7 +31,7 @@ public class InterfaceLayerTests
 
     public static TheoryData<string> Changes() => new()
     {
-        "text", "text colour", "outline", "moved", "nudged by its draw offset", "scaled", "turned", "image colour",
+        "text", "text colour", "outline", "font size at the same letter height", "moved", "nudged by its draw offset", "scaled", "turned", "image colour",
         "picture", "fill", "hidden", "object off", "pressed", "not interactable", "widget added",
     };
 
@@ -51,6 +51,12 @@ public class InterfaceLayerTests
             case "text": label.text = "PLAY!"; break;
             case "text colour": label.color = Color.Hex("#FF0000"); break;
             case "outline": label.outlineWidth = 6f; break;
+            case "font size at the same letter height":
+                // Box and letters come out the same size; only the rim, a share of the font size, is thinner.
+                label.fontSize *= 2f;
+                label.size *= 2f;
+                label.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+                break;
             case "moved": plate.transform.position += new Vector3(1, 0, 0); break;
             case "nudged by its draw offset": label.DrawOffset = new Vector2(0, 3); break;
             case "scaled": plate.transform.localScale = new Vector3(1.1f, 1.1f, 1); break;
