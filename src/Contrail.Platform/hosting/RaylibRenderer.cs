@@ -22,7 +22,6 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly InterfaceDrawer _interface;
     private readonly OutlinedTextCache _outlined = new();
     private readonly InterfaceLayer _interfaceLayer = new();
-    private readonly SpriteShader _pictures = new();
     private Letterbox _box = new(Screen.width, Screen.height);
 
     // The bars' sky: painted this many times smaller than the window, so stretched back it comes out blurred.
@@ -35,7 +34,7 @@ internal sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(Log log, Task<FontSet.Raster?[]> fonts)
     {
         _fonts = new FontSet(log, fonts);
-        _world = new WorldDrawer(_textures, _fonts, _shapes, _outlined, _pictures);
+        _world = new WorldDrawer(_textures, _fonts, _shapes, _outlined);
         _interface = new InterfaceDrawer(_textures, _fonts, _shapes, _outlined);
     }
 
@@ -61,12 +60,10 @@ internal sealed class RaylibRenderer : IDisposable
         FrameBlend.Begin();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginMode2D(new Camera2D { Offset = origin, Zoom = box.Scale });
-        _pictures.Begin();
         _world.Draw(scene);
         if (!still) _interface.Draw(scene, box.Scale, origin);
         Raylib.EndMode2D();
         if (still) _interfaceLayer.Draw(origin);
-        SpriteShader.End();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         DrawBars(box, origin, bars && _hasBarsSky ? _barsSky.Texture : null);
@@ -166,7 +163,6 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _world.Dispose();
         _interfaceLayer.Dispose();
-        _pictures.Dispose();
         _outlined.Dispose();
         if (_hasBarsSky) Raylib.UnloadRenderTexture(_barsSky);
         _hasBarsSky = false;

@@ -29,11 +29,8 @@ internal sealed class SkyShader : IDisposable
     /// <summary>False where the shader did not compile; the gradient is then drawn the library's own way.</summary>
     public bool Ready { get; }
 
-    /// <summary>
-    /// Draws the gradient from <paramref name="top"/> to <paramref name="bottom"/> over <paramref name="area"/>
-    /// (logical pixels), then goes on with <paramref name="next"/>.
-    /// </summary>
-    public void Draw(Rectangle area, Color top, Color bottom, SpriteShader next)
+    /// <summary>Draws the gradient from <paramref name="top"/> to <paramref name="bottom"/> over <paramref name="area"/> (logical pixels).</summary>
+    public void Draw(Rectangle area, Color top, Color bottom)
     {
         Raylib.BeginShaderMode(_shader);
         Rlgl.DrawRenderBatchActive();
@@ -48,7 +45,7 @@ internal sealed class SkyShader : IDisposable
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
-        next.Begin();
+        Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 

@@ -20,16 +20,14 @@ internal sealed class WorldDrawer : IDisposable
     private readonly ShapeKit _shapes;
     private readonly OutlinedTextCache _outlined;
     private readonly SkyShader _sky = new();
-    private readonly SpriteShader _pictures;
     private readonly List<Item> _items = new(256);
     private readonly List<SkyLayerCells.Piece> _pieces = new(64);
     private readonly Dictionary<Sprite, PatternCells.Run[]> _cells = new();
     private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
 
-    public WorldDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes, OutlinedTextCache outlined, SpriteShader pictures)
+    public WorldDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes, OutlinedTextCache outlined)
     {
-        _pictures = pictures;
         _outlined = outlined;
         _textures = textures;
         _fonts = fonts;
@@ -140,7 +138,7 @@ internal sealed class WorldDrawer : IDisposable
     {
         var top = RaylibColors.From(sky.Top);
         var bottom = RaylibColors.From(sky.Bottom);
-        if (_sky.Ready) _sky.Draw(area, top, bottom, _pictures);
+        if (_sky.Ready) _sky.Draw(area, top, bottom);
         else Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, top, bottom);
         if (sky.Pattern is not { } pattern || sky.PatternTileSize <= 0) return;
         if (!_cells.TryGetValue(pattern, out var runs))
