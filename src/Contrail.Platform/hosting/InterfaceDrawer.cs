@@ -204,14 +204,13 @@ internal sealed class InterfaceDrawer
         float size = LetterSize(text, look);
         if (size < 1f) return;
         var font = FontOf(text);
+        CoverText(text, font, box, size);
         if (IsStyled(text))
         {
-            CoverText(text, font, box, size);
             if (DrawStyled(text, font, box, size, look)) return;
             _complete = false;
         }
         var color = RaylibColors.From(text.color * look.Tint);
-        CoverText(text, font, box, size);
         if (text.text.IndexOf('\n') < 0) TextPainter.InBox(font, text.text, box, size, text.alignment, color);
         else TextPainter.InBox(font, _lines.Of(text.text), box, size, text.alignment, color);
     }

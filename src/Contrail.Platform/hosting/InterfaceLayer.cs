@@ -13,7 +13,6 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 internal sealed class InterfaceLayer : IDisposable
 {
-
     private List<InterfaceDrawer.WidgetLook> _now = new(64), _before = new(64);
     private readonly CoverageCells _cells = new();
     private IReadOnlyList<CoverageCells.Piece> _pieces = [];

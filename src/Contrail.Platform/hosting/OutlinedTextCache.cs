@@ -12,7 +12,6 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 internal sealed class OutlinedTextCache : IDisposable
 {
-
     /// <summary>Frames an unused picture is kept.</summary>
     private const int KeepFrames = 120;
 

@@ -185,17 +185,12 @@ internal sealed class WorldDrawer : IDisposable
             var layer = layers[i];
             var sheet = _textures.Get(layer.Pieces);
             float qw = layer.Pieces.Width / 2f, qh = layer.Pieces.Height / 2f;
-            bool shown = false;
+            // Every piece of a layer is one quarter of its sheet shown at the same size.
+            _textures.ShowAt(sheet, layer.CellSize * layer.PieceFraction * view.Ppu * _zoom / MathF.Max(qw, qh));
             SkyLayerCells.Visible(layer, view.Centre, half, _pieces, shift);
             foreach (var piece in _pieces)
             {
                 float side = piece.Size * view.Ppu;
-                if (!shown)
-                {
-                    // A layer's pieces share one size.
-                    _textures.ShowAt(sheet, side * _zoom / MathF.Max(qw, qh));
-                    shown = true;
-                }
                 var corner = new Vector2(Screen.width / 2f + piece.Centre.X * view.Ppu - side / 2f, Screen.height / 2f - piece.Centre.Y * view.Ppu - side / 2f);
                 foreach (var (bx0, by0, bx1, by1) in layer.Bands(piece.Quarter))
                 {
