@@ -3,48 +3,68 @@ using Contrail.Platform.Rendering;
 namespace Contrail.Platform.Hosting;
 
 /// <summary>
-/// The parts of a sky pattern tile that hold anything: runs of square cells along each row of cells, in texels.
-/// Drawing only these over the gradient paints what a full-screen textured pass painted, without filtering the
-/// empty sky between the shapes (on a software renderer the filtering was most of the sky's cost).
+/// The parts of a sky pattern tile that hold anything: in each band of rows, the runs of columns with colour, each
+/// cropped to the rows it uses, in texels. Drawing only these over the gradient paints what a full-screen textured
+/// pass painted, without filtering the empty sky between the shapes (on a software renderer the filtering was most
+/// of the sky's cost, and every texel drawn still costs the same whether it shows anything or not).
 /// </summary>
 internal static class PatternCells
 {
-    public const int Cell = 32;
+    /// <summary>Rows per band: fewer would fit round shapes closer, at the price of more pieces to draw.</summary>
+    public const int Band = 32;
 
-    /// <summary>A run of cells: texels [X0, X1) × [Y0, Y1) of the tile.</summary>
+    /// <summary>Clear columns shorter than this inside a band stay in one run: a piece less costs more than they do.</summary>
+    public const int Gap = 12;
+
+    /// <summary>A run: texels [X0, X1) × [Y0, Y1) of the tile.</summary>
     public readonly record struct Run(int X0, int Y0, int X1, int Y1);
 
     /// <summary>
     /// The runs covering every texel with any alpha, grown by one texel so smooth filtering at a run's edge reads
-    /// the same neighbours as it would in one pass; texels past the tile's edge wrap, as the tile repeats.
+    /// the same neighbours as it would in one pass; texels past the tile's edge wrap, as the tile repeats. Runs never
+    /// overlap, so nothing is blended twice.
     /// </summary>
     public static Run[] Of(Rgba32[] pixels, int width, int height)
     {
-        int cols = (width + Cell - 1) / Cell, rows = (height + Cell - 1) / Cell;
-        var used = new bool[cols * rows];
+        var read = new bool[width * height];
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
             if (pixels[y * width + x].A == 0) continue;
             for (int dy = -1; dy <= 1; dy++)
             for (int dx = -1; dx <= 1; dx++)
-            {
-                int wx = (x + dx + width) % width, wy = (y + dy + height) % height;
-                used[wy / Cell * cols + wx / Cell] = true;
-            }
+                read[(y + dy + height) % height * width + (x + dx + width) % width] = true;
         }
         var runs = new List<Run>();
-        for (int r = 0; r < rows; r++)
+        var used = new bool[width];
+        for (int top = 0; top < height; top += Band)
         {
+            int bottom = Math.Min(height, top + Band);
+            Array.Clear(used);
+            for (int y = top; y < bottom; y++)
+                for (int x = 0; x < width; x++)
+                    used[x] |= read[y * width + x];
             int c = 0;
-            while (c < cols)
+            while (c < width)
             {
-                if (!used[r * cols + c]) { c++; continue; }
-                int start = c;
-                while (c < cols && used[r * cols + c]) c++;
-                runs.Add(new Run(start * Cell, r * Cell, Math.Min(width, c * Cell), Math.Min(height, (r + 1) * Cell)));
+                if (!used[c]) { c++; continue; }
+                int start = c, end = c;
+                for (; c < width && (used[c] || c - end <= Gap); c++)
+                    if (used[c]) end = c;
+                c = end + 1;
+                int y0 = top, y1 = bottom;
+                while (!RowUsed(read, width, y0, start, end)) y0++;
+                while (!RowUsed(read, width, y1 - 1, start, end)) y1--;
+                runs.Add(new Run(start, y0, end + 1, y1));
             }
         }
         return runs.ToArray();
+    }
+
+    private static bool RowUsed(bool[] read, int width, int y, int x0, int x1)
+    {
+        for (int x = x0; x <= x1; x++)
+            if (read[y * width + x]) return true;
+        return false;
     }
 }

@@ -9,7 +9,7 @@ public class PreparedUploadTests
     [Fact]
     public void A_tile_readied_ahead_has_its_cells_until_its_pixels_are_painted_anew()
     {
-        const int side = 2 * PatternCells.Cell;
+        const int side = 2 * PatternCells.Band;
         var pixels = new Rgba32[side * side];
         pixels[5 * side + 40] = new Rgba32(255, 255, 255, 255);
         var tile = new Sprite("tile", side, side, pixels);
