@@ -6,7 +6,7 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 internal sealed class CoverageCells
 {
-    public const int Cell = 16;
+    public const int Cell = 8;
 
     /// <summary>A piece of the picture in its pixels: [X0, X1) × [Y0, Y1).</summary>
     public readonly record struct Piece(int X0, int Y0, int X1, int Y1);

@@ -204,25 +204,28 @@ internal sealed class InterfaceDrawer
         float size = LetterSize(text, look);
         if (size < 1f) return;
         var font = FontOf(text);
-        CoverText(text, font, box, size);
         if (IsStyled(text))
         {
             if (DrawStyled(text, font, box, size, look)) return;
             _complete = false;
         }
+        CoverText(text, font, box, size);
         var color = RaylibColors.From(text.color * look.Tint);
         if (text.text.IndexOf('\n') < 0) TextPainter.InBox(font, text.text, box, size, text.alignment, color);
         else TextPainter.InBox(font, _lines.Of(text.text), box, size, text.alignment, color);
     }
 
-    /// <summary>An outlined or shadowed label, line by line from the cached pictures; false if one is missing.</summary>
+    /// <summary>
+    /// An outlined or shadowed label, line by line from the cached pictures, each marking the cells its letters
+    /// reach; false if one is missing.
+    /// </summary>
     private bool DrawStyled(UiText text, Font font, Rectangle box, float size, Look look)
     {
         var (style, opacity) = StyleOf(text, look);
         if (text.text.IndexOf('\n') < 0)
         {
             var corner = TextPainter.LineCorner(font, text.text, box, box.Y + (box.Height - size) / 2f, size, text.alignment);
-            return _outlined.Draw(font, text.text, size * _zoom, style, corner, size, opacity);
+            return DrawStyledLine(font, text.text, style, corner, size, opacity);
         }
         var lines = _lines.Of(text.text);
         var (top, lineHeight) = TextPainter.Lines(box, size, lines.Length);
@@ -231,9 +234,17 @@ internal sealed class InterfaceDrawer
         {
             if (lines[i].Length == 0) continue;
             var corner = TextPainter.LineCorner(font, lines[i], box, top + i * lineHeight, size, text.alignment);
-            all &= _outlined.Draw(font, lines[i], size * _zoom, style, corner, size, opacity);
+            all &= DrawStyledLine(font, lines[i], style, corner, size, opacity);
         }
         return all;
+    }
+
+    private bool DrawStyledLine(Font font, string line, OutlinedTextCache.Style style, Vector2 corner, float size, float opacity)
+    {
+        if (!_outlined.Draw(font, line, size * _zoom, style, corner, size, opacity, out var ink)) return false;
+        // Only the letters: a line's box is mostly clear above capitals and between words.
+        if (ink.Width > 0) Cover(ink);
+        return true;
     }
 
     /// <summary>Marks every line of a label as it is laid out in its box.</summary>

@@ -34,6 +34,8 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         public Texture2D Picture;
         public int Pad;
+        /// <summary>The part of the picture with any colour, in its pixels; empty for a blank text.</summary>
+        public Rectangle Ink;
         public int LastUsed;
     }
 
@@ -92,24 +94,48 @@ internal sealed class OutlinedTextCache : IDisposable
         Raylib.UnloadRenderTexture(picture);
         Raylib.ImageFlipVertical(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
+        var ink = InkOf(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _entries[key] = new Entry { Picture = texture, Pad = pad, LastUsed = _frame };
+        _entries[key] = new Entry { Picture = texture, Pad = pad, Ink = ink, LastUsed = _frame };
+    }
+
+    /// <summary>The bounds of the pixels with any alpha in an RGBA picture.</summary>
+    private static unsafe Rectangle InkOf(Image image)
+    {
+        var pixels = (byte*)image.Data;
+        int w = image.Width, h = image.Height, x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                if (pixels[(y * w + x) * 4 + 3] == 0) continue;
+                x0 = Math.Min(x0, x);
+                x1 = Math.Max(x1, x);
+                y0 = Math.Min(y0, y);
+                y1 = y;
+            }
+        return x1 < 0 ? default : new Rectangle(x0, y0, x1 + 1 - x0, y1 + 1 - y0);
     }
 
     /// <summary>
     /// Draws a prepared text with its letters' top-left corner at <paramref name="topLeft"/> (logical pixels),
     /// <paramref name="size"/> logical pixels high (<paramref name="pixelSize"/> in the picture's pixels), at an
-    /// opacity; leaves the frame's blend mode on. False when the text was not prepared.
+    /// opacity; leaves the frame's blend mode on. <paramref name="ink"/> is where the drawn colour can reach, in
+    /// logical pixels (the picture's coloured part, a texel wider each way for its filtering). False when the text
+    /// was not prepared.
     /// </summary>
-    public bool Draw(Font font, string text, float pixelSize, Style style, Vector2 topLeft, float size, float opacity)
+    public bool Draw(Font font, string text, float pixelSize, Style style, Vector2 topLeft, float size, float opacity, out Rectangle ink)
     {
+        ink = default;
         var key = KeyOf(font, text, pixelSize, style);
         if (!_entries.TryGetValue(key, out var entry)) return false;
         var texture = entry.Picture;
         // The picture's letters are key.PixelSize of its pixels high; on the frame they are `size` logical pixels.
         float scale = size / key.PixelSize;
         float w = texture.Width * scale, h = texture.Height * scale, pad = entry.Pad * scale;
+        if (entry.Ink.Width > 0)
+            ink = new Rectangle(topLeft.X - pad + (entry.Ink.X - 1f) * scale, topLeft.Y - pad + (entry.Ink.Y - 1f) * scale,
+                (entry.Ink.Width + 2f) * scale, (entry.Ink.Height + 2f) * scale);
         byte o = (byte)Math.Clamp((int)(opacity * 255f + 0.5f), 0, 255);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),

@@ -294,7 +294,7 @@ internal sealed class WorldDrawer : IDisposable
         {
             var (style, opacity) = OutlinedStyle(text);
             var extent = Raylib.MeasureTextEx(_fonts.Bold, text.text, size, 0);
-            if (_outlined.Draw(_fonts.Bold, text.text, size * _zoom, style, p - extent / 2f, size, opacity)) return;
+            if (_outlined.Draw(_fonts.Bold, text.text, size * _zoom, style, p - extent / 2f, size, opacity, out _)) return;
         }
         TextPainter.Centred(_fonts.Bold, text.text, p, size, RaylibColors.From(text.color), RaylibColors.From(text.outlineColor));
     }
