@@ -23,6 +23,10 @@ internal sealed class WorldDrawer : IDisposable
     private readonly List<Item> _items = new(256);
     private readonly List<SkyLayerCells.Piece> _pieces = new(64);
     private readonly Dictionary<Sprite, PatternCells.Run[]> _cells = new();
+    private readonly (float, float, float, float)[] _union = new (float, float, float, float)[1];
+
+    /// <summary>Pieces smaller than this on the window (pixels, two of the software renderer's tiles) are drawn as one quad.</summary>
+    private const float OneQuadBelow = 128f;
     private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
 
@@ -173,7 +177,7 @@ internal sealed class WorldDrawer : IDisposable
 
     private static float Wrap(float v) => v - MathF.Floor(v);
 
-    /// <summary>The sky's scattered layers over its pattern, far ones first, each piece one quad of its sheet.</summary>
+    /// <summary>The sky's scattered layers over its pattern, far ones first, each piece drawn from its quarter of the sheet in bands cropped to its colour.</summary>
     private void DrawLayers(SkyMaterial sky, View view, Rectangle area)
     {
         var half = new Vector2(area.Width, area.Height) / (2f * view.Ppu);
@@ -192,7 +196,10 @@ internal sealed class WorldDrawer : IDisposable
             {
                 float side = piece.Size * view.Ppu;
                 var corner = new Vector2(Screen.width / 2f + piece.Centre.X * view.Ppu - side / 2f, Screen.height / 2f - piece.Centre.Y * view.Ppu - side / 2f);
-                foreach (var (bx0, by0, bx1, by1) in layer.Bands(piece.Quarter))
+                var bands = layer.Bands(piece.Quarter);
+                // A small piece is one quad: the clear it adds costs less to fill than three more quads cost to set up.
+                if (side * _zoom < OneQuadBelow) bands = Union(bands, _union);
+                foreach (var (bx0, by0, bx1, by1) in bands)
                 {
                     if (bx1 <= bx0) continue;
                     // A mirrored piece shows its bounds from the other side.
@@ -204,6 +211,23 @@ internal sealed class WorldDrawer : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>The box around a piece's bands, as one band.</summary>
+    private static ReadOnlySpan<(float X0, float Y0, float X1, float Y1)> Union(ReadOnlySpan<(float X0, float Y0, float X1, float Y1)> bands,
+        (float, float, float, float)[] into)
+    {
+        float x0 = 1f, y0 = 1f, x1 = 0f, y1 = 0f;
+        foreach (var (bx0, by0, bx1, by1) in bands)
+        {
+            if (bx1 <= bx0) continue;
+            x0 = MathF.Min(x0, bx0);
+            y0 = MathF.Min(y0, by0);
+            x1 = MathF.Max(x1, bx1);
+            y1 = MathF.Max(y1, by1);
+        }
+        into[0] = (x0, y0, x1, y1);
+        return into;
     }
 
     private void DrawSprite(SpriteRenderer r, View view)
