@@ -110,14 +110,16 @@ internal static class EffectArt
         return c.ToSprite("powerup-generator", PowerupPixelsPerUnit);
     }
 
-    /// <summary>A white chevron pointing up (the plane's heading), 0.4 units wide, with a soft ink shadow.</summary>
+    /// <summary>
+    /// A white chevron pointing up (the plane's heading), 0.4 units wide, with a thin ink edge, as the plane has, so it
+    /// still reads over a white cloud, and a soft ink shadow.
+    /// </summary>
     public static Sprite DirectionIndicator()
     {
         const int side = DirectionSide;
-        var c = new Canvas(side, side, PixelsPerUnit);
-        var art = c.Blank();
+        var art = new Canvas(side, side, PixelsPerUnit);
         art.Fill(Shape.Line(-0.17f, -0.07f, 0, 0.1f, 0.085f).Union(Shape.Line(0.17f, -0.07f, 0, 0.1f, 0.085f)), Color.White);
-        c.DrawWithShadow(art, 0.02f, -0.03f, 3f, Color.Hex("#1E2A3A", 0.45f));
-        return c.ToSprite("direction", PixelsPerUnit);
+        var done = Cutout.Finish(art, 0.02f, -0.03f, 3f, 0f, default, Color.Hex("#1E2A3A", 0.45f), edgePixels: 2f, edge: Palette.Ink.WithAlpha(0.55f));
+        return done.ToSprite("direction", PixelsPerUnit);
     }
 }
