@@ -25,8 +25,11 @@ internal sealed class WorldDrawer : IDisposable
     private readonly Dictionary<Sprite, PatternCells.Run[]> _cells = new();
     private readonly (float, float, float, float)[] _union = new (float, float, float, float)[1];
 
-    /// <summary>Pieces smaller than this on the window (pixels, two of the software renderer's tiles) are drawn as one quad.</summary>
-    private const float OneQuadBelow = 128f;
+    /// <summary>
+    /// Pieces whose coloured box is smaller than this on the window (square pixels, four of the software renderer's
+    /// 64-pixel tiles) are drawn as one quad.
+    /// </summary>
+    private const float OneQuadBelow = 4 * 64 * 64;
     private float _zoom = 1f;
     private static readonly Comparison<Item> ByOrder = Compare;
 
@@ -197,8 +200,11 @@ internal sealed class WorldDrawer : IDisposable
                 float side = piece.Size * view.Ppu;
                 var corner = new Vector2(Screen.width / 2f + piece.Centre.X * view.Ppu - side / 2f, Screen.height / 2f - piece.Centre.Y * view.Ppu - side / 2f);
                 var bands = layer.Bands(piece.Quarter);
-                // A small piece is one quad: the clear it adds costs less to fill than three more quads cost to set up.
-                if (side * _zoom < OneQuadBelow) bands = Union(bands, _union);
+                var union = Union(bands, _union);
+                var (ux0, uy0, ux1, uy1) = union[0];
+                // A piece whose colour fits in a few tiles is one quad: the clear it adds costs less to fill than three
+                // more quads cost to set up.
+                if ((ux1 - ux0) * (uy1 - uy0) * side * side * _zoom * _zoom < OneQuadBelow) bands = union;
                 foreach (var (bx0, by0, bx1, by1) in bands)
                 {
                     if (bx1 <= bx0) continue;
