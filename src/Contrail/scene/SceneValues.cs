@@ -238,6 +238,7 @@ public static class SceneValues
     public const float ShopCardHeight = 1740f;
     public const float ShopTitleY = 235f;
     public const float ShopTabsY = 372f;
+    public const float ShopTabWidth = 296f;
     public static readonly float[] ShopColumnsX = { 216f, 540f, 864f };
     public static readonly float[] ShopRowsY = { 622f, 976f, 1330f };
     public const float ShopHintY = 1580f;

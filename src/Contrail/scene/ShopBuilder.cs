@@ -35,7 +35,8 @@ internal static class ShopBuilder
         shadow.cornerRadius = 44;
         var card = ui.Image("Shop Card", t, 540, V.ShopCardY, 1020, V.ShopCardHeight, Palette.Paper);
         card.cornerRadius = 44;
-        ui.Text("Shop Title", t, "SHOP", 300, V.ShopTitleY, 500, 110, 84, Palette.Ink, bold: true, align: TextAlign.Left);
+        // Its left edge lines up with the first tab's and the cards' below it.
+        ui.Text("Shop Title", t, "SHOP", V.ShopColumnsX[0] - V.ShopTabWidth / 2f + 250f, V.ShopTitleY, 500, 110, 84, Palette.Ink, bold: true, align: TextAlign.Left);
         ui.Picture("Shop Money Icon", t, 790, V.ShopTitleY, ui.Art.CoinIcon, scale: 0.8f);
         screens.MoneyLabels.Add(ui.Text("Shop Money", t, "0", 935, V.ShopTitleY + 2, 220, 90, 60, Palette.Ink, bold: true, align: TextAlign.Left));
 
@@ -146,7 +147,7 @@ internal static class ShopBuilder
         for (int s = 0; s < 3; s++)
         {
             int section = s;
-            var button = parts.TabButtons[s] = ui.PillButton(SectionNames[s] + " Tab", panel.transform, V.ShopColumnsX[s], V.ShopTabsY, 296, 100,
+            var button = parts.TabButtons[s] = ui.PillButton(SectionNames[s] + " Tab", panel.transform, V.ShopColumnsX[s], V.ShopTabsY, V.ShopTabWidth, 100,
                 tabs.plate, SectionNames[s], tabs.label, 44, () => tabs.Show(section));
             tabs.tabs[s] = button.gameObject.GetComponent<UiImage>()!;
             tabs.labels[s] = button.gameObject.GetComponentInChildren<UiText>()!;
