@@ -26,6 +26,8 @@ public static class CommandLine
           --uncapped                 no vertical sync and no frame cap
           --fixed-fps N              advance the game 1/N s a frame whatever the clock (for recordings)
           --stats                    print frame times and allocations at the end (headless too)
+          --draw-widgets             draw the interface widget by widget every frame, not from its
+                                     picture while it holds still (to compare the two, or time them)
           --empty                    run an empty scene (to measure the window's own cost)
           --demo                     run the engine demo instead of the game
           --help                     show this help
@@ -79,6 +81,7 @@ public static class CommandLine
                 case "--uncapped": NoValue(); o = o with { Uncapped = true }; break;
                 case "--fixed-fps": o = o with { FixedFps = ParseInt(name, Value(), 1) }; break;
                 case "--stats": NoValue(); o = o with { Stats = true }; break;
+                case "--draw-widgets": NoValue(); o = o with { DrawWidgets = true }; break;
                 case "--empty": NoValue(); o = o with { EmptyScene = true }; break;
                 case "--demo": NoValue(); o = o with { DemoScene = true }; break;
                 default: throw new CommandLineException($"unknown option '{words.Arg}'");

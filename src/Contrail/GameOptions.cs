@@ -42,6 +42,9 @@ public sealed record GameOptions
     /// <summary>Print frame-time percentiles and what the frames allocated at the end.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Draw the interface widget by widget every frame, never from its picture.</summary>
+    public bool DrawWidgets { get; init; }
+
     /// <summary>Run a scene with only a camera, to measure what the window itself costs.</summary>
     public bool EmptyScene { get; init; }
 

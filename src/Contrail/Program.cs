@@ -155,6 +155,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             PrintStats = options.Stats,
+            DrawWidgetsEachFrame = options.DrawWidgets,
             OpeningColor = SceneSetup.Art.Palette.OpeningSky,
         };
         using var host = new WindowHost(settings, log);

@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly InterfaceDrawer _interface;
     private readonly OutlinedTextCache _outlined = new();
     private readonly InterfaceLayer _interfaceLayer = new();
+    private readonly bool _interfacePicture;
     private Letterbox _box = new(Screen.width, Screen.height);
 
     // The bars' sky: painted this many times smaller than the window, so stretched back it comes out blurred.
@@ -30,9 +31,13 @@ internal sealed class RaylibRenderer : IDisposable
     private RenderTexture2D _barsSky;
     private bool _hasBarsSky;
 
-    /// <summary>A renderer for the open window, with the fonts that <see cref="FontSet.Prepare"/> made ready.</summary>
-    public RaylibRenderer(Log log, Task<FontSet.Raster?[]> fonts)
+    /// <summary>
+    /// A renderer for the open window, with the fonts that <see cref="FontSet.Prepare"/> made ready; without
+    /// <paramref name="interfacePicture"/> the interface is drawn widget by widget every frame.
+    /// </summary>
+    public RaylibRenderer(Log log, Task<FontSet.Raster?[]> fonts, bool interfacePicture = true)
     {
+        _interfacePicture = interfacePicture;
         _fonts = new FontSet(log, fonts);
         _world = new WorldDrawer(_textures, _fonts, _shapes, _outlined);
         _interface = new InterfaceDrawer(_textures, _fonts, _shapes, _outlined);
@@ -56,7 +61,7 @@ internal sealed class RaylibRenderer : IDisposable
         _interface.Prepare(scene, box.Scale);
         bool bars = HasBars(box, origin);
         if (bars) PaintBarsSky(scene, box, origin);
-        bool still = _interfaceLayer.Prepare(scene, _interface, box);
+        bool still = _interfacePicture && _interfaceLayer.Prepare(scene, _interface, box);
         FrameBlend.Begin();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginMode2D(new Camera2D { Offset = origin, Zoom = box.Scale });

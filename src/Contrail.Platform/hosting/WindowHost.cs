@@ -107,7 +107,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(_settings.Uncapped ? 0 : refresh > 0 ? refresh : 60);
         if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        _renderer = new RaylibRenderer(_log, _fonts);
+        _renderer = new RaylibRenderer(_log, _fonts, interfacePicture: !_settings.DrawWidgetsEachFrame);
         _renderer.Fit(CurrentLetterbox());
         _audio = RaylibAudioBackend.Open(_log);
 

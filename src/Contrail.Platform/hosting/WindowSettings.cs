@@ -28,6 +28,12 @@ public sealed class WindowSettings
     public bool PrintStats { get; init; }
 
     /// <summary>
+    /// Draw the interface widget by widget every frame instead of laying it from one picture while it holds still:
+    /// the same picture, for comparing the two ways and timing them.
+    /// </summary>
+    public bool DrawWidgetsEachFrame { get; init; }
+
+    /// <summary>
     /// The colour the window shows from the moment it opens until the scene's first frame is drawn, so a start that
     /// must first draw its pictures shows the game's sky rather than a black window.
     /// </summary>

@@ -93,7 +93,7 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, code);
         foreach (var option in new[] { "--controls", "--window", "--fullscreen", "--seed", "--ads", "--data-dir", "--headless",
-                     "--frames", "--screenshot", "--uncapped", "--stats", "--empty", "--demo", "--help" })
+                     "--frames", "--screenshot", "--uncapped", "--stats", "--draw-widgets", "--empty", "--demo", "--help" })
             Assert.Contains(option, stdout);
     }
 
@@ -101,7 +101,7 @@ public sealed class CommandLineTests : IDisposable
     public void Options_take_their_values_as_the_next_word_or_after_an_equals_sign()
     {
         var o = CommandLine.Parse(new[] { "--controls", "keyboard", "--window=720x1280", "--seed", "-3", "--ads=FAIL",
-            "--frames", "30", "--data-dir", "/tmp/x", "--fullscreen", "--uncapped", "--stats" });
+            "--frames", "30", "--data-dir", "/tmp/x", "--fullscreen", "--uncapped", "--stats", "--draw-widgets" });
 
         Assert.Equal(ControlPreset.Keyboard, o.Controls);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
@@ -109,7 +109,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(AdsMode.Fail, o.Ads);
         Assert.Equal(30, o.Frames);
         Assert.Equal("/tmp/x", o.DataDir);
-        Assert.True(o.Fullscreen && o.Uncapped && o.Stats);
+        Assert.True(o.Fullscreen && o.Uncapped && o.Stats && o.DrawWidgets);
         Assert.Equal(new GameOptions(), CommandLine.Parse(Array.Empty<string>()));
         Assert.Equal("--odd", CommandLine.Parse(new[] { "--data-dir=--odd" }).DataDir);
         Assert.Equal("Shot.PNG", CommandLine.Parse(new[] { "--screenshot", "Shot.PNG" }).Screenshot);
