@@ -180,7 +180,10 @@ internal sealed class WorldDrawer : IDisposable
 
     private static float Wrap(float v) => v - MathF.Floor(v);
 
-    /// <summary>The sky's scattered layers over its pattern, far ones first, each piece drawn from its quarter of the sheet in bands cropped to its colour.</summary>
+    /// <summary>
+    /// The sky's scattered layers over its pattern, far ones first, each piece drawn from its quarter of the sheet in
+    /// bands cropped to its colour, a small one as a single quad.
+    /// </summary>
     private void DrawLayers(SkyMaterial sky, View view, Rectangle area)
     {
         var half = new Vector2(area.Width, area.Height) / (2f * view.Ppu);
