@@ -2,7 +2,7 @@
 # Frame times of the launch menu and of a run next to an empty frame of the same window, side by side, from --stats,
 # each in its own virtual display (Xvfb) with software GL, vsync off.
 #
-#   bench/frames.sh [--window WxH] [--threads N] [--frames N] [--first-start]
+#   bench/frames.sh [--window WxH] [--threads N] [--frames N] [--first-start] [--calls N]
 #       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build)
 #
 # Each scene starts with a data folder whose art cache is already filled (by a headless start first), as on every
@@ -11,21 +11,26 @@
 # scene has no such work. --first-start measures with empty data folders instead.
 # --threads sets the software renderer's drawing threads (LP_NUM_THREADS); without it the renderer picks its own.
 # The run is started by a click on play and left to fly straight. Figures vary with the machine and its load:
-# compare the rows of one call, not machines.
+# compare the rows of one call, not machines. --calls N repeats the three scenes N times, one after another, and ends
+# with each ratio's lowest, median and highest over the calls and how many calls kept it at or under 1.5 (on a shared
+# machine one call's ratio can differ from the next by 0.3).
 set -u
 win=540x960
 threads=""
 frames=900
 first_start=""
+calls=1
 while [ $# -gt 0 ]; do
   case "$1" in
     --window) win=$2; shift 2 ;;
     --threads) threads=$2; shift 2 ;;
     --frames) frames=$2; shift 2 ;;
     --first-start) first_start=1; shift ;;
+    --calls) calls=$2; shift 2 ;;
     *) echo "frames.sh: unknown option '$1'" >&2; exit 2 ;;
   esac
 done
+case "$calls" in ''|*[!0-9]*|0) echo "frames.sh: --calls needs a whole number of at least 1, not '$calls'" >&2; exit 2 ;; esac
 for t in Xvfb xdotool; do command -v $t >/dev/null || { echo "frames.sh: needs $t (apt-get install -y xvfb xdotool)" >&2; exit 1; }; done
 W=${win%x*}; H=${win#*x}
 dll=${CONTRAIL_DLL:-$(dirname "$0")/../src/Contrail/bin/Release/net10.0/Contrail.dll}
@@ -58,5 +63,21 @@ one() { # one scene: empty, menu or run
   grep -E '^frame ms' "$work/$scene.txt" | sed -e 's/ over [0-9]* frames//' -e "s/^/  $scene  /"
 }
 
+p50() { awk '{for (i = 1; i < NF; i++) if ($i == "p50") print $(i + 1)}' <<< "$1"; }
+# Lowest, median and highest of the numbers given, and how many are at most 1.5.
+spread() { tr ' ' '\n' <<< "$*" | grep . | sort -n | awk '{v[NR] = $1; if ($1 <= 1.5) ok++} END {printf "%.2f-%.2f, median %.2f, at most 1.5 in %d of %d", v[1], v[NR], (v[int((NR + 1) / 2)] + v[int(NR / 2) + 1]) / 2, ok, NR}'; }
+
 echo "$win, ${threads:-default} drawing threads${first_start:+, first start}:"
-for scene in empty menu run; do one "$scene"; done
+menu_ratios="" run_ratios=""
+for call in $(seq 1 "$calls"); do
+  [ "$calls" -gt 1 ] && echo " call $call:"
+  e=$(one empty); m=$(one menu); r=$(one run)
+  printf '%s\n%s\n%s\n' "$e" "$m" "$r"
+  e=$(p50 "$e"); m=$(p50 "$m"); r=$(p50 "$r")
+  [ -n "$e" ] && [ -n "$m" ] && menu_ratios+=" $(awk -v a="$m" -v b="$e" 'BEGIN {printf "%.3f", a / b}')"
+  [ -n "$e" ] && [ -n "$r" ] && run_ratios+=" $(awk -v a="$r" -v b="$e" 'BEGIN {printf "%.3f", a / b}')"
+done
+if [ "$calls" -gt 1 ]; then
+  [ -n "$menu_ratios" ] && echo "menu / empty over the calls: $(spread $menu_ratios)"
+  [ -n "$run_ratios" ] && echo "run / empty over the calls: $(spread $run_ratios)"
+fi
