@@ -13,7 +13,7 @@ internal static class PatternCells
     /// <summary>Rows per band: fewer would fit round shapes closer, at the price of more pieces to draw.</summary>
     public const int Band = 32;
 
-    /// <summary>Clear columns shorter than this inside a band stay in one run: a piece less costs more than they do.</summary>
+    /// <summary>Up to this many clear columns inside a band stay in one run: a piece less costs more than they do.</summary>
     public const int Gap = 12;
 
     /// <summary>A run: texels [X0, X1) × [Y0, Y1) of the tile.</summary>

@@ -23,7 +23,6 @@ internal sealed class WorldDrawer : IDisposable
     private readonly List<Item> _items = new(256);
     private readonly List<SkyLayerCells.Piece> _pieces = new(64);
     private readonly Dictionary<Sprite, PatternCells.Run[]> _cells = new();
-    private readonly (float, float, float, float)[] _union = new (float, float, float, float)[1];
 
     /// <summary>
     /// Pieces whose coloured box is smaller than this on the window (square pixels, four of the software renderer's
@@ -202,12 +201,11 @@ internal sealed class WorldDrawer : IDisposable
             {
                 float side = piece.Size * view.Ppu;
                 var corner = new Vector2(Screen.width / 2f + piece.Centre.X * view.Ppu - side / 2f, Screen.height / 2f - piece.Centre.Y * view.Ppu - side / 2f);
-                var bands = layer.Bands(piece.Quarter);
-                var union = Union(bands, _union);
-                var (ux0, uy0, ux1, uy1) = union[0];
+                var box = layer.Box(piece.Quarter);
+                var (ux0, uy0, ux1, uy1) = box[0];
                 // A piece whose colour fits in a few tiles is one quad: the clear it adds costs less to fill than three
                 // more quads cost to set up.
-                if ((ux1 - ux0) * (uy1 - uy0) * side * side * _zoom * _zoom < OneQuadBelow) bands = union;
+                var bands = (ux1 - ux0) * (uy1 - uy0) * side * side * _zoom * _zoom < OneQuadBelow ? box : layer.Bands(piece.Quarter);
                 foreach (var (bx0, by0, bx1, by1) in bands)
                 {
                     if (bx1 <= bx0) continue;
@@ -220,23 +218,6 @@ internal sealed class WorldDrawer : IDisposable
                 }
             }
         }
-    }
-
-    /// <summary>The box around a piece's bands, as one band.</summary>
-    private static ReadOnlySpan<(float X0, float Y0, float X1, float Y1)> Union(ReadOnlySpan<(float X0, float Y0, float X1, float Y1)> bands,
-        (float, float, float, float)[] into)
-    {
-        float x0 = 1f, y0 = 1f, x1 = 0f, y1 = 0f;
-        foreach (var (bx0, by0, bx1, by1) in bands)
-        {
-            if (bx1 <= bx0) continue;
-            x0 = MathF.Min(x0, bx0);
-            y0 = MathF.Min(y0, by0);
-            x1 = MathF.Max(x1, bx1);
-            y1 = MathF.Max(y1, by1);
-        }
-        into[0] = (x0, y0, x1, y1);
-        return into;
     }
 
     private void DrawSprite(SpriteRenderer r, View view)

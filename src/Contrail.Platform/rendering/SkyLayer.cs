@@ -19,7 +19,7 @@ public sealed record SkyLayer(Sprite Pieces, float CellSize, float PieceFraction
     // Alpha at or below this is left out of the crop: a few 1/255 steps of a shadow's blurred tail are not visible.
     private const byte Faint = 2;
 
-    private (float X0, float Y0, float X1, float Y1)[]? _bands;
+    private (float X0, float Y0, float X1, float Y1)[]? _bands, _boxes;
 
     /// <summary>
     /// Where each quarter's piece has any colour, as fractions of the quarter (x right, y down), in
@@ -31,6 +31,32 @@ public sealed record SkyLayer(Sprite Pieces, float CellSize, float PieceFraction
     {
         _bands ??= Measure(Pieces);
         return _bands.AsSpan((quarter & 3) * BandsPerPiece, BandsPerPiece);
+    }
+
+    /// <summary>The box around a quarter's <see cref="Bands"/>, as a single band (empty, X1 &lt;= X0, for a clear piece).</summary>
+    public ReadOnlySpan<(float X0, float Y0, float X1, float Y1)> Box(int quarter)
+    {
+        _boxes ??= BoxesOf(_bands ??= Measure(Pieces));
+        return _boxes.AsSpan(quarter & 3, 1);
+    }
+
+    private static (float, float, float, float)[] BoxesOf((float X0, float Y0, float X1, float Y1)[] bands)
+    {
+        var boxes = new (float, float, float, float)[4];
+        for (int q = 0; q < 4; q++)
+        {
+            float x0 = 1f, y0 = 1f, x1 = 0f, y1 = 0f;
+            foreach (var (bx0, by0, bx1, by1) in bands.AsSpan(q * BandsPerPiece, BandsPerPiece))
+            {
+                if (bx1 <= bx0) continue;
+                x0 = MathF.Min(x0, bx0);
+                y0 = MathF.Min(y0, by0);
+                x1 = MathF.Max(x1, bx1);
+                y1 = MathF.Max(y1, by1);
+            }
+            boxes[q] = x1 > x0 ? (x0, y0, x1, y1) : default;
+        }
+        return boxes;
     }
 
     private static (float, float, float, float)[] Measure(Sprite sheet)

@@ -36,7 +36,9 @@ internal static class ShopBuilder
         var card = ui.Image("Shop Card", t, 540, V.ShopCardY, 1020, V.ShopCardHeight, Palette.Paper);
         card.cornerRadius = 44;
         // Its left edge lines up with the first tab's and the cards' below it.
-        ui.Text("Shop Title", t, "SHOP", V.ShopColumnsX[0] - V.ShopTabWidth / 2f + 250f, V.ShopTitleY, 500, 110, 84, Palette.Ink, bold: true, align: TextAlign.Left);
+        const float titleWidth = 500f;
+        ui.Text("Shop Title", t, "SHOP", V.ShopColumnsX[0] - V.ShopTabWidth / 2f + titleWidth / 2f, V.ShopTitleY, titleWidth, 110, 84, Palette.Ink,
+            bold: true, align: TextAlign.Left);
         ui.Picture("Shop Money Icon", t, 790, V.ShopTitleY, ui.Art.CoinIcon, scale: 0.8f);
         screens.MoneyLabels.Add(ui.Text("Shop Money", t, "0", 935, V.ShopTitleY + 2, 220, 90, 60, Palette.Ink, bold: true, align: TextAlign.Left));
 

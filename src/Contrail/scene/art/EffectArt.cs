@@ -119,7 +119,7 @@ internal static class EffectArt
         const int side = DirectionSide;
         var art = new Canvas(side, side, PixelsPerUnit);
         art.Fill(Shape.Line(-0.17f, -0.07f, 0, 0.1f, 0.085f).Union(Shape.Line(0.17f, -0.07f, 0, 0.1f, 0.085f)), Color.White);
-        var done = Cutout.Finish(art, 0.02f, -0.03f, 3f, 0f, default, Color.Hex("#1E2A3A", 0.45f), edgePixels: 2f, edge: Palette.Ink.WithAlpha(0.55f));
+        var done = Cutout.Finish(art, 0.02f, -0.03f, 3f, 0f, default, Palette.Ink.WithAlpha(0.45f), edgePixels: 2f, edge: Palette.Ink.WithAlpha(0.55f));
         return done.ToSprite("direction", PixelsPerUnit);
     }
 }

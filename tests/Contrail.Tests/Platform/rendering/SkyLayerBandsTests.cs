@@ -2,7 +2,7 @@ using Contrail.Platform.Rendering;
 
 namespace Contrail.Tests.Rendering;
 
-/// <summary>The crop a layer's pieces are drawn with: it must keep every visible pixel and may leave out clear ones.</summary>
+/// <summary>The crop a layer's pieces are drawn with, in bands or as one box: it must keep every visible pixel and may leave out clear ones.</summary>
 public class SkyLayerBandsTests
 {
     [Fact]
@@ -32,5 +32,10 @@ public class SkyLayerBandsTests
         // A piece with only an invisible pixel, and an empty one, draw nothing.
         Assert.All(layer.Bands(1).ToArray(), b => Assert.True(b.X1 <= b.X0));
         Assert.All(layer.Bands(3).ToArray(), b => Assert.True(b.X1 <= b.X0));
+
+        // The box a small piece is drawn as holds every band, and a clear piece has none.
+        var box = Assert.Single(layer.Box(0).ToArray());
+        Assert.All(bands.Where(b => b.X1 > b.X0), b => Assert.True(box.X0 <= b.X0 && box.Y0 <= b.Y0 && box.X1 >= b.X1 && box.Y1 >= b.Y1));
+        Assert.All(new[] { layer.Box(1)[0], layer.Box(3)[0] }, b => Assert.True(b.X1 <= b.X0));
     }
 }
