@@ -99,11 +99,11 @@ internal static class SkyArt
     }
 
     // A tile taller than the screen, so its clouds never show twice in one picture; the scattered layers do the rest.
-    // No soft shadow under these clouds: it hardly showed on the light sky, yet its faint fringe was a third of what
-    // the tile drew each frame, and filtered texels are the costliest part of a frame on a software renderer.
+    // Four clouds and no soft shadow: every texel of cloud is paid for each frame on a software renderer, and with the
+    // layers above and below, eight made a busy sky at twice the cost; the faint shadow hardly showed on the light sky.
     private static SkyMaterial Day() => Sky("day", Color.Hex("#4DA8EA"), Color.Hex("#B8E2FF"), 26f, 0.5f, c =>
     {
-        Clouds(c, 8, 0.15f, 0.25f, Color.Hex("#FFFFFF", 0.92f), Color.Hex("#DCEBF7"), 0f, 11);
+        Clouds(c, 4, 0.15f, 0.25f, Color.Hex("#FFFFFF", 0.92f), Color.Hex("#DCEBF7"), 0f, 11);
     }, side: 768);
 
     private static SkyMaterial Sunset() => Sky("sunset", Color.Hex("#5A3F8E"), Color.Hex("#FF9466"), 14f, 0.45f, c =>

@@ -56,13 +56,8 @@ internal static class SkyPieces
         float w = far ? 0.22f + 0.12f * (float)rng.NextDouble() : 0.3f + 0.1f * (float)rng.NextDouble();
         float flat = 0.13f + 0.05f * (float)rng.NextDouble();
         var shape = SkyArt.CloudShape(cx, cy - 0.03f, w, rng, flat);
-        if (!far)
-        {
-            var shadow = c.Blank();
-            shadow.Fill(shape.Translate(0.006f, -0.012f), Color.Hex("#1E2A3A", 0.06f));
-            shadow.Blur(5f);
-            c.Draw(shadow);
-        }
+        // No soft shadow under the near ones: at this alpha it hardly showed, and its blurred fringe was a sixth of
+        // the texels the layer draws each frame.
         c.Fill(shape, face.WithAlpha(alpha));
         c.Fill(shape.Subtract(shape.Translate(0, 0.02f)), belly.WithAlpha(alpha));
     }
