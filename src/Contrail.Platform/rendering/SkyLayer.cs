@@ -16,7 +16,7 @@ public sealed record SkyLayer(Sprite Pieces, float CellSize, float PieceFraction
     /// <summary>Horizontal bands each quarter's piece is drawn in, each cropped to its own colour.</summary>
     public const int BandsPerPiece = 4;
 
-    // Alpha at or below this is left out of the crop: a few 1/255 steps of a shadow's blurred tail are not visible.
+    // Alpha at or below this is left out of the crop: a few 1/255 steps of a soft edge's tail are not visible.
     private const byte Faint = 2;
 
     private (float X0, float Y0, float X1, float Y1)[]? _bands, _boxes;
