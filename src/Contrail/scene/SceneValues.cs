@@ -23,7 +23,7 @@ public static class SceneValues
 
     /// <summary>
     /// With the steady push of 47 the plane settles at 47 / 6.5 = 7.2 units/s over the ground, slower than even a near
-    /// seeker (10.25), so seekers behind catch up and flying straight is no refuge; chosen from simulated runs (README).
+    /// seeker (10.25), so seekers behind catch up and flying straight is no refuge; chosen from simulated runs (docs/balance.md).
     /// </summary>
     public const float PlaneDrag = 6.5f;
 
