@@ -5,9 +5,15 @@ namespace Contrail;
 /// <summary>Reads the options of the game's command line. Values follow their option as the next word or after '='.</summary>
 public static class CommandLine
 {
-    /// <summary>What <c>--help</c> prints.</summary>
-    public const string Help = """
+    /// <summary>What <c>--help</c> prints: the version, then how to call the game.</summary>
+    public static string Help => $"Contrail {GameVersion.Current}{Environment.NewLine}{Environment.NewLine}{Usage}";
+
+    /// <summary>What <c>--version</c> prints.</summary>
+    public static string VersionLine => $"contrail {GameVersion.Current}";
+
+    private const string Usage = """
         Usage: contrail [options]
+               contrail icon FILE.png      save the game's icon (256 x 256; --size N for another side)
                contrail sounds --out DIR   write the sound effects and busy mixes as WAV files
                contrail simulate --runs N  play N runs headless with an autopilot (contrail simulate --help)
 
@@ -30,6 +36,7 @@ public static class CommandLine
                                      picture while it holds still (to compare the two, or time them)
           --empty                    run an empty scene (to measure the window's own cost)
           --demo                     run the engine demo instead of the game
+          --version                  print the version
           --help                     show this help
 
         Keys:
@@ -56,6 +63,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help" or "-h": NoValue(); o = o with { ShowHelp = true }; break;
+                case "--version": NoValue(); o = o with { ShowVersion = true }; break;
                 case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard|stick") }; break;
                 case "--window":
                     var (w, h) = ParseSize(Value());

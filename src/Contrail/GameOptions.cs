@@ -53,4 +53,7 @@ public sealed record GameOptions
 
     /// <summary>Print the help and stop.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the version and stop.</summary>
+    public bool ShowVersion { get; init; }
 }

@@ -21,6 +21,7 @@ public static class Program
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         if (args.Count > 0 && args[0] == "simulate") return Simulation.SimulateCommand.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == "icon") return IconCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         if (args.Count > 0 && args[0] == "sounds") return SoundsCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         GameOptions options;
         try
@@ -35,6 +36,11 @@ public static class Program
         if (options.ShowHelp)
         {
             stdout.WriteLine(CommandLine.Help);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(CommandLine.VersionLine);
             return 0;
         }
         if (options.Screenshot is { } shot && ScreenshotFile.Problem(shot) is { } unwritable)

@@ -19,10 +19,17 @@ internal static class PlaneArt
     /// <summary>A skin promised with its size, painted on first use: only the one the plane wears is on the first screen.</summary>
     public static Sprite Promised(int skin) => new($"plane{skin}", Side, Side, () => Draw(skin));
 
-    public static Sprite Draw(int skin)
+    public static Sprite Draw(int skin) => Finished(skin, PixelsPerUnit).ToSprite($"plane{skin}", PixelsPerUnit);
+
+    /// <summary>
+    /// The skin with its rim, ink edge and shadow on a canvas of <see cref="CanvasUnits"/> a side, at any scale (the
+    /// game's icon paints it at its own size); the rim, edge and blurs keep their width relative to the plane.
+    /// </summary>
+    public static Canvas Finished(int skin, float pixelsPerUnit)
     {
-        int side = (int)(CanvasUnits * PixelsPerUnit);
-        var c = new Canvas(side, side, PixelsPerUnit);
+        int side = (int)(CanvasUnits * pixelsPerUnit);
+        float k = pixelsPerUnit / PixelsPerUnit;
+        var c = new Canvas(side, side, pixelsPerUnit);
         switch (skin)
         {
             case 1: Dart(c, Color.Hex("#FFC83D"), shine: true); break;
@@ -35,8 +42,7 @@ internal static class PlaneArt
             case 8: Dart(c, Color.White, rainbow: true); break;
             default: Dart(c, Color.Hex("#FFFFFF")); break;
         }
-        var done = Cutout.Finish(c, 0.05f, -0.07f, 5f, 3.5f, Color.White, edgePixels: 2.5f, edge: Palette.Ink.WithAlpha(0.55f));
-        return done.ToSprite($"plane{skin}", PixelsPerUnit);
+        return Cutout.Finish(c, 0.05f, -0.07f, 5f * k, 3.5f * k, Color.White, edgePixels: 2.5f * k, edge: Palette.Ink.WithAlpha(0.55f));
     }
 
     // Right half of a paper dart from the nose: wing tip, the fold's end on the trailing edge, the wing root.
@@ -62,7 +68,7 @@ internal static class PlaneArt
             // A glow behind the paper: neon reads even on a night sky.
             var glow = c.Blank();
             glow.Fill(Shape.Mirrored(Nose, Tip, Root, V(0, -0.55f)).Expand(0.03f), Color.Hex("#FF4FD8", 0.9f));
-            glow.Blur(7f);
+            glow.Blur(7f * c.Scale / PixelsPerUnit);
             c.Draw(glow);
         }
 
