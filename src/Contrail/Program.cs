@@ -18,6 +18,7 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
 
     /// <summary>The whole run, with its outputs and environment passed in so that tests can watch them.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Joins the scene made on a worker: before the first frame, and at quit.")]
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         if (args.Count > 0 && args[0] == "simulate") return Simulation.SimulateCommand.Run(args.Skip(1).ToList(), stdout, stderr);
@@ -149,6 +150,7 @@ public static class Program
     /// Plays in a window until it closes, with the scene <paramref name="made"/> hands over once the window is open (set
     /// into <paramref name="scene"/>); false when the screenshot asked for could not be saved.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Joins the scene made on a worker once the window is open, before the first frame.")]
     private static bool RunWindow(Task<GameScene> made, ref GameScene? scene, GameOptions options, StartupWork? startup, Log log)
     {
         var settings = new WindowSettings
@@ -220,6 +222,7 @@ public static class Program
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Paces the headless real-time loop at 60 frames a second.")]
     private static void RunHeadlessInRealTime(HeadlessHost host, QuitSignals signals, FrameStats? stats)
     {
         var clock = Stopwatch.StartNew();

@@ -49,6 +49,7 @@ internal sealed class StartupWork
             : new StartupWork(dataDir, (store.GetInt(nameof(SaveData.background_Equipped_ID)), store.GetInt(nameof(SaveData.skin_Equipped_ID))), !options.Headless);
 
     /// <summary>Builds the game scene once its pictures and sounds are ready, then writes new pictures to the cache.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Joins the start-up work once, before the first frame.")]
     public SceneHandles Build(GameScene scene, GameOptions options, Log log)
     {
         long start = Stopwatch.GetTimestamp();
@@ -80,6 +81,7 @@ internal sealed class StartupWork
     /// was only promised and then writes the cache, on worker threads. Before the first frame they would only slow down
     /// the pictures it needs.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Reads the art only once it has completed.")]
     public void AfterFirstFrame()
     {
         if (_cacheWrite is not null || !_art.IsCompletedSuccessfully) return;
@@ -109,6 +111,7 @@ internal sealed class StartupWork
     /// card ahead of their first use, and the task to wait for before readying them: the start's own work after the
     /// first frame (<see cref="AfterFirstFrame"/>) and the first run's start.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Called after the scene is built, when the art has completed.")]
     public (IEnumerable<Sprite> Pictures, Task After) RunPictures() =>
         (_art.Result.RunPictures([SceneValues.ReviveCard, SceneValues.PauseCard]),
             Task.WhenAll(_cacheWrite ?? Task.CompletedTask, _runStarted.Task));
@@ -117,6 +120,7 @@ internal sealed class StartupWork
     /// Waits for the painting and the cache write (a run of a few frames may end before them) and logs how it went. Never throws: it runs
     /// while the game closes, and a cache is only ever a saving of time.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Joins the cache write at quit.")]
     public void Finish(Log log)
     {
         if (_cacheWrite is null) return;

@@ -41,7 +41,9 @@ internal sealed class FontSet : IDisposable
     /// <summary>The faces, uploading what <paramref name="prepared"/> rasterised (call on the window's thread).</summary>
     public FontSet(Log log, Task<Raster?[]> prepared)
     {
+        #pragma warning disable RS0030 // once, before the first frame
         var rasters = prepared.GetAwaiter().GetResult();
+        #pragma warning restore RS0030
         Regular = Upload(Patterns[0], rasters[0], log);
         Bold = Upload(Patterns[1], rasters[1], log);
     }

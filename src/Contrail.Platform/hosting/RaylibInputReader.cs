@@ -128,7 +128,9 @@ internal sealed class RaylibInputReader : IDisposable
     private void TakeWatcher(Task<X11ClickWatcher?> opened)
     {
         _opening = null;
+        #pragma warning disable RS0030 // completed: reading it does not wait
         if (opened.IsCompletedSuccessfully) _clicks = opened.Result;
+        #pragma warning restore RS0030
     }
 
     public void Dispose()
@@ -136,7 +138,9 @@ internal sealed class RaylibInputReader : IDisposable
         if (_opening is { } opening)
         {
             // Waited for, so that a connection opened late is closed too.
+            #pragma warning disable RS0030 // at shutdown only
             ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+            #pragma warning restore RS0030
             TakeWatcher(opening);
         }
         _clicks?.Dispose();

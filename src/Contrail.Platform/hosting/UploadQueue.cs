@@ -96,7 +96,9 @@ internal sealed class UploadQueue<TReady> : IDisposable where TReady : class
     public void Dispose()
     {
         _stop.Cancel();
+        #pragma warning disable RS0030 // at shutdown, or once the worker has finished
         _worker.Join();
+        #pragma warning restore RS0030
         while (_ready.TryTake(out var left)) _discard(left.Ready);
         _ready.Dispose();
         _stop.Dispose();

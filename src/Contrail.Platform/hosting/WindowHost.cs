@@ -167,7 +167,9 @@ public sealed class WindowHost : IDisposable
 
             if (_settings.MaxFrames is int max && FramesRun >= max) break;
             // Minimised, nothing is shown: no need to spin.
+            #pragma warning disable RS0030 // minimised, nothing is drawn: a short sleep, not a stall
             if (Raylib.IsWindowMinimized()) Thread.Sleep(10);
+            #pragma warning restore RS0030
         }
         Finish();
     }
