@@ -42,7 +42,7 @@ public static class CommandLine
         Keys:
           Escape                     back from a panel; pause and resume a run; close the game from a menu
           F11                        fullscreen on and off
-          A and D                    turn the plane (with --controls keyboard)
+          A and D, or the arrows     turn the plane (with --controls keyboard)
         A run also pauses when the window loses focus or is minimised; the window's close button saves and quits.
 
         The data folder is --data-dir, else $CONTRAIL_DATA_DIR, else the user's local data folder + contrail

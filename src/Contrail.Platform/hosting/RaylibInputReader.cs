@@ -11,12 +11,18 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 internal sealed class RaylibInputReader : IDisposable
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    // Every key of ours by the library's name for it (the top row's digits are spelt out there).
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = Enum.GetValues<Key>().Select(k => (k, LibraryKey(k))).ToArray();
+
+    private static readonly string[] DigitNames = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+
+    private static KeyboardKey LibraryKey(Key key)
     {
-        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.F11, KeyboardKey.F11),
-    };
+        string name = key.ToString();
+        if (key is >= Key.Digit0 and <= Key.Digit9) name = DigitNames[key - Key.Digit0];
+        else if (key == Key.KeypadEnter) name = nameof(KeyboardKey.KpEnter);
+        return Enum.Parse<KeyboardKey>(name);
+    }
 
     // Index by the library's key code: keys whose press arrived since the last frame.
     private readonly bool[] _pressedSince = new bool[512];

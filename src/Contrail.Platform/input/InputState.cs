@@ -12,6 +12,9 @@ public sealed class InputState
     /// <summary>The engine's "Mouse X"/"Mouse Y" axes: mouse movement this frame in pixels times this factor.</summary>
     public const float MouseAxisScale = 0.1f;
 
+    /// <summary>Pixels the mouse must move in one frame to count as the device in use.</summary>
+    public const float PointerMoveForDevice = 4f;
+
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysTapped = new bool[Enum.GetValues<Key>().Length];
@@ -26,6 +29,56 @@ public sealed class InputState
 
     /// <summary>Named axes that on-screen controls set.</summary>
     public VirtualAxes VirtualAxes { get; } = new();
+
+    /// <summary>Which keys do what; the player's settings may change them.</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
+    /// <summary>The gamepad in use, if any.</summary>
+    public GamepadState Pad { get; } = new();
+
+    /// <summary>The device the player used last: a key or pad button pressed, or the mouse pressed or moved.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
+
+    /// <summary>True while any key bound to the action is held, or its pad button (see <see cref="PadButtonOf"/>).</summary>
+    public bool GetAction(InputAction action)
+    {
+        var keys = Bindings.For(action);
+        for (int i = 0; i < keys.Count; i++)
+            if (GetKey(keys[i])) return true;
+        return PadButtonOf(action) is var b && b != PadButtons.None && Pad.GetButton(b);
+    }
+
+    /// <summary>True in the frame a key bound to the action, or its pad button, went down.</summary>
+    public bool GetActionDown(InputAction action)
+    {
+        var keys = Bindings.For(action);
+        for (int i = 0; i < keys.Count; i++)
+            if (GetKeyDown(keys[i])) return true;
+        return PadButtonOf(action) is var b && b != PadButtons.None && Pad.GetButtonDown(b);
+    }
+
+    /// <summary>
+    /// The pad's fixed buttons: the d-pad (or the stick) moves the focus, south presses, east goes back, Start
+    /// pauses. Turning has none: the pad's stick steers by its direction instead.
+    /// </summary>
+    public static PadButtons PadButtonOf(InputAction action) => action switch
+    {
+        InputAction.FocusUp => PadButtons.DPadUp,
+        InputAction.FocusDown => PadButtons.DPadDown,
+        InputAction.FocusLeft => PadButtons.DPadLeft,
+        InputAction.FocusRight => PadButtons.DPadRight,
+        InputAction.Press => PadButtons.South,
+        InputAction.Back => PadButtons.East,
+        InputAction.Pause => PadButtons.Start,
+        _ => PadButtons.None,
+    };
+
+    /// <summary>This frame's gamepad (see <see cref="GamepadState.Set"/>); call after <see cref="BeginFrame"/>.</summary>
+    public void SetPad(bool connected, string name, Vector2 leftStick, PadButtons held)
+    {
+        Pad.Set(connected, name, leftStick, held);
+        if (Pad.Touched) LastDevice = InputDevice.Pad;
+    }
 
     /// <summary>Fingers down (or just lifted) this frame.</summary>
     public int touchCount => _touchCount;
@@ -69,6 +122,7 @@ public sealed class InputState
         Array.Clear(_keysTapped);
         _mouseWasDown = _mouseDown;
         _mouseDelta = Vector2.Zero;
+        Pad.BeginFrame();
     }
 
     /// <summary>
@@ -79,6 +133,7 @@ public sealed class InputState
     {
         _keys[(int)key] = down;
         _keysTapped[(int)key] = pressedSinceLastFrame;
+        if (GetKeyDown(key)) LastDevice = InputDevice.Keys;
     }
 
     /// <summary>
@@ -91,6 +146,9 @@ public sealed class InputState
         _mouseDelta = position - _mousePosition;
         _mousePosition = position;
         _mouseDown = leftDown;
+        // A nudge of a pixel or two (a desk knocked) does not take the focus ring away from a keyboard player.
+        if (leftDown && !_mouseWasDown || _mouseDelta.LengthSquared() > PointerMoveForDevice * PointerMoveForDevice)
+            LastDevice = InputDevice.Mouse;
         if (!_hardwareTouches) MouseAsTouch(leftDown && !_mouseWasDown && pressedAt is { } at ? at : position);
     }
 
@@ -100,6 +158,8 @@ public sealed class InputState
         _hardwareTouches = true;
         _touchCount = Math.Min(touches.Length, _touches.Length);
         touches[.._touchCount].CopyTo(_touches);
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].phase == TouchPhase.Began) LastDevice = InputDevice.Mouse;
     }
 
     private void MouseAsTouch(Vector2 position)

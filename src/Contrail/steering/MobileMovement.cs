@@ -6,7 +6,7 @@ namespace Contrail.Steering;
 
 /// <summary>
 /// The game's input reader. Touch mode is a floating stick: the touch-down point is the centre and the
-/// vector to the finger is the flight direction. With <see cref="computer"/> set, A and D turn the pivot instead.
+/// vector to the finger is the flight direction. With <see cref="computer"/> set, A and D (or the arrows) turn the pivot instead.
 /// </summary>
 public class MobileMovement : Behaviour
 {
@@ -44,8 +44,9 @@ public class MobileMovement : Behaviour
         var input = Scene.Input;
         if (computer)
         {
-            if (input.GetKey(Key.A)) directionIdentifier.Rotate(0f, 0f, Time.deltaTime * 355.5f);
-            else if (input.GetKey(Key.D)) directionIdentifier.Rotate(0f, 0f, Time.deltaTime * -355.5f);
+            // A and the left arrow (or whatever the player bound) are one key to this rule, D and the right arrow the other.
+            if (input.GetAction(InputAction.TurnLeft)) directionIdentifier.Rotate(0f, 0f, Time.deltaTime * 355.5f);
+            else if (input.GetAction(InputAction.TurnRight)) directionIdentifier.Rotate(0f, 0f, Time.deltaTime * -355.5f);
             return;
         }
 

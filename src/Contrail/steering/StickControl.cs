@@ -41,9 +41,12 @@ public class StickControl : Behaviour, IPointerHandler
     protected override void Update()
     {
         var input = Scene.Input;
-        // Re-centred under every new press anywhere, so it works as a floating stick.
+        // Re-centred under every new press anywhere, so it works as a floating stick: where the touch began, which
+        // is where the plane's touch reader centres too, not where the pointer got to by the frame (a fast drag).
         if (!input.GetMouseButtonDown(0)) return;
-        transform.position = input.mousePosition;
+        transform.position = input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began
+            ? new Vector3(input.GetTouch(0).position, 0f)
+            : input.mousePosition;
         m_StartPos = transform.position;
     }
 

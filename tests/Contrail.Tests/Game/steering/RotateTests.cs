@@ -112,18 +112,37 @@ public class RotateTests
     }
 
     [Theory]
-    [InlineData(true, false, 177.75f)]
-    [InlineData(false, true, -177.75f)]
-    [InlineData(true, true, 177.75f)] // A wins
-    public void In_keyboard_mode_A_and_D_turn_the_pivot_355_5_degrees_per_second(bool a, bool d, float expected)
+    [InlineData(new[] { Key.A }, 177.75f)]
+    [InlineData(new[] { Key.D }, -177.75f)]
+    [InlineData(new[] { Key.A, Key.D }, 177.75f)] // A wins
+    [InlineData(new[] { Key.Left }, 177.75f)]
+    [InlineData(new[] { Key.Right }, -177.75f)]
+    [InlineData(new[] { Key.Right, Key.A }, 177.75f)] // the left arrow's side wins too, whichever key holds it
+    [InlineData(new[] { Key.D, Key.Left }, 177.75f)]
+    public void In_keyboard_mode_A_and_D_or_the_arrows_turn_the_pivot_355_5_degrees_per_second(Key[] held, float expected)
     {
         var rig = new SteeringRig(computer: true);
-        rig.Scene.Input.SetKey(Key.A, a);
-        rig.Scene.Input.SetKey(Key.D, d);
+        foreach (var key in held) rig.Scene.Input.SetKey(key, true);
 
         rig.Frame(30); // half a second at 60 frames per second
 
         AssertHeading(expected, rig.Pivot.transform);
+    }
+
+    [Fact]
+    public void In_keyboard_mode_the_keys_a_player_bound_turn_the_pivot_and_the_unbound_default_no_longer_does()
+    {
+        var rig = new SteeringRig(computer: true);
+        var input = rig.Scene.Input;
+        input.Bindings.Set(InputAction.TurnLeft, [Key.J]);
+        input.SetKey(Key.A, true);
+        rig.Frame(30);
+        AssertHeading(0f, rig.Pivot.transform);
+
+        input.SetKey(Key.A, false);
+        input.SetKey(Key.J, true);
+        rig.Frame(30);
+        AssertHeading(177.75f, rig.Pivot.transform);
     }
 
     [Fact]

@@ -42,10 +42,10 @@ public class StickControlTests
         public float Heading => Rotate.transform.eulerAngles.Z;
 
         /// <summary>One frame of one physics step, with the mouse (touch 0) up or down at a point.</summary>
-        public void Step(Vector2? mouse = null, bool down = false)
+        public void Step(Vector2? mouse = null, bool down = false, Vector2? pressedAt = null)
         {
             Scene.Input.BeginFrame();
-            Scene.Input.SetMouse(mouse ?? Vector2.Zero, down);
+            Scene.Input.SetMouse(mouse ?? Vector2.Zero, down, pressedAt);
             Scene.RunFrame(0.02f);
         }
 
@@ -118,6 +118,24 @@ public class StickControlTests
         rig.Step(press + new Vector2(0f, 50f), down: false);
         Assert.Equal(new Vector3(press, 0f), rig.Knob);
         Assert.Equal(Vector2.Zero, rig.Stick.Value);
+    }
+
+    [Fact]
+    public void A_press_and_a_move_in_one_frame_centre_the_stick_where_the_press_began_as_the_touch_reader_does()
+    {
+        using var rig = new Rig();
+        var press = new Vector2(820f, 300f);
+
+        rig.Step(press + new Vector2(40f, 0f), down: true, pressedAt: press);
+        Assert.Equal(new Vector3(press, 0f), rig.Stick.Centre);
+
+        // The pointer holds still: the knob shows the 40 pixels already moved, and the heading stays put.
+        rig.Step(press + new Vector2(40f, 0f), down: true);
+        Assert.Equal(new Vector2(0.4f, 0f), rig.Stick.Value);
+        float heading = rig.Heading;
+        rig.Step(press + new Vector2(40f, 0f), down: true);
+        Assert.Equal(heading, rig.Heading);
+        Assert.Equal(Geometry.Wrap360(rig.Rotate.offset - 90f), heading, 3);
     }
 
     [Fact]
