@@ -11,10 +11,11 @@ namespace Contrail.Platform.Hosting;
 /// </summary>
 internal sealed class RaylibInputReader : IDisposable
 {
+    // Before the map: static fields are set in the order they are written.
+    private static readonly string[] DigitNames = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+
     // Every key of ours by the library's name for it (the top row's digits are spelt out there).
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = Enum.GetValues<Key>().Select(k => (k, LibraryKey(k))).ToArray();
-
-    private static readonly string[] DigitNames = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
 
     private static KeyboardKey LibraryKey(Key key)
     {
