@@ -68,14 +68,21 @@ public static class Program
             stderr.WriteLine($"contrail: the game is already running with the data folder {dataDir}");
             return 1;
         }
+        if (folderLock is null)
+        {
+            // Without a lock a second game could not be kept out, and two on one folder lose progress.
+            stderr.WriteLine($"contrail: cannot lock the data folder {dataDir}: {lockProblem}");
+            return 1;
+        }
 
         var log = new Log();
         log.AddSink(new StandardErrorSink());
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
+        foreach (var note in file.Notes) log.Error(note);
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
-        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
+        foreach (var note in folderLock.Notes) log.Error(note);
         var store = new PreferenceStore(dataDir, log);
         // The first start saves at the end of its first frame; the code of a save is readied meanwhile.
         _ = PreferenceStore.PrepareWriting();

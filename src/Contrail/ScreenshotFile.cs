@@ -1,3 +1,5 @@
+using Contrail.Platform.Storage;
+
 namespace Contrail;
 
 /// <summary>
@@ -13,6 +15,12 @@ public static class ScreenshotFile
         {
             string full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return $"cannot write the screenshot to {full}: that is a folder";
+            // A pipe would hang the write and a device never fill; neither is a picture file, so neither is touched.
+            var kind = SafeFile.KindOf(full);
+            if (kind == FileKind.Link && File.ResolveLinkTarget(full, returnFinalTarget: true) is { Exists: true } target)
+                kind = SafeFile.KindOf(target.FullName);
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Link))
+                return $"cannot write the screenshot to {full}: that is {SafeFile.Describe(kind)}, not a file";
             string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             bool existed = File.Exists(full);

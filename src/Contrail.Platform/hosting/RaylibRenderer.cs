@@ -2,6 +2,7 @@ using System.Numerics;
 using Contrail.Platform.Common;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Storage;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -147,8 +148,8 @@ internal sealed class RaylibRenderer : IDisposable
             string full = Path.GetFullPath(path);
             string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            // ExportImage keeps the folder of its path (taking a screenshot the library's own way drops it).
-            bool ok = Raylib.ExportImage(image, full);
+            // Encoded in memory and written here, so that whatever stands at the path cannot hang or fill anything.
+            bool ok = WritePng(image, full, log);
             if (ok) log.Info($"Screenshot saved to {full}");
             else log.Error($"Could not save the screenshot to {full}");
             return ok;
@@ -161,6 +162,24 @@ internal sealed class RaylibRenderer : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe bool WritePng(Image image, string path, Log log)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png == null || size <= 0) return false;
+        try
+        {
+            using var file = SafeFile.Create(path, log.Error);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            return true;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Storage;
 
 namespace Contrail.Platform.Services;
 
@@ -63,7 +64,9 @@ public sealed class LocalAppEventsService : IAppEventsService
             .Append("\"}\n");
         try
         {
-            File.AppendAllText(FilePath, line.ToString());
+            // Opened so that a pipe or a link in the file's place cannot hang the frame; such a thing is moved aside.
+            using var file = SafeFile.Append(FilePath, _scene.Log.Error);
+            file.Write(Encoding.UTF8.GetBytes(line.ToString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -43,12 +43,12 @@ internal static class PreferenceFile
         strings.Clear();
         problem = null;
         var outcome = ReadOutcome.Damaged;
-        var kind = PosixFiles.KindOf(path);
+        var kind = SafeFile.KindOf(path);
         if (kind == FileKind.Missing)
             return ReadOutcome.Missing;
         if (kind != FileKind.Regular)
         {
-            problem = $"it is {Describe(kind)}, not a regular file";
+            problem = $"it is {SafeFile.Describe(kind)}, not a regular file";
             return ReadOutcome.Damaged;
         }
 
@@ -63,6 +63,11 @@ internal static class PreferenceFile
                 problem = ReadRoot(document.RootElement, ints, strings);
                 if (problem == null) outcome = ReadOutcome.Read;
             }
+        }
+        catch (NotRegularFileException e)
+        {
+            // It changed into something else between the look and the open.
+            problem = $"it is {SafeFile.Describe(e.Kind)}, not a regular file";
         }
         catch (JsonException e)
         {
@@ -94,14 +99,6 @@ internal static class PreferenceFile
         }
         return outcome;
     }
-
-    private static string Describe(FileKind kind) => kind switch
-    {
-        FileKind.Directory => "a folder",
-        FileKind.Fifo => "a pipe",
-        FileKind.Device => "a device",
-        _ => "a socket or another special file",
-    };
 
     /// <summary>The file's first <paramref name="limit"/> bytes at most, so that no file can make the read grow without end.</summary>
     private static byte[] ReadAtMost(string path, Func<string, Stream> open, int limit)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Contrail.Platform.Common;
 
 namespace Contrail.Platform.Storage;
@@ -46,6 +45,8 @@ public sealed class PreferenceStore
     private double _lastFrameSeconds;
     private double _retryAt;
     private bool _folderSyncProblemLogged;
+    private bool _sideFileProblemLogged;
+    private bool _backupProblemLogged;
 
     /// <summary>Opens the store in <paramref name="folder"/>, or in memory only (never writing) when it is null.</summary>
     public PreferenceStore(string? folder, Log log)
@@ -196,7 +197,7 @@ public sealed class PreferenceStore
     }
 
     private static FileStream OpenForRead(string path) =>
-        new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+        SafeFile.OpenRead(path, bufferSize: 1) ?? throw new FileNotFoundException($"{path} is gone", path);
 
     private static void EnsureWellFormed(string text, string parameter)
     {
@@ -230,7 +231,7 @@ public sealed class PreferenceStore
                 _mainNeedsMoveAside = !TryMoveAside(main);
                 LoadProblem = "Progress file damaged and not restorable; a copy was kept.";
                 break;
-            case ReadOutcome.Missing when PosixFiles.KindOf(backup) == FileKind.Missing:
+            case ReadOutcome.Missing when SafeFile.KindOf(backup) == FileKind.Missing:
                 return; // first run
         }
 
@@ -276,20 +277,8 @@ public sealed class PreferenceStore
         }
     }
 
-    private static string MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        // Two damaged files in the same second must not replace each other.
-        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{path}.corrupt-{stamp}-{n}";
-        // A rename never opens the file, so a pipe or a link to a device is moved as safely as a damaged file.
-        if (PosixFiles.KindOf(path) == FileKind.Directory && !File.Exists(path))
-            Directory.Move(path, target);
-        else
-            File.Move(path, target, overwrite: false);
-        return target;
-    }
+    // A rename never opens the file, so a pipe or a link to a device is moved as safely as a damaged file.
+    private static string MoveAside(string path) => SafeFile.MoveAsideAs(path, "corrupt");
 
     private void Write()
     {
@@ -301,6 +290,7 @@ public sealed class PreferenceStore
         if (_readOnly)
             return;
 
+        string temp = _tempPath!;
         try
         {
             Directory.CreateDirectory(_folder);
@@ -311,20 +301,21 @@ public sealed class PreferenceStore
                 _mainNeedsMoveAside = false;
             }
 
-            using (var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateSideFile(_tempPath!, out temp))
             {
                 PreferenceFile.Write(stream, _ints, _strings);
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke();
             // Copied, not moved: moving it would leave no prefs.json until the next rename.
-            if (File.Exists(FilePath)) CopyToBackup();
+            if (SafeFile.KindOf(FilePath!) == FileKind.Regular) RefreshBackup();
             BetweenRenames?.Invoke();
-            File.Move(_tempPath!, FilePath!, overwrite: true);
+            SafeFile.ClearForRename(FilePath!, _log.Error);
+            File.Move(temp, FilePath!, overwrite: true);
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
-            RemoveTemporaryFile();
+            RemoveTemporaryFile(temp);
             _retryAt = _lastFrameSeconds + RetrySeconds;
             ReportWriteFailure(e);
             return;
@@ -340,25 +331,60 @@ public sealed class PreferenceStore
         }
     }
 
-    // A half-written temporary file from a full disk is of no use to anyone; the next write makes a new one.
-    private void CopyToBackup()
+    /// <summary>
+    /// A temporary file made anew at <paramref name="path"/>, or, when something there can be neither opened nor moved
+    /// (an immutable file), at a second name beside it, so that one stuck file does not stop every save.
+    /// </summary>
+    private FileStream CreateSideFile(string path, out string used)
     {
-        string copy = _backupPath + ".tmp";
-        using (var source = new FileStream(FilePath!, FileMode.Open, FileAccess.Read, FileShare.Read))
-        using (var target = new FileStream(copy, FileMode.Create, FileAccess.Write, FileShare.None))
+        used = path;
+        try
         {
-            source.CopyTo(target);
-            target.Flush(flushToDisk: true);
+            return SafeFile.Create(path, _log.Error);
         }
-        File.Move(copy, _backupPath!, overwrite: true);
+        catch (IOException e) when (SafeFile.KindOf(path) != FileKind.Missing)
+        {
+            used = path + ".1";
+            var stream = SafeFile.Create(used, _log.Error);
+            if (!_sideFileProblemLogged) _log.Error($"{e.Message}; writing through {used} instead.");
+            _sideFileProblemLogged = true;
+            return stream;
+        }
     }
 
-    private void RemoveTemporaryFile()
+    /// <summary>
+    /// Copies the current file to the backup. A backup that cannot be replaced (an immutable file) is reported once and
+    /// left as it is, an older good copy: the save itself goes on, or the whole session's progress would be lost.
+    /// </summary>
+    private void RefreshBackup()
+    {
+        string copy = _backupPath + ".tmp";
+        try
+        {
+            using (var source = OpenForRead(FilePath!))
+            using (var target = CreateSideFile(copy, out copy))
+            {
+                source.CopyTo(target);
+                target.Flush(flushToDisk: true);
+            }
+            SafeFile.ClearForRename(_backupPath!, _log.Error);
+            File.Move(copy, _backupPath!, overwrite: true);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e) && e is not NotRegularFileException)
+        {
+            RemoveTemporaryFile(copy);
+            if (!_backupProblemLogged) _log.Error($"Cannot refresh the backup {_backupPath}: {e.Message} Saving without it.");
+            _backupProblemLogged = true;
+        }
+    }
+
+    // A half-written temporary file from a full disk is of no use to anyone; the next write makes a new one.
+    private static void RemoveTemporaryFile(string path)
     {
         try
         {
-            if (File.Exists(_tempPath))
-                File.Delete(_tempPath!);
+            if (SafeFile.KindOf(path) == FileKind.Regular)
+                File.Delete(path);
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {

@@ -70,6 +70,11 @@ public static class SimulateCommand
             stderr.WriteLine($"contrail simulate: the game is already running with the data folder {dataDir}");
             return 1;
         }
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"contrail simulate: cannot lock the data folder {dataDir}: {lockProblem}");
+            return 1;
+        }
 
         var bar = new ProgressBar(stderr, options.Runs);
         var errors = new ErrorCounter(stderr, bar.Clear);
@@ -77,7 +82,8 @@ public static class SimulateCommand
         log.AddSink(errors);
         using var file = new FileLogSink(dataDir);
         log.AddSink(file);
-        if (lockProblem is not null) log.Error($"Cannot lock the data folder {dataDir}: {lockProblem}");
+        foreach (var note in file.Notes) log.Error(note);
+        foreach (var note in folderLock.Notes) log.Error(note);
         var store = new PreferenceStore(dataDir, log);
         var random = new GameRandom(options.Seed);
         ProcessStatics.Reset();

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Contrail.Platform.Rendering;
+using Contrail.Platform.Storage;
 
 namespace Contrail.SceneSetup.Art;
 
@@ -65,7 +66,7 @@ public sealed class ArtCache
     public static ArtCache Open(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new ArtCache(folder, new(), "Art cache: none yet; drawing the pictures.");
+        if (SafeFile.KindOf(path) == FileKind.Missing) return new ArtCache(folder, new(), "Art cache: none yet; drawing the pictures.");
         try
         {
             var stored = ReadIndex(path);
@@ -132,7 +133,8 @@ public sealed class ArtCache
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16);
+            using var file = SafeFile.OpenRead(path, 1 << 16);
+            if (file is null) return null;
             var pixels = new Rgba32[s.Width * s.Height];
             var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
             if (s.Offset < 0 || s.Offset + bytes.Length > file.Length) return null;
@@ -160,19 +162,21 @@ public sealed class ArtCache
         {
             var entries = _used.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
             Volatile.Write(ref _readBackFrom, temp);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete, 1 << 16))
+            var moved = new List<string>();
+            using (var file = SafeFile.Create(temp, moved.Add, 1 << 16))
                 Write(file, entries);
+            SafeFile.ClearForRename(path, moved.Add);
             File.Move(temp, path, overwrite: true);
             Volatile.Write(ref _readBackFrom, path);
             foreach (var old in Directory.EnumerateFiles(_folder, Prefix + "*" + Extension))
                 if (!string.Equals(Path.GetFileName(old), FileName, StringComparison.Ordinal)) File.Delete(old);
-            Volatile.Write(ref _report, $"Art cache: {entries.Count} pictures written to {FileName}.");
+            Volatile.Write(ref _report, $"Art cache: {entries.Count} pictures written to {FileName}." + string.Concat(moved.Select(m => " " + m)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Volatile.Write(ref _report, $"Art cache could not be written ({e.Message}); the pictures will be drawn again next time.");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { if (SafeFile.KindOf(temp) == FileKind.Regular) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
     }
@@ -286,7 +290,8 @@ public sealed class ArtCache
     /// <summary>The file's index, or null when it is out of bounds or its checksum does not match.</summary>
     private static Dictionary<string, object>? ReadIndex(string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        using var file = SafeFile.OpenRead(path, 1 << 16);
+        if (file is null) return null;
         using var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
         try
         {
