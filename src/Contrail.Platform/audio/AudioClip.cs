@@ -91,7 +91,4 @@ public sealed class AudioClip
 
     /// <summary>How each play differs from the last; none plays the clip as it is.</summary>
     public ClipVariation? Variation { get; init; }
-
-    /// <summary>Slot for the audio back-end's loaded sound.</summary>
-    public object? BackendHandle { get; set; }
 }

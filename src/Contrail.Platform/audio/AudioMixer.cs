@@ -13,11 +13,15 @@ public sealed class AudioMixer
 
     private float _volumeDb;
 
+    /// <summary>Told of every change of the volume, so the device can follow it at once.</summary>
+    internal Action? Changed { get; set; }
+
     /// <summary>Sets an exposed parameter; false for a name the mixer does not know.</summary>
     public bool SetFloat(string name, float value)
     {
         if (name != VolumeParameter || float.IsNaN(value)) return false;
         _volumeDb = value;
+        Changed?.Invoke();
         return true;
     }
 

@@ -9,7 +9,11 @@ namespace Contrail.Platform.Audio;
 public sealed class AudioSystem
 {
     /// <summary>An audio system with the silent back-end, the mixer at full volume and the variation seeded with 1.</summary>
-    public AudioSystem() => Rules = new VoiceRules(this);
+    public AudioSystem()
+    {
+        Rules = new VoiceRules(this);
+        Mixer.Changed = () => Backend.SetMasterGain(Mixer.Gain);
+    }
 
     /// <summary>The master mixer every play goes through.</summary>
     public AudioMixer Mixer { get; } = new();
@@ -30,26 +34,32 @@ public sealed class AudioSystem
     public GameRandom Random { get; private set; } = new(1);
 
     /// <summary>Routes every later play to this back-end.</summary>
-    public void UseBackend(IAudioBackend backend) => Backend = backend;
+    public void UseBackend(IAudioBackend backend)
+    {
+        Backend = backend;
+        backend.SetMasterGain(Mixer.Gain);
+    }
 
     /// <summary>Starts the variation's numbers afresh from a seed.</summary>
     public void Reseed(int seed) => Random = new GameRandom(seed);
 
-    /// <summary>Called once at the start of each frame with the real time; starts the plays the rules held back.</summary>
+    /// <summary>Called once at the start of each frame with the real time.</summary>
     public void BeginFrame(double realSeconds)
     {
         Now = realSeconds;
         Frame++;
+        Backend.BeginFrame(realSeconds);
         Rules.ReleaseDue();
     }
 
-    /// <summary>Plays a clip once at a volume 0..1, through the mixer and the mixing rules.</summary>
+    /// <summary>
+    /// Plays a clip once at a volume 0..1, through the mixing rules; the mixer's master volume is applied at the device,
+    /// to voices already sounding too. Nothing is started while the volume is silent.
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volume = 1f)
     {
-        if (clip is null) return;
-        float gain = volume * Mixer.Gain;
-        if (gain <= 0f) return;
-        Rules.Request(clip, gain);
+        if (clip is null || volume <= 0f || Mixer.Gain <= 0f) return;
+        Rules.Request(clip, volume);
     }
 
     /// <summary>
@@ -61,9 +71,9 @@ public sealed class AudioSystem
     /// <summary>Plays the merge's replacement once, <paramref name="delaySeconds"/> later, if anything was held.</summary>
     public void EndMerge(float delaySeconds = 0f) => Rules.EndMerge(delaySeconds);
 
-    internal void Start(AudioClip clip, float gain, float pitch)
+    internal void Start(AudioClip clip, float gain, float pitch, double at)
     {
         if (clip.Samples.Length == 0) return;
-        Backend.PlayOneShot(clip, gain, pitch);
+        Backend.PlayOneShot(clip, gain, pitch, at);
     }
 }

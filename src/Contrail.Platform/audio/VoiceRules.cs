@@ -4,7 +4,8 @@ namespace Contrail.Platform.Audio;
 /// The mixing rules every play goes through, so that the mix never clips however many sounds are asked for at once:
 /// <list type="bullet">
 /// <item>Identical clips starting together add in phase, so at most <see cref="MaxStartsPerFrame"/> starts of one clip
-/// sound in a frame, the second a little softer; the rest follow <see cref="SpreadSeconds"/> apart, each softer again.</item>
+/// sound in a frame, the second a little softer; the rest follow <see cref="SpreadSeconds"/> apart, each softer again
+/// (handed to the device at once with their later start, so they land on their own sample, not on the next frame).</item>
 /// <item>A peak budget: each start is checked against the peaks still to come of the voices already sounding (from each
 /// clip's block envelope) and turned down so the sum stays under <see cref="Headroom"/>, but never by more than
 /// <see cref="MostTurnDown"/>: a hit must still read over an explosion. What is left over, the output limiter takes.</item>
@@ -40,15 +41,11 @@ public sealed class VoiceRules
 
     private readonly AudioSystem _audio;
     private readonly Dictionary<AudioClip, Family> _families = new();
-    private readonly List<Held> _held = new(32);
     private readonly List<Voice> _voices = new(32);
     private AudioClip? _mergeInto;
     private int _merged;
 
     internal VoiceRules(AudioSystem audio) => _audio = audio;
-
-    /// <summary>Plays waiting for their turn.</summary>
-    public int HeldCount => _held.Count;
 
     internal void Request(AudioClip clip, float gain)
     {
@@ -65,38 +62,25 @@ public sealed class VoiceRules
             f.StartsThisFrame = 0;
         }
         f.StartsThisFrame++;
-        if (f.StartsThisFrame == 1) Start(family, f, gain);
-        else if (f.StartsThisFrame <= MaxStartsPerFrame) Start(family, f, gain * Decibels(SecondStartDecibels));
+        double now = _audio.Now;
+        if (f.StartsThisFrame == 1) Start(family, f, gain, now);
+        else if (f.StartsThisFrame <= MaxStartsPerFrame) Start(family, f, gain * Decibels(SecondStartDecibels), now);
         else
         {
+            // Held back: handed to the device now, to start on its own sample later, so the spacing is exact.
             int k = f.StartsThisFrame - MaxStartsPerFrame;
             float db = MathF.Max(SpreadFloorDecibels, SecondStartDecibels + SpreadStepDecibels * k);
-            _held.Add(new Held(family, gain * Decibels(db), _audio.Now + k * SpreadSeconds));
+            Start(family, f, gain * Decibels(db), now + k * SpreadSeconds);
         }
     }
 
     internal void ReleaseDue()
     {
         double now = _audio.Now;
+        // Sound switched off: the device drops every voice, those waiting to start included.
+        if (_audio.Mixer.Gain <= 0f) _voices.Clear();
         for (int i = _voices.Count - 1; i >= 0; i--)
             if (_voices[i].End <= now) _voices.RemoveAt(i);
-        // Sound switched off: what was waiting is dropped, not heard later.
-        if (_audio.Mixer.Gain <= 0f) _held.Clear();
-        // Half a millisecond of slack so a gap of exactly two frames is not pushed to a third by rounding.
-        double due = now + 0.0005;
-        int count = _held.Count;
-        for (int i = 0; i < count;)
-        {
-            var h = _held[i];
-            if (h.Due > due)
-            {
-                i++;
-                continue;
-            }
-            _held.RemoveAt(i);
-            count--;
-            Start(h.Clip, FamilyOf(h.Clip), h.Gain);
-        }
     }
 
     internal void BeginMerge(AudioClip? replacement)
@@ -111,10 +95,9 @@ public sealed class VoiceRules
         _mergeInto = null;
         if (into is null || _merged == 0) return;
         _merged = 0;
-        float gain = _audio.Mixer.Gain;
-        if (gain <= 0f) return;
-        if (delaySeconds <= 0f) Request(into, gain);
-        else _held.Add(new Held(into.Family, gain, _audio.Now + delaySeconds));
+        if (_audio.Mixer.Gain <= 0f) return;
+        if (delaySeconds <= 0f) Request(into, 1f);
+        else Start(into.Family, FamilyOf(into.Family), 1f, _audio.Now + delaySeconds);
     }
 
     private Family FamilyOf(AudioClip clip)
@@ -127,10 +110,9 @@ public sealed class VoiceRules
         return f;
     }
 
-    private void Start(AudioClip family, Family f, float gain)
+    private void Start(AudioClip family, Family f, float gain, double now)
     {
         var random = _audio.Random;
-        double now = _audio.Now;
         var clip = family;
         int takes = family.Variants.Count + 1;
         int pick = 0;
@@ -155,19 +137,19 @@ public sealed class VoiceRules
         }
         float pitch = MathF.Pow(2f, semitones / 12f);
         gain = MathF.Min(2f, gain);
-        gain = MathF.Max(gain * MostTurnDown, MathF.Min(gain, Room(clip, pitch)));
+        gain = MathF.Max(gain * MostTurnDown, MathF.Min(gain, Room(clip, pitch, now)));
         f.LastTake = pick;
         f.Rise = rise;
         f.LastStart = now;
         f.HasStarted = true;
         _voices.Add(new Voice(clip, now, gain, pitch, now + clip.Length / pitch));
-        _audio.Start(clip, gain, pitch);
+        _audio.Start(clip, gain, pitch, now);
     }
 
-    /// <summary>The most gain a clip starting now may have for the sum of it and every sounding voice to stay under the headroom.</summary>
-    private float Room(AudioClip clip, float pitch)
+    /// <summary>The most gain a clip starting at <paramref name="now"/> may have for the sum of it and every other voice to stay under the headroom.</summary>
+    private float Room(AudioClip clip, float pitch, double now)
     {
-        double now = _audio.Now, length = clip.Length / pitch;
+        double length = clip.Length / pitch;
         float room = float.MaxValue;
         for (double t = 0; t < length; t += BudgetStep)
         {
@@ -196,8 +178,6 @@ public sealed class VoiceRules
         public bool HasStarted;
         public float Rise;
     }
-
-    private readonly record struct Held(AudioClip Clip, float Gain, double Due);
 
     private readonly record struct Voice(AudioClip Clip, double Start, float Gain, float Pitch, double End);
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Contrail.Platform.Audio;
 using Contrail.Platform.Common;
 using Raylib_cs;
@@ -5,23 +7,34 @@ using Raylib_cs;
 namespace Contrail.Platform.Hosting;
 
 /// <summary>
-/// Plays clips on the machine's audio device. Each clip is loaded on its first play (16-bit mono from its samples)
-/// with a pool of aliases, so plays of one clip overlap. <see cref="Open"/> falls back to silence when there is no device.
-/// A limiter sits on the device's summed output, so a pile-up of sounds is turned down rather than clipped.
+/// Plays the game's sound on the machine's audio device through one mix of our own: the game's voices are summed by a
+/// <see cref="VoiceMixer"/> inside the device's own callback, then limited, and written straight to the device's
+/// output. No library sound is played, so no per-sound pan law lowers the level, every start lands on its own sample,
+/// and the limiter sees the true sum. <see cref="Open"/> falls back to silence when there is no device.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
-    private readonly List<AudioClip> _loaded = new();
-
-    // The device mixes in stereo floats, most often at 48 kHz; the release time is all that depends on the rate.
-    private static readonly Limiter OutputLimiter = new(48000);
+    // One device per process; the library calls the processor on its own thread.
+    private static VoiceMixer? _deviceMixer;
+    private static Limiter? _deviceLimiter;
 
     // The library keeps only a native pointer to its trampoline; this keeps the managed side alive with the device.
-    private static readonly AudioCallback<float> LimitOutput = samples => OutputLimiter.Process(samples, 2);
+    private static readonly AudioCallback<float> MixOutput = Mix;
 
-    private RaylibAudioBackend()
+    private static readonly double TickSeconds = 1.0 / Stopwatch.Frequency;
+
+    private readonly VoiceMixer _mixer;
+    private readonly Log _log;
+    private double _clockToWall = double.NaN;
+
+    private RaylibAudioBackend(int rate, Log log)
     {
-        Raylib.AttachAudioMixedProcessor(LimitOutput);
+        _log = log;
+        _mixer = new VoiceMixer(rate);
+        _mixer.UseClock(new VoiceClock(rate));
+        _deviceLimiter = new Limiter(rate);
+        _deviceMixer = _mixer;
+        Raylib.AttachAudioMixedProcessor(MixOutput);
     }
 
     public bool IsReady => true;
@@ -30,44 +43,69 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     public static IAudioBackend Open(Log log)
     {
         AlsaErrorSilencer.Quietly(Raylib.InitAudioDevice);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        log.Info("No audio device found; the game runs silent.");
-        return new SilentAudioBackend();
-    }
-
-    public void PlayOneShot(AudioClip clip, float gain, float pitch)
-    {
-        if (clip.Samples.Length == 0) return;
-        if (clip.BackendHandle is not SoundAliasPool pool)
+        if (!Raylib.IsAudioDeviceReady())
         {
-            pool = new SoundAliasPool(Load(clip));
-            clip.BackendHandle = pool;
-            _loaded.Add(clip);
+            log.Info("No audio device found; the game runs silent.");
+            return new SilentAudioBackend();
         }
-        pool.Play(Math.Clamp(gain, 0f, 2f), Math.Clamp(pitch, 0.25f, 4f));
+        int rate = DeviceRate();
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Audio device open at {rate} Hz; the game mixes its own sound."));
+        return new RaylibAudioBackend(rate, log);
     }
 
-    private static unsafe Sound Load(AudioClip clip)
+    /// <summary>
+    /// The rate the device plays at. The library does not tell it, but it converts every loaded sound to it: a
+    /// second of a sound loaded at 8 kHz comes back as one second's frames at the device's rate.
+    /// </summary>
+    private static unsafe int DeviceRate()
     {
-        var samples = new short[clip.Samples.Length];
-        for (int i = 0; i < samples.Length; i++) samples[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        const int probeRate = 8000;
+        var samples = new short[probeRate];
         fixed (short* p = samples)
         {
-            // The library copies the samples into its own buffer, so the wave needs no unloading.
-            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
-            return Raylib.LoadSoundFromWave(wave);
+            var wave = new Wave { SampleCount = probeRate, SampleRate = probeRate, SampleSize = 16, Channels = 1, Data = p };
+            var sound = Raylib.LoadSoundFromWave(wave);
+            int rate = (int)sound.Stream.SampleRate;
+            if (rate <= 0) rate = (int)sound.FrameCount;
+            Raylib.UnloadSound(sound);
+            return rate is >= 8000 and <= 384000 ? rate : 48000;
         }
     }
+
+    private static void Mix(Span<float> samples)
+    {
+        var mixer = _deviceMixer;
+        if (mixer is null) return;
+        mixer.Render(samples, 2, Stopwatch.GetTimestamp() * TickSeconds);
+        _deviceLimiter!.Process(samples, 2);
+    }
+
+    /// <summary>
+    /// Ties the audio system's clock to the wall clock. Both run on the same timer, so the gap between them holds;
+    /// the smallest gap seen is the frame's true start. It is taken afresh when the clock is set by hand (a fixed
+    /// frame time drifts from the wall).
+    /// </summary>
+    public void BeginFrame(double now)
+    {
+        double gap = Stopwatch.GetTimestamp() * TickSeconds - now;
+        if (double.IsNaN(_clockToWall) || gap < _clockToWall || gap > _clockToWall + 0.05) _clockToWall = gap;
+    }
+
+    public void PlayOneShot(AudioClip clip, float gain, float pitch, double at)
+    {
+        if (double.IsNaN(_clockToWall)) BeginFrame(at);
+        _mixer.Post(clip, Math.Clamp(gain, 0f, 2f), Math.Clamp(pitch, 0.25f, 4f), at + _clockToWall);
+    }
+
+    public void SetMasterGain(float gain) => _mixer.SetMasterGain(gain);
 
     public void Shutdown()
     {
-        foreach (var clip in _loaded)
-        {
-            (clip.BackendHandle as SoundAliasPool)?.Dispose();
-            clip.BackendHandle = null;
-        }
-        _loaded.Clear();
-        Raylib.DetachAudioMixedProcessor(LimitOutput);
+        Raylib.DetachAudioMixedProcessor(MixOutput);
         Raylib.CloseAudioDevice();
+        _deviceMixer = null;
+        var clock = _mixer.Clock!;
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Sound: {_mixer.Started} starts, {clock.LateStarts} late (at worst {clock.WorstLateSeconds * 1000:0.0} ms), {_mixer.Dropped} dropped; device period {clock.PeriodFrames} frames, lead {clock.LeadSeconds * 1000:0.0} ms."));
     }
 }

@@ -20,7 +20,7 @@ public class MixerVolumeTests
     }
 
     [Fact]
-    public void Plays_go_out_at_the_source_volume_times_the_mixer_gain_and_not_at_all_when_silent()
+    public void Plays_go_out_at_the_source_volume_the_device_follows_the_mixer_gain_and_nothing_starts_while_silent()
     {
         var scene = new GameScene();
         var device = new SilentAudioBackend { Record = true };
@@ -30,13 +30,15 @@ public class MixerVolumeTests
         var clip = new AudioClip("blip", new float[100]);
 
         scene.Audio.Mixer.SetFloat("Volume", -6.0206f);
+        Assert.Equal(0.5f, device.MasterGain, 4);
         source.PlayOneShot(clip);
         scene.RunFrame(1f / 60f);
         source.PlayOneShot(clip);
         scene.Audio.Mixer.SetFloat("Volume", -80f);
         source.PlayOneShot(clip);
 
+        Assert.Equal(0f, device.MasterGain);
         Assert.Equal(2, device.Played.Count);
-        Assert.All(device.Played, p => Assert.Equal(0.4f, p.Gain, 4));
+        Assert.All(device.Played, p => Assert.Equal(0.8f, p.Gain, 4));
     }
 }

@@ -27,39 +27,21 @@ public class VoiceRulesTests
         var clip = Quiet("blip");
         var other = Quiet("other");
         Frames(1);
-        var times = new List<double>();
-        int seen = 0;
+        double now = _audio.Now;
         for (int i = 0; i < 5; i++) _audio.PlayOneShot(clip);
         _audio.PlayOneShot(other);
-        for (int f = 0; f < 12; f++)
-        {
-            for (; seen < _heard.Played.Count; seen++) times.Add(_audio.Now);
-            Frames(1);
-        }
+        Frames(12);
 
         var gains = _heard.Played.Where(p => p.Clip == clip).Select(p => p.Gain).ToArray();
+        var times = _heard.StartTimes.Where((_, i) => _heard.Played[i].Clip == clip).ToArray();
         Assert.Equal(6, _heard.Played.Count);
-        // Two of the clip and the other clip at once; the three held back start 35 ms apart, each softer.
-        Assert.Equal(3, times.Count(t => t == times[0]));
+        // Two of the clip at once (the other clip beside them); the three held back start exactly 35 ms apart, each softer.
+        double[] expected = [now, now, now + 0.035, now + 0.070, now + 0.105];
+        Assert.Equal(expected.Length, times.Length);
+        for (int i = 0; i < times.Length; i++) Assert.Equal(expected[i], times[i], 6);
         Assert.Equal(1f, gains[0], 4);
         Assert.Equal(MathF.Pow(10f, -3f / 20f), gains[1], 4);
         for (int i = 2; i < gains.Length; i++) Assert.True(gains[i] < gains[i - 1], $"start {i} is not softer");
-        var later = times.Skip(3).ToArray();
-        for (int i = 0; i < later.Length; i++) Assert.InRange(later[i] - times[0], 0.035 * (i + 1) - 0.0005, 0.035 * (i + 1) + Frame);
-    }
-
-    [Fact]
-    public void Starts_still_held_back_when_the_sound_is_switched_off_are_never_heard()
-    {
-        var clip = Quiet("blip");
-        Frames(1);
-        for (int i = 0; i < 5; i++) _audio.PlayOneShot(clip);
-        _audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.SilentDecibels);
-        Frames(1);
-        _audio.Mixer.SetFloat(AudioMixer.VolumeParameter, 0f);
-        Frames(20);
-
-        Assert.Equal(2, _heard.Played.Count);
     }
 
     [Fact]
@@ -125,12 +107,12 @@ public class VoiceRulesTests
         Frames(1);
         _audio.BeginMerge(big);
         for (int i = 0; i < asked; i++) _audio.PlayOneShot(boom);
+        double now = _audio.Now;
         _audio.EndMerge(0.06f);
-        Assert.Empty(_heard.Played);
-        Frames(10);
 
         Assert.Equal(heard, _heard.Played.Count);
         Assert.All(_heard.Played, p => Assert.Same(big, p.Clip));
+        Assert.All(_heard.StartTimes, t => Assert.Equal(now + 0.06, t, 6));
     }
 
     [Fact]
