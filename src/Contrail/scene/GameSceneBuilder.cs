@@ -101,7 +101,7 @@ public static class GameSceneBuilder
         MenuBuilder.BuildTutorial(ui, screens, uiM, controls);
         var shop = ShopBuilder.Build(ui, screens, uiM, plane.Root);
         ChallengePanelBuilder.Build(ui, screens, shop, uiM);
-        SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound);
+        SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound, scene.Audio.Backend.IsReady);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
         var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container);
         PauseCardBuilder.AddPanels(pause, screens, shop, uiM);

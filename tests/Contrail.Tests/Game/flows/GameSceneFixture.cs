@@ -36,7 +36,8 @@ internal sealed class GameSceneFixture : IDisposable
     private readonly FrameworkFixture _framework;
 
     public readonly HeadlessHost Host;
-    public readonly SilentAudioBackend Audio = new() { Record = true };
+    /// <summary>What the scene played; it stands in for an audio device unless the test asked for none.</summary>
+    public readonly SilentAudioBackend Audio;
     public readonly SceneHandles H;
 
     /// <param name="controls">The control preset the run steers with.</param>
@@ -46,10 +47,12 @@ internal sealed class GameSceneFixture : IDisposable
     /// <param name="now">The local date and time the scene's clock reads, for play days.</param>
     /// <param name="frameSeconds">Real seconds each stepped frame lasts.</param>
     /// <param name="art">The pictures to build with; by default the ones shared by every test.</param>
+    /// <param name="audioDevice">False to build the scene as on a machine without an audio device.</param>
     public GameSceneFixture(ControlPreset controls = ControlPreset.Touch, Action<PreferenceStore>? stored = null,
         int seed = FrameworkFixture.DefaultSeed, HouseVideoMode ads = HouseVideoMode.Ready, DateTime? now = null,
-        float frameSeconds = FrameSeconds, ArtLibrary? art = null)
+        float frameSeconds = FrameSeconds, ArtLibrary? art = null, bool audioDevice = true)
     {
+        Audio = new SilentAudioBackend { Record = true, IsReady = audioDevice };
         _framework = new FrameworkFixture(seed);
         stored?.Invoke(Store);
         if (now is { } clock) Scene.Clock.Set(() => clock);

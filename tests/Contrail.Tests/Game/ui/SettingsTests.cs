@@ -47,4 +47,36 @@ public class SettingsTests
         Assert.Same(next.H.UIManager.soundSprites[0], next.H.Shop.SoundImage.sprite);
         Assert.Equal(0f, Volume(next));
     }
+
+    [Fact]
+    public void The_tap_that_turns_sound_on_clicks_and_the_one_that_turns_it_off_is_silent()
+    {
+        using var f = new GameSceneFixture();
+        f.Press(f.Ui.SettingsButton);
+        int clicks = f.Played(f.Sounds.Click);
+
+        f.Press(f.H.Shop.SoundButton);
+        Assert.Equal(clicks, f.Played(f.Sounds.Click));
+        Assert.Equal(0f, f.Audio.MasterGain);
+
+        f.Press(f.H.Shop.SoundButton);
+        Assert.Equal(clicks + 1, f.Played(f.Sounds.Click));
+        Assert.Equal(1f, f.Audio.MasterGain);
+    }
+
+    [Fact]
+    public void Without_an_audio_device_the_card_says_the_game_is_silent_and_its_switch_takes_no_tap()
+    {
+        using var f = new GameSceneFixture(audioDevice: false);
+        f.Press(f.Ui.SettingsButton);
+        var texts = f.Ui.Settings.GetComponentsInChildren<Contrail.Platform.Ui.UiText>().Select(t => t.text).ToArray();
+
+        f.Press(f.H.Shop.SoundButton);
+
+        Assert.Contains("No audio device: the game is silent", texts);
+        Assert.DoesNotContain("SOUND", texts);
+        Assert.False(f.H.Shop.SoundButton.interactable);
+        Assert.True(f.H.Shop.Settings.soundEnabled);
+        Assert.Equal(0f, Volume(f));
+    }
 }
