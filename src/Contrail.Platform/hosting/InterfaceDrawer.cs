@@ -82,8 +82,41 @@ internal sealed class InterfaceDrawer
                 case UiSlider slider: DrawSlider(slider, box, look, targetScale); break;
             }
         }
+        DrawFocusRing(scene);
         _cover = null;
         return _complete;
+    }
+
+    /// <summary>The focus ring around the focused button, over everything, while keys or a pad are in use.</summary>
+    private void DrawFocusRing(GameScene scene)
+    {
+        if (!FocusRing(scene, out var box, out float radius, out var focus)) return;
+        float w = focus.RingWidth;
+        Cover(new Rectangle(box.X - w, box.Y - w, box.Width + 2f * w, box.Height + 2f * w));
+        float roundness = Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(box.Width, box.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 32, w, RaylibColors.From(focus.RingColor));
+    }
+
+    /// <summary>The ring's box on the canvas (top-left origin, the line outside it) and its corner radius, when one is drawn.</summary>
+    private static bool FocusRing(GameScene scene, out Rectangle box, out float radius, out UiFocus focus)
+    {
+        focus = scene.Ui.Focus;
+        box = default;
+        radius = 0f;
+        if (!focus.RingShown || focus.Focused is not { } button) return false;
+        var widget = button.gameObject.GetComponent<Widget>();
+        if (widget is null || !Shows(widget, out var look)) return false;
+        var b = look.Box;
+        float gap = focus.RingGap;
+        box = new Rectangle(b.X - gap, b.Y - gap, b.Width + 2f * gap, b.Height + 2f * gap);
+        float own = button.focusCornerRadius ?? widget switch
+        {
+            UiImage { sprite: not null } => MathF.Abs(b.Width - b.Height) < 0.1f * MathF.Max(b.Width, b.Height) ? MathF.Min(b.Width, b.Height) / 2f : 24f,
+            UiImage image => image.cornerRadius * look.Scale,
+            _ => 0f,
+        };
+        radius = own + gap;
+        return true;
     }
 
     /// <summary>
@@ -112,6 +145,10 @@ internal sealed class InterfaceDrawer
                 _ => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, null, null, default, default, default),
             });
         }
+        // The ring is part of the picture: moving it paints the picture again.
+        if (FocusRing(scene, out var ring, out float radius, out var focus))
+            into.Add(new WidgetLook(focus.Focused!.gameObject.GetComponent<Widget>()!, new Vector4(ring.X, ring.Y, ring.Width, ring.Height), 0f,
+                focus.RingColor, radius, focus.RingColor, null, null, new Vector4(focus.RingWidth, -1f, 0f, 0f), default, default));
     }
 
     /// <summary>Whether a widget is drawn this frame, and how: shown, not faded out, with a box of some size.</summary>

@@ -22,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowSettings _settings;
     private readonly Log _log;
     private readonly RaylibInputReader _input = new();
+    private readonly PadReader _pads;
     private readonly FrameStats _stats;
     private readonly Task<FontSet.Raster?[]> _fonts;
     private GameScene? _scene;
@@ -42,6 +43,7 @@ public sealed class WindowHost : IDisposable
     {
         _settings = settings;
         _log = log;
+        _pads = new PadReader(settings.Gamepads ?? new RaylibGamepads(), log);
         _stats = new FrameStats(expectedFrames: settings.MaxFrames is int max ? max : 4096);
         // Fonts need no window: they are found and rasterised while it opens.
         _fonts = FontSet.Prepare();
@@ -142,8 +144,9 @@ public sealed class WindowHost : IDisposable
             var box = CurrentLetterbox();
             _renderer.Fit(box);
             _input.Read(_scene.Input, box);
+            _pads.Read(_scene.Input);
             // Read through the input state, so a tap of F11 shorter than a frame still toggles.
-            if (_scene.Input.GetKeyDown(Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (_scene.Input.GetActionDown(Input.InputAction.Fullscreen)) Raylib.ToggleBorderlessWindowed();
             LogSizeOnceSettled(start);
 
             _drawTicks = 0;

@@ -39,6 +39,9 @@ public sealed class WindowSettings
     /// </summary>
     public Rendering.Color OpeningColor { get; init; } = new(0.0627f, 0.0863f, 0.1216f);
 
+    /// <summary>Where gamepads are read from; null reads the window library's.</summary>
+    public IGamepadSource? Gamepads { get; init; }
+
     /// <summary>The window's title bar text.</summary>
     public string Title { get; init; } = "Contrail";
 }

@@ -32,6 +32,7 @@ internal sealed class FrameRunner
         _scene.Audio.BeginFrame(time.RealSeconds);
         DeliverPause();
         _scene.Ui.DeliverPointer(_scene.Input);
+        _scene.Ui.Focus.Update(_scene.Input);
         RunStarts();
 
         double step = time.FixedDeltaTime;

@@ -151,6 +151,7 @@ public sealed class HouseVideoPlayer : Behaviour
         _countdown = Text("Countdown", 540, 1740, 900, 60, SecondsLeft[5], 36, HouseVideoArt.Paper.WithAlpha(0.7f));
         SkipButton = Button("Skip", 930, 120, HouseVideoArt.Paper.WithAlpha(0.16f), HouseVideoArt.Paper, Skip);
         CloseButton = Button("Close", 930, 120, HouseVideoArt.Gold, HouseVideoArt.Ink, Close);
+        CloseButton.focusFirst = true;
         CloseButton.gameObject.SetActive(false);
     }
 

@@ -15,7 +15,14 @@ public sealed class UiSystem
     private Widget? _captured;
     private Vector2 _lastPointer;
 
-    internal UiSystem(GameScene scene) => _scene = scene;
+    internal UiSystem(GameScene scene)
+    {
+        _scene = scene;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The keyboard and gamepad focus over the buttons.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>Every widget in drawing order, later on top.</summary>
     public IReadOnlyList<Widget> Widgets => _widgets;
@@ -79,6 +86,12 @@ public sealed class UiSystem
         if (!mayClick || !w.IsShown || !w.Contains(at)) return;
         var button = w.gameObject.GetComponent<UiButton>();
         if (button is null || !button.interactable) return;
+        Click(button);
+    }
+
+    /// <summary>A button's click: its sound, then its action; a fault is logged and the frame goes on.</summary>
+    internal void Click(UiButton button)
+    {
         try
         {
             button.onClickSound?.Invoke();
@@ -86,7 +99,7 @@ public sealed class UiSystem
         }
         catch (Exception ex)
         {
-            _scene.Log.Error($"Button \"{w.gameObject.name}\" failed: {ex.GetType().Name}: {ex.Message}");
+            _scene.Log.Error($"Button \"{button.gameObject.name}\" failed: {ex.GetType().Name}: {ex.Message}");
         }
     }
 

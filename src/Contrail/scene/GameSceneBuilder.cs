@@ -103,7 +103,7 @@ public static class GameSceneBuilder
         ChallengePanelBuilder.Build(ui, screens, shop, uiM);
         SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound, scene.Audio.Backend.IsReady);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
-        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container);
+        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container, uiM);
         PauseCardBuilder.AddPanels(pause, screens, shop, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);

@@ -43,7 +43,9 @@ internal static class MenuBuilder
         // The launch menu shows the same best score as the after-run menu's label, which the menus write.
         screens.StartBest = ui.ShadowedText("Best", t, "0", 540, V.BestValueY, 600, 90, 76, Palette.Gold, outline: 4f);
         screens.PlayButton = ui.PlayButton("Play Button", t, 540, V.PlayButtonY, gm.StartGame);
-        ui.ShadowedText("Hint", t, SteerHint(controls), 540, V.HintY, 800, 60, 40, Caption, drop: 4f, outline: 3f);
+        screens.PlayButton.focusFirst = true;
+        var hint = ui.ShadowedText("Hint", t, SteerHint(controls), 540, V.HintY, 800, 60, 40, Caption, drop: 4f, outline: 3f);
+        SteerHintFollowsDevice(hint, controls);
 
         screens.ShopButton = ui.RoundButton("Shop Button", t, V.LaunchRowX[0], V.ButtonRowY, ui.Art.IconShop, uiM.GoToShop);
         screens.TutorialButton = ui.RoundButton("Tutorial Button", t, V.LaunchRowX[1], V.ButtonRowY, ui.Art.IconTutorial, uiM.ShowTutorialPanel);
@@ -61,6 +63,23 @@ internal static class MenuBuilder
         _ => "DRAG TO STEER",
     };
 
+    /// <summary>How to steer with the pad, whatever the preset: its left stick points the way.</summary>
+    private const string PadSteerHint = "LEFT STICK TO STEER";
+
+    /// <summary>
+    /// The hint speaks of the device used last where that device steers: keys only steer with the keyboard preset,
+    /// the pad with every preset.
+    /// </summary>
+    private static DeviceHint SteerHintFollowsDevice(UiText label, ControlPreset controls)
+    {
+        var hint = label.gameObject.AddComponent<DeviceHint>();
+        hint.label = label;
+        hint.mouseText = SteerHint(controls);
+        hint.keysText = controls == ControlPreset.Keyboard ? "A / D OR ARROWS TO STEER" : null;
+        hint.padText = PadSteerHint;
+        return hint;
+    }
+
     public static void BuildAfterRunMenu(UiKit ui, Screens screens, GameManager gm, UIManager uiM)
     {
         var menu = screens.Menu = ui.Group("Menu", screens.Canvas.transform);
@@ -75,6 +94,7 @@ internal static class MenuBuilder
         screens.NewBest = newBest.gameObject;
         screens.Hud.AddComponent<NewBestMoment>().badge = newBest.gameObject;
         screens.PlayAgainButton = ui.PlayButton("Play Again Button", t, 540, V.PlayButtonY, gm.StartGame);
+        screens.PlayAgainButton.focusFirst = true;
         ui.ShadowedText("Play Again Label", t, "PLAY AGAIN", 540, V.HintY, 600, 60, 44, Caption, drop: 4f, outline: 3f);
 
         screens.MenuShopButton = ui.RoundButton("Shop Button", t, V.AfterRunRowX[0], V.ButtonRowY, ui.Art.IconShop, uiM.GoToShop);
@@ -106,28 +126,46 @@ internal static class MenuBuilder
             uiM.RemoveTutorialPanel();
         });
         string title = SteerHint(controls);
-        ui.ShadowedText("Tutorial Title", t, title, 540, 560, 1000, 110, controls == ControlPreset.Stick ? 64 : 84, Color.White);
+        var titleLabel = ui.ShadowedText("Tutorial Title", t, title, 540, 560, 1000, 110, controls == ControlPreset.Stick ? 64 : 84, Color.White);
+        var hint = SteerHintFollowsDevice(titleLabel, controls);
         ui.Picture("Tutorial Arrow", t, 540, 860, ui.Art.CurvedArrow);
+        // What the preset steers with, and beside it the pad's stick, shown while the pad was used last.
+        var own = ui.Group("Tutorial Controls", t);
         switch (controls)
         {
             case ControlPreset.Keyboard:
-                KeyCap(ui, t, "A", 400);
-                KeyCap(ui, t, "D", 680);
+                KeyCap(ui, own.transform, "A", 400);
+                KeyCap(ui, own.transform, "D", 680);
                 break;
             case ControlPreset.Stick:
-                var ring = ui.Image("Tutorial Stick", t, 540, V.TutorialStickY, 300, 300, Color.White.WithAlpha(0.22f));
-                ring.cornerRadius = 150f;
-                var knob = ui.Image("Tutorial Stick Knob", t, 610, V.TutorialStickY, 130, 130, Color.White.WithAlpha(0.9f));
-                knob.cornerRadius = 65f;
-                ui.Picture("Tutorial Finger", t, 640, V.TutorialStickY + 90, ui.Art.Finger);
+                Stick(ui, own.transform, "Tutorial Stick");
+                ui.Picture("Tutorial Finger", own.transform, 640, V.TutorialStickY + 90, ui.Art.Finger);
                 break;
             default:
-                ui.Picture("Tutorial Finger", t, 610, 1090, ui.Art.Finger);
+                ui.Picture("Tutorial Finger", own.transform, 610, 1090, ui.Art.Finger);
                 break;
         }
+        var pad = ui.Group("Tutorial Pad", t, active: false);
+        Stick(ui, pad.transform, "Tutorial Pad Stick");
+        hint.mouseArt = own;
+        hint.padArt = pad;
         ui.ShadowedText("Tutorial Goal", t, "LEAD SEEKERS INTO EACH OTHER", 540, 1380, 1040, 80, 52, Color.White);
         ui.ShadowedText("Tutorial Power", t, "let them swarm close to power up", 540, 1465, 1000, 60, 40, Caption, bold: false, drop: 4f, outline: 2f);
-        ui.ShadowedText("Tutorial Tap", t, "tap to close", 540, 1600, 600, 50, 34, Caption, bold: false, drop: 3f, outline: 2f);
+        var tap = ui.ShadowedText("Tutorial Tap", t, "tap to close", 540, 1600, 800, 50, 34, Caption, bold: false, drop: 3f, outline: 2f);
+        var close = tap.gameObject.AddComponent<DeviceHint>();
+        close.label = tap;
+        close.mouseText = "tap to close";
+        close.keysText = "press Enter or Esc to close";
+        close.padText = "press the pad's lower button to close";
+    }
+
+    /// <summary>A thumb stick seen from above: its well and its knob pushed to the right.</summary>
+    private static void Stick(UiKit ui, Transform parent, string name)
+    {
+        var ring = ui.Image(name, parent, 540, V.TutorialStickY, 300, 300, Color.White.WithAlpha(0.22f));
+        ring.cornerRadius = 150f;
+        var knob = ui.Image(name + " Knob", parent, 610, V.TutorialStickY, 130, 130, Color.White.WithAlpha(0.9f));
+        knob.cornerRadius = 65f;
     }
 
     /// <summary>A paper key cap with its letter, for the keyboard tutorial.</summary>

@@ -8,12 +8,12 @@ using V = Contrail.SceneSetup.SceneValues;
 namespace Contrail.SceneSetup;
 
 /// <summary>
-/// The pause card over the frozen run (a small card: the word, a Resume button, how to resume with the keyboard)
+/// The pause card over the frozen run (a small card: the word, Resume, Quit to menu, how to resume with the keyboard)
 /// and the control that Escape and focus drive. Built after every other screen, so it lies on top of them all.
 /// </summary>
 internal static class PauseCardBuilder
 {
-    public static PauseControl Build(GameScene scene, UiKit ui, Screens screens, PlaneParts plane, SceneObject markers)
+    public static PauseControl Build(GameScene scene, UiKit ui, Screens screens, PlaneParts plane, SceneObject markers, UIManager uiM)
     {
         var pause = scene.CreateObject("Pause").AddComponent<PauseControl>();
         var card = screens.PauseCard = ui.Group("PauseCard", screens.Canvas.transform, active: false);
@@ -23,11 +23,25 @@ internal static class PauseCardBuilder
         ui.Text("Pause Title", t, "PAUSED", 540, V.PauseTitleY, 560, 110, 88, Palette.Ink, bold: true);
         screens.ResumeButton = ui.PillButton("Resume Button", t, 540, V.ResumeButtonY, 400, 110, Palette.Accent, "Resume",
             Color.White, 52, pause.Resume);
-        ui.Text("Pause Hint", t, "or press Esc", 540, V.PauseHintY, 560, 60, 36, Palette.Ink.WithAlpha(0.6f));
+        screens.ResumeButton.focusFirst = true;
+        screens.QuitToMenuButton = ui.PillButton("Quit To Menu Button", t, 540, V.QuitToMenuButtonY, 400, 100, Palette.Ink.WithAlpha(0.08f),
+            "Quit to menu", Palette.Ink.WithAlpha(0.75f), 44, pause.QuitToMenu);
+        var hintLabel = ui.Text("Pause Hint", t, "or press Esc", 540, V.PauseHintY, 560, 60, 36, Palette.Ink.WithAlpha(0.6f));
+        var hint = hintLabel.gameObject.AddComponent<DeviceHint>();
+        hint.label = hintLabel;
+        hint.mouseText = "or press Esc";
+        hint.padText = "or press Start";
 
         pause.card = card;
         pause.runHud = screens.Hud;
         pause.markers = markers;
+        pause.afterRunMenu = screens.Menu;
+        // A run quit during the revive offer ends as the offer declined would end it; otherwise as the plane lost.
+        pause.endRun = () =>
+        {
+            if (screens.RevivePanel.activeSelf) uiM.ReturnToMenuRevive();
+            else plane.Player.Die();
+        };
         pause.steering = [plane.Movement, plane.Indicator.GetComponent<DirectionIndicator>()!];
         return pause;
     }

@@ -124,6 +124,9 @@ internal static class PlaneBuilder
         p.Movement.directionIndicator = indicator.transform;
         p.Movement.computer = computer;
         p.Movement.enabled = false;
+        var pad = pivot.AddComponent<PadSteering>();
+        pad.movement = p.Movement;
+        pad.rotation = p.Rotate;
         // Shown only during a run.
         pivot.SetActive(false);
     }

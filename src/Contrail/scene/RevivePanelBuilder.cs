@@ -30,6 +30,7 @@ internal static class RevivePanelBuilder
         timer.fillAmount = 0f;
         screens.ReviveButton = ui.RoundButton("Revive Button", t, 540, V.ReviveRingY, ui.Art.IconVideo, uiM.RevivePlayer,
             Palette.Accent, Color.White, scale: 1.1f);
+        screens.ReviveButton.focusFirst = true;
         ui.Text("Revive Caption", t, "WATCH VIDEO", 540, V.ReviveCaptionY, 600, 60, 40, Palette.Ink.WithAlpha(0.8f), bold: true);
         screens.ReviveUnavailable = ui.Text("Revive Unavailable", t, "No video available right now", 540, V.ReviveUnavailableY, 700, 48, 34,
             Palette.Accent, bold: true).gameObject;

@@ -208,7 +208,7 @@ public static class SceneValues
 
     /// <summary>Faces of the panels' paper cards, in canvas pixels.</summary>
     public static readonly (int W, int H) ReviveCard = (820, 940);
-    public static readonly (int W, int H) PauseCard = (640, 480);
+    public static readonly (int W, int H) PauseCard = (640, 580);
     public static readonly (int W, int H) ChallengeCard = (820, 1000);
     public static readonly (int W, int H) SettingsCard = (820, 860);
 
@@ -227,10 +227,11 @@ public static class SceneValues
     /// <summary>The one line under the video button while no video can be had.</summary>
     public const float ReviveUnavailableY = 1278f;
     /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
-    public const float PauseCardY = 560f;
-    public const float PauseTitleY = 440f;
-    public const float ResumeButtonY = 600f;
-    public const float PauseHintY = 710f;
+    public const float PauseCardY = 590f;
+    public const float PauseTitleY = 395f;
+    public const float ResumeButtonY = 530f;
+    public const float QuitToMenuButtonY = 655f;
+    public const float PauseHintY = 770f;
 
 
     // The shop: a tall card with the title and money, three section tabs, a 3 × 3 grid of item cards and the way back.

@@ -45,4 +45,5 @@ public sealed class Screens
     /// <summary>The on-screen stick; only the stick preset has one.</summary>
     public Steering.StickControl? Stick;
     public UiButton ResumeButton = null!;
+    public UiButton QuitToMenuButton = null!;
 }

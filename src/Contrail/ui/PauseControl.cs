@@ -4,12 +4,14 @@ using Contrail.Platform.Scene;
 namespace Contrail.Ui;
 
 /// <summary>
-/// Escape and focus as a desktop player expects. Escape closes the open panel (its own back action); during a run it
-/// pauses with the pause card and, again, resumes; on the launch and after-run menus it closes the game (which saves
-/// on the way out). A run also pauses when the window loses focus or is minimised, and stays paused until the player
-/// resumes it. Pausing stops game time and the player's steering and hides the seekers' markers; resuming restores
+/// Escape and focus as a desktop player expects. Escape (or the pad's east button) closes the open panel (its own back
+/// action); during a run it pauses with the pause card and, again, resumes; on the launch and after-run menus it
+/// closes the game (which saves on the way out), except in the after-run menu's first second, when it is more likely
+/// a key meant for the run that just ended. The pause action (Start on a pad) pauses and resumes a run. A run also
+/// pauses when the window loses focus or is minimised, and stays paused until the player resumes it. Pausing stops game time and the player's steering and hides the seekers' markers; resuming restores
 /// exactly what was there, so a run paused during the revive offer resumes into the offer with its countdown where
-/// it stood. Nothing else is touched: score, counters and the offer are the run's own.
+/// it stood. Nothing else is touched: score, counters and the offer are the run's own. Quit to menu ends the paused run
+/// as a run that ran out: its score and coins count and are saved, and the after-run menu shows.
 /// </summary>
 public class PauseControl : Behaviour
 {
@@ -25,6 +27,15 @@ public class PauseControl : Behaviour
     /// <summary>Behaviours that read the player's input for steering; off while paused, then back as they were.</summary>
     public Behaviour[] steering = [];
 
+    /// <summary>The after-run menu: Escape does nothing in its first <see cref="MenuEscapeGuardSeconds"/>.</summary>
+    public SceneObject? afterRunMenu;
+
+    /// <summary>Ends the run as a run that ran out (the revive offer declined, or the plane lost); Quit to menu calls it.</summary>
+    public Action? endRun;
+
+    /// <summary>Real seconds after the after-run menu appears during which Escape does not close the game.</summary>
+    public const float MenuEscapeGuardSeconds = 1f;
+
     /// <summary>Open panels in the order Escape closes them (the topmost first), each with its own way back.</summary>
     public readonly List<(SceneObject Panel, Action Back)> panels = new();
 
@@ -32,6 +43,8 @@ public class PauseControl : Behaviour
     private float _timeScaleWas;
     private bool _markersWere;
     private bool _pauseWhenFree;
+    private bool _menuWasShown;
+    private double _menuShownAt;
 
     /// <summary>True while the pause card is up.</summary>
     public bool IsPaused { get; private set; }
@@ -39,7 +52,18 @@ public class PauseControl : Behaviour
     protected override void Update()
     {
         if (_pauseWhenFree) TryPause();
-        if (!Scene.Input.GetKeyDown(Key.Escape)) return;
+        bool menuShown = afterRunMenu is not null && afterRunMenu.activeInHierarchy;
+        if (menuShown && !_menuWasShown) _menuShownAt = Time.RealSeconds;
+        _menuWasShown = menuShown;
+
+        var input = Scene.Input;
+        if (input.GetActionDown(InputAction.Pause))
+        {
+            if (IsPaused) Resume();
+            else TryPause();
+            return;
+        }
+        if (!input.GetActionDown(InputAction.Back)) return;
         if (IsPaused)
         {
             Resume();
@@ -52,7 +76,7 @@ public class PauseControl : Behaviour
             return;
         }
         if (runHud.activeSelf) TryPause();
-        else Scene.RequestQuit();
+        else if (!menuShown || Time.RealSeconds - _menuShownAt >= MenuEscapeGuardSeconds) Scene.RequestQuit();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -69,6 +93,15 @@ public class PauseControl : Behaviour
         markers.SetActive(_markersWere);
         for (int i = 0; i < steering.Length; i++) steering[i].enabled = _steeringWas[i];
         Time.timeScale = _timeScaleWas;
+    }
+
+    /// <summary>The pause card's Quit to menu: the run resumes exactly as it was, then ends as a run that ran out.</summary>
+    public void QuitToMenu()
+    {
+        if (!IsPaused) return;
+        Scene.Log.Info("Run quit to the menu from the pause card.");
+        Resume();
+        endRun?.Invoke();
     }
 
     /// <summary>

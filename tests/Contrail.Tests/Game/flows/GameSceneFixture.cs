@@ -118,6 +118,31 @@ internal sealed class GameSceneFixture : IDisposable
         }
     }
 
+    /// <summary>A key pressed for a frame, then let go for a frame.</summary>
+    public void Tap(Key key)
+    {
+        Key(key, true);
+        Key(key, false);
+    }
+
+    /// <summary>Frames with a gamepad plugged in, its stick and buttons as given.</summary>
+    public void Pad(PadButtons held, Vector2 stick = default, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Scene.Input.BeginFrame();
+            Scene.Input.SetPad(true, "Test Pad", stick, held);
+            Step();
+        }
+    }
+
+    /// <summary>A pad button pressed for a frame, then let go for a frame.</summary>
+    public void PadTap(PadButtons button)
+    {
+        Pad(button);
+        Pad(PadButtons.None);
+    }
+
     /// <summary>What a click on the button does, called at once between frames, for checks of the exact state it leaves.</summary>
     public static void Click(UiButton button)
     {

@@ -157,6 +157,7 @@ public class PauseFlowTests
             f.StepUntilReviveOffer(maxFrames: 5);
             f.Press(f.Ui.DeclineButton);
             Assert.True(f.RunOver);
+            f.StepSeconds(1.1f); // in its first second the after-run menu ignores Escape
         }
 
         Escape(f);

@@ -61,6 +61,14 @@ internal sealed class GameWindow : IDisposable
         Tool(_display, "xdotool", "mousemove", "--window", _window, Px(at.X), Px(at.Y), "click", "1");
     }
 
+    /// <summary>A key held for a tenth of a second and let go, as xdotool names it (Return, Escape, Down).</summary>
+    public void Key(string name)
+    {
+        Tool(_display, "xdotool", "keydown", "--window", _window, name);
+        Thread.Sleep(100);
+        Tool(_display, "xdotool", "keyup", "--window", _window, name);
+    }
+
     /// <summary>A picture of the window as it is now.</summary>
     public Shot Take()
     {

@@ -32,7 +32,7 @@ public class InterfaceLayerTests
     public static TheoryData<string> Changes() => new()
     {
         "text", "text colour", "outline", "font size at the same letter height", "moved", "nudged by its draw offset", "scaled", "turned", "image colour",
-        "picture", "fill", "hidden", "object off", "pressed", "not interactable", "widget added",
+        "picture", "fill", "hidden", "object off", "pressed", "not interactable", "widget added", "focus ring shown",
     };
 
     [Theory]
@@ -69,6 +69,10 @@ public class InterfaceLayerTests
             case "pressed": button.IsPressed = true; break;
             case "not interactable": button.interactable = false; break;
             case "widget added": scene.CreateObject("Badge").AddComponent<UiText>().text = "NEW"; break;
+            case "focus ring shown":
+                scene.Input.SetKey(Contrail.Platform.Input.Key.Tab, true);
+                scene.RunFrame(1f / 60f);
+                break;
         }
         InterfaceDrawer.Describe(scene, after);
 
