@@ -34,6 +34,9 @@ case "$calls" in ''|*[!0-9]*|0) echo "frames.sh: --calls needs a whole number of
 for t in Xvfb xdotool; do command -v $t >/dev/null || { echo "frames.sh: needs $t (apt-get install -y xvfb xdotool)" >&2; exit 1; }; done
 W=${win%x*}; H=${win#*x}
 dll=${CONTRAIL_DLL:-$(dirname "$0")/../src/Contrail/bin/Release/net10.0/Contrail.dll}
+# A figure not measured is a failure, never an empty row.
+[ -f "$dll" ] || { echo "frames.sh: no build at $dll (dotnet build -c Release src/Contrail first)" >&2; exit 1; }
+failed=0
 work=$(mktemp -d "${TMPDIR:-/tmp}/contrail-frames-XXXXXX")
 trap 'rm -rf "$work"' EXIT
 export LIBGL_ALWAYS_SOFTWARE=1
@@ -60,7 +63,13 @@ one() { # one scene: empty, menu or run
   fi
   wait "$gpid"
   kill "$xpid" 2>/dev/null
-  grep -E '^frame ms' "$work/$scene.txt" | sed -e 's/ over [0-9]* frames//' -e "s/^/  $scene  /"
+  local rows
+  rows=$(grep -E '^frame ms' "$work/$scene.txt" | sed -e 's/ over [0-9]* frames//' -e "s/^/  $scene  /")
+  if [ -z "$rows" ]; then
+    { echo "frames.sh: the $scene scene measured nothing; its last lines:"; tail -n 5 "$work/$scene.txt"; } >&2
+    return 1
+  fi
+  echo "$rows"
 }
 
 p50() { awk '{for (i = 1; i < NF; i++) if ($i == "p50") print $(i + 1)}' <<< "$1"; }
@@ -71,7 +80,7 @@ echo "$win, ${threads:-default} drawing threads${first_start:+, first start}:"
 menu_ratios="" run_ratios=""
 for call in $(seq 1 "$calls"); do
   [ "$calls" -gt 1 ] && echo " call $call:"
-  e=$(one empty); m=$(one menu); r=$(one run)
+  e=$(one empty) || failed=1; m=$(one menu) || failed=1; r=$(one run) || failed=1
   printf '%s\n%s\n%s\n' "$e" "$m" "$r"
   e=$(p50 "$e"); m=$(p50 "$m"); r=$(p50 "$r")
   [ -n "$e" ] && [ -n "$m" ] && menu_ratios+=" $(awk -v a="$m" -v b="$e" 'BEGIN {printf "%.3f", a / b}')"
@@ -81,3 +90,4 @@ if [ "$calls" -gt 1 ]; then
   [ -n "$menu_ratios" ] && echo "menu / empty over the calls: $(spread $menu_ratios)"
   [ -n "$run_ratios" ] && echo "run / empty over the calls: $(spread $run_ratios)"
 fi
+exit "$failed"

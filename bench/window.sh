@@ -19,7 +19,13 @@ while [ $# -gt 0 ]; do
   esac
 done
 for t in Xvfb xdotool; do command -v $t >/dev/null || { echo "window.sh: needs $t (apt-get install -y xvfb xdotool)" >&2; exit 1; }; done
-game=(dotnet "${CONTRAIL_DLL:-$(dirname "$0")/../src/Contrail/bin/Release/net10.0/Contrail.dll}")
+dll=${CONTRAIL_DLL:-$(dirname "$0")/../src/Contrail/bin/Release/net10.0/Contrail.dll}
+# A figure not measured is a failure, never an empty row.
+[ -f "$dll" ] || { echo "window.sh: no build at $dll (dotnet build -c Release src/Contrail first)" >&2; exit 1; }
+game=(dotnet "$dll")
+failed=0
+# Prints the rows given, or says what measured nothing and marks the run failed.
+rows() { if [ -n "$2" ]; then echo "$2"; else echo "window.sh: $1 measured nothing" >&2; failed=1; fi; }
 work=$(mktemp -d "${TMPDIR:-/tmp}/contrail-window-XXXXXX")
 disp=:$((300 + RANDOM % 400))
 Xvfb "$disp" -screen 0 800x1200x24 -nolisten tcp >/dev/null 2>&1 &
@@ -39,12 +45,13 @@ first_frame >/dev/null # the first start of all warms the disk cache
 for scene in game empty; do
   flags=(); [ "$scene" = empty ] && flags=(--empty)
   m=$(for ((i = 0; i < starts; i++)); do first_frame "${flags[@]}"; done | median)
+  [ -n "$m" ] || { echo "window.sh: no first-frame time for the $scene scene" >&2; failed=1; }
   printf '  %-6s %s s\n' "$scene" "$m"
 done
 
 echo "frame times over $frames frames, vsync off:"
 # The empty window.
-"${game[@]}" --frames "$frames" --uncapped --stats --empty --data-dir "$work/e" 2>&1 | grep -E '^(frame|draw) ms' | sed 's/^/  empty  /'
+rows "the empty window" "$("${game[@]}" --frames "$frames" --uncapped --stats --empty --data-dir "$work/e" 2>&1 | grep -E '^(frame|draw) ms' | sed 's/^/  empty  /')"
 # The game: play is pressed as soon as the window shows, then the mouse holds the stick and circles.
 "${game[@]}" --frames "$frames" --uncapped --stats --data-dir "$work/g" ${SHOT:+--screenshot "$SHOT"} > "$work/game.txt" 2>&1 &
 gpid=$!
@@ -73,4 +80,5 @@ if [ -n "$wid" ]; then
   done
 fi
 wait "$gpid"
-grep -E '^(frame|draw) ms' "$work/game.txt" | sed 's/^/  game   /'
+rows "the game" "$(grep -E '^(frame|draw) ms' "$work/game.txt" | sed 's/^/  game   /')"
+exit "$failed"

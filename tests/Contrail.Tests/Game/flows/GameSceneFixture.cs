@@ -68,6 +68,7 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly HouseVideoService Ads;
     public IEnumerable<string> Infos => _framework.LogLines.Infos;
     public PreferenceStore Store => _framework.Store;
+    public string PrefsPath => _framework.PrefsPath;
     public SaveData Data => SaveManager.Data;
     public SoundLibrary Sounds => SharedSounds.Value;
     public IEnumerable<string> Errors => _framework.LogLines.Errors;

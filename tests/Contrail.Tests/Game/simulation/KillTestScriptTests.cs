@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Contrail.Tests.Simulation;
 
-/// <summary>A short form of the kill test in scripts/: the built game killed while it plays and saves, three times.</summary>
+/// <summary>
+/// A short form of the kill test in scripts/: the built game killed three times while it plays and saves, each time
+/// after a run has finished, so each kill has a kept score to check.
+/// </summary>
 public sealed class KillTestScriptTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "contrail-kill-tests-" + Guid.NewGuid().ToString("N"));
@@ -18,7 +21,7 @@ public sealed class KillTestScriptTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { script, "--times", "3", "--seed", "2", "--dir", _dir, "--", dotnet, typeof(Program).Assembly.Location })
+        foreach (string a in new[] { script, "--times", "3", "--seed", "2", "--after-run", "--dir", _dir, "--", dotnet, typeof(Program).Assembly.Location })
             start.ArgumentList.Add(a);
 
         using var process = Process.Start(start)!;
@@ -35,6 +38,7 @@ public sealed class KillTestScriptTests : IDisposable
         Assert.True(process.ExitCode == 0, output + await stderr);
         Assert.Contains("3 kills", output);
         Assert.Contains("0 failures", output);
+        Assert.DoesNotContain("best reported high score 0,", output);
     }
 
     private static string FindScript()

@@ -5,6 +5,7 @@ public sealed class GameWindowFactAttribute : FactAttribute
 {
     public GameWindowFactAttribute()
     {
+        if (XvfbDisplay.Required) return;
         if (!XvfbDisplay.CanRun) Skip = "No display and no Xvfb: window tests need one of them.";
         else if (GameWindow.MissingTool is { } tool) Skip = $"{tool} is not installed: the game's window tests click and take pictures with it.";
     }

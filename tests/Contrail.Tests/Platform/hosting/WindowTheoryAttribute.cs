@@ -5,6 +5,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!XvfbDisplay.CanRun) Skip = "No display and no Xvfb: window tests need one of them.";
+        if (!XvfbDisplay.CanRun && !XvfbDisplay.Required) Skip = "No display and no Xvfb: window tests need one of them.";
     }
 }

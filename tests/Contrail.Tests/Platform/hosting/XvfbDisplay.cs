@@ -41,6 +41,12 @@ public sealed class XvfbDisplay : IDisposable
 
     public string? Problem { get; }
 
+    /// <summary>
+    /// Set by CI (CONTRAIL_WINDOW_TESTS=required): window tests then run and fail where they cannot, never skip, so a
+    /// machine that lost its display or tools does not pass by measuring nothing.
+    /// </summary>
+    public static bool Required => Environment.GetEnvironmentVariable("CONTRAIL_WINDOW_TESTS") == "required";
+
     /// <summary>True when window tests can run here: a display is set, or Xvfb is installed to make one.</summary>
     public static bool CanRun => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null;
 

@@ -79,7 +79,6 @@ public class HouseVideoServiceTests
         Assert.Empty(outcomes);
 
         Press(scene, video.CloseButton);
-        video.Close();
         Step(scene);
         Assert.Equal([AdOutcome.Finished], outcomes);
         Assert.Null(ads.Showing);
