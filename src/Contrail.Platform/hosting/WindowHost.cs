@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Contrail.Platform.Backends;
 using Contrail.Platform.Common;
+using Contrail.Platform.Input;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Raylib_cs;

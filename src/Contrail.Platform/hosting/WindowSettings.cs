@@ -1,3 +1,5 @@
+using Contrail.Platform.Input;
+
 namespace Contrail.Platform.Hosting;
 
 /// <summary>How the window host opens its window and when it stops.</summary>

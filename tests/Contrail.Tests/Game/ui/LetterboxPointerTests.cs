@@ -1,5 +1,4 @@
 using System.Numerics;
-using Contrail.Platform.Hosting;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Ui;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Contrail.Platform.Hosting;
 using Contrail.Platform.Rendering;
 
 namespace Contrail.Tests.Hosting;

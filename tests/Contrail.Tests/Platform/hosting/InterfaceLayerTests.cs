@@ -1,6 +1,6 @@
 using System.Numerics;
+using Contrail.Platform.Backends;
 using Contrail.Platform.Common;
-using Contrail.Platform.Hosting;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Ui;

@@ -1,4 +1,4 @@
-using Contrail.Platform.Hosting;
+using Contrail.Platform.Backends;
 using Contrail.Platform.Rendering;
 
 namespace Contrail.Tests.Hosting;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Contrail.Platform.Hosting;
+using Contrail.Platform.Backends;
 using Raylib_cs;
 
 namespace Contrail.Tests.Hosting;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Contrail.Demo;
-using Contrail.Platform.Hosting;
 using Contrail.Platform.Rendering;
 using Contrail.Tests.Common;
 

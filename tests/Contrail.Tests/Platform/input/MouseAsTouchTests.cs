@@ -1,6 +1,6 @@
 using System.Numerics;
-using Contrail.Platform.Hosting;
 using Contrail.Platform.Input;
+using Contrail.Platform.Rendering;
 
 namespace Contrail.Tests.Input;
 

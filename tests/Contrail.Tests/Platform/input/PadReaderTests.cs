@@ -1,9 +1,8 @@
 using System.Numerics;
 using Contrail.Platform.Common;
-using Contrail.Platform.Hosting;
 using Contrail.Platform.Input;
 
-namespace Contrail.Tests.Hosting;
+namespace Contrail.Tests.Input;
 
 /// <summary>Gamepads come and go while the game runs: the reader picks one up, follows it and drops it, and says so.</summary>
 public class PadReaderTests

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// The blend every picture of a frame is drawn with: colour over as usual, alpha added up towards opaque. Over the

@@ -4,7 +4,7 @@ using Contrail.Platform.Audio;
 using Contrail.Platform.Common;
 using Raylib_cs;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Plays the game's sound on the machine's audio device through one mix of our own: the game's voices are summed by a

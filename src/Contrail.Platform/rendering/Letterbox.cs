@@ -1,7 +1,6 @@
 using System.Numerics;
-using Contrail.Platform.Rendering;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Rendering;
 
 /// <summary>
 /// Where the 1080 × 1920 logical screen sits in a window of any size: scaled to fit, centred, bars on the two free sides.

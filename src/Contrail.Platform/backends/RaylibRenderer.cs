@@ -6,7 +6,7 @@ using Contrail.Platform.Storage;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Draws a frame of the scene straight into the window: the logical screen scaled and centred by a 2D camera onto

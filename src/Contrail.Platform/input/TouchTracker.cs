@@ -1,7 +1,6 @@
 using System.Numerics;
-using Contrail.Platform.Input;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Input;
 
 /// <summary>
 /// Turns the fingers a touch screen reports each frame (id and position only) into touches with phases:

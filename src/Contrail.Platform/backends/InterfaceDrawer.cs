@@ -5,7 +5,7 @@ using Contrail.Platform.Ui;
 using Raylib_cs;
 using Color = Contrail.Platform.Rendering.Color;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Draws the interface widgets over the world, in the interface's drawing order, on the 1080 × 1920 canvas.

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Paints the sky's gradient in one unblended pass from vertex colours alone: the sky covers every pixel of every

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Contrail.Platform.Input;
+using Contrail.Platform.Rendering;
 using Raylib_cs;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Reads the window's input once per frame and feeds it to the scene's input state in logical screen points:

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Counts presses and releases of the left button as the X server sends them, through a connection of our own that

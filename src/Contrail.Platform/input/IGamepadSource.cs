@@ -1,7 +1,6 @@
 using System.Numerics;
-using Contrail.Platform.Input;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Input;
 
 /// <summary>
 /// Where the host reads gamepads from, slot by slot: the window library's pads, or a scripted pad in tests

@@ -1,7 +1,7 @@
 using Contrail.Platform.Common;
 using Raylib_cs;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// The two faces the game writes with, regular and bold, rasterised once at a large size and scaled down smoothly.

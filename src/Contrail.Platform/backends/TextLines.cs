@@ -1,4 +1,4 @@
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// The lines of multi-line labels, split once and kept: a label is drawn every frame, and splitting it each time would

@@ -1,7 +1,6 @@
 using Contrail.Platform.Common;
-using Contrail.Platform.Input;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Input;
 
 /// <summary>
 /// Feeds one gamepad a frame into the input state: the first pad found in any slot, kept until it is unplugged, then

@@ -1,7 +1,6 @@
-using Contrail.Platform.Hosting;
 using Contrail.Platform.Rendering;
 
-namespace Contrail.Tests.Hosting;
+namespace Contrail.Tests.Rendering;
 
 /// <summary>The sky pattern is drawn only over its occupied runs: nothing drawn before may be left out or drawn twice.</summary>
 public class PatternCellsTests

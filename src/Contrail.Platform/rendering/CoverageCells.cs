@@ -1,4 +1,4 @@
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Rendering;
 
 /// <summary>
 /// Which square cells of a picture something was drawn over, gathered into rectangles that never overlap: a picture

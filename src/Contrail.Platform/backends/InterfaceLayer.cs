@@ -1,9 +1,10 @@
 using System.Numerics;
+using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// The interface as one picture while it holds still: once two frames in a row would draw the same widgets the same

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Asks fontconfig for a font file of the machine (<c>fc-match -f '%{file}' sans-serif:bold</c>).

@@ -1,7 +1,7 @@
 using Color = Contrail.Platform.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>Colour conversions between the engine's float colours and the drawing library's bytes.</summary>
 internal static class RaylibColors

@@ -4,7 +4,7 @@ using Contrail.Platform.Scene;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Draws the world through the main camera into the render target: the sky, then sprites, trails and world texts

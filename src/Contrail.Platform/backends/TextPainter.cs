@@ -3,7 +3,7 @@ using Contrail.Platform.Ui;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>Text placement for world texts and interface texts: centred on a point, or aligned in a box, line by line.</summary>
 internal static class TextPainter

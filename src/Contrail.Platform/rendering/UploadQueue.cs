@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using Contrail.Platform.Rendering;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Rendering;
 
 /// <summary>
 /// Readies pictures for the graphics card on a worker thread, ahead of their first use, and hands them to the window's

@@ -1,7 +1,7 @@
 using Contrail.Platform.Rendering;
 using Raylib_cs;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// Uploads the pixel buffers of procedural sprites to the graphics card on first use and keeps the texture

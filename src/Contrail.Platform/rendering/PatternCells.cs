@@ -1,6 +1,4 @@
-using Contrail.Platform.Rendering;
-
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Rendering;
 
 /// <summary>
 /// The parts of a sky pattern tile that hold anything: in each band of rows, the runs of columns with colour, each

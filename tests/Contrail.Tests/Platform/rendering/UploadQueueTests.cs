@@ -1,7 +1,6 @@
-using Contrail.Platform.Hosting;
 using Contrail.Platform.Rendering;
 
-namespace Contrail.Tests.Hosting;
+namespace Contrail.Tests.Rendering;
 
 /// <summary>
 /// Pictures readied for the graphics card on a worker and taken one at a time by the window's thread: in order, after

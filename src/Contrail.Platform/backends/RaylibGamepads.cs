@@ -2,7 +2,7 @@ using System.Numerics;
 using Contrail.Platform.Input;
 using Raylib_cs;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>The window library's gamepads, which it looks for and drops by itself while the window runs.</summary>
 internal sealed class RaylibGamepads : IGamepadSource
