@@ -7,6 +7,8 @@
 #
 #   bench/startup.sh                         the Release builds (built first)
 #   RUNS=9 bench/startup.sh PUBLISHED-GAME   a published game (for example: publish/Contrail), same baseline
+#   PUBLISH=aot bench/startup.sh             the game and the empty window both published self-contained, compiled
+#   PUBLISH=r2r bench/startup.sh             ahead of time (NativeAOT) or precompiled (ReadyToRun): built the same way
 #
 # "first start" is a fresh data folder (no art cache: every picture is drawn); "later start" reuses one folder,
 # so its pictures come from the cache the first run wrote. Needs Xvfb and GNU time (apt-get install xvfb time).
@@ -14,15 +16,27 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${RUNS:-7}
 long=${LONG:-300}
-dotnet build -c Release bench/EmptyWindow -v q -nologo >/dev/null
-empty=(dotnet bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll)
-if [ $# -eq 0 ]; then
-  dotnet build -c Release src/Contrail -v q -nologo >/dev/null
-  set -- dotnet src/Contrail/bin/Release/net10.0/Contrail.dll
-fi
 work=$(mktemp -d)
 xpid=
 trap '[ -n "$xpid" ] && kill "$xpid" 2>/dev/null; rm -rf "$work"' EXIT
+case ${PUBLISH:-} in
+  "")
+    dotnet build -c Release bench/EmptyWindow -v q -nologo >/dev/null
+    empty=(dotnet bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll)
+    if [ $# -eq 0 ]; then
+      dotnet build -c Release src/Contrail -v q -nologo >/dev/null
+      set -- dotnet src/Contrail/bin/Release/net10.0/Contrail.dll
+    fi
+    ;;
+  aot | r2r)
+    [ "$PUBLISH" = aot ] && how=(-p:PublishAot=true) || how=(--self-contained -p:PublishAot=false -p:PublishReadyToRun=true)
+    dotnet publish -c Release -r linux-x64 "${how[@]}" bench/EmptyWindow -o "$work/empty-$PUBLISH" -v q -nologo >/dev/null
+    dotnet publish -c Release -r linux-x64 "${how[@]}" src/Contrail -o "$work/game-$PUBLISH" -v q -nologo >/dev/null
+    empty=("$work/empty-$PUBLISH/EmptyWindow")
+    set -- "$work/game-$PUBLISH/Contrail"
+    ;;
+  *) echo "startup: PUBLISH is aot or r2r, not '$PUBLISH'" >&2; exit 2 ;;
+esac
 Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
 xpid=$!
 for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done

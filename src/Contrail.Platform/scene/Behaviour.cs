@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Contrail.Platform.Time;
 
 namespace Contrail.Platform.Scene;
@@ -16,6 +17,9 @@ namespace Contrail.Platform.Scene;
 /// Disabling stops Update, LateUpdate and FixedUpdate; routines keep running until the object is deactivated or destroyed.
 /// Trigger callbacks reach disabled behaviours too.
 /// </summary>
+// Delayed calls find their method by name (Invoke("ResetTrail", 1f)): every behaviour keeps its methods' metadata when
+// the build is trimmed or compiled ahead of time, inherited private ones included.
+[DynamicallyAccessedMembers(RoutineRunner.CallableByName)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
@@ -15,6 +16,10 @@ namespace Contrail.Platform.Time;
 /// </summary>
 public sealed class RoutineRunner
 {
+    /// <summary>The methods a delayed call may name: public ones and non-public ones, also those of base classes.</summary>
+    internal const DynamicallyAccessedMemberTypes CallableByName =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethodsWithInherited;
+
     private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private readonly List<ScheduledEntry> _entries = new();
@@ -177,7 +182,7 @@ public sealed class RoutineRunner
         return e;
     }
 
-    private MethodInfo? FindMethod(Type type, string name)
+    private MethodInfo? FindMethod([DynamicallyAccessedMembers(CallableByName)] Type type, string name)
     {
         if (_methods.TryGetValue((type, name), out var cached)) return cached;
         MethodInfo? found = null;
