@@ -16,8 +16,9 @@ public static class DataFolder
         if (!string.IsNullOrEmpty(option)) return Path.GetFullPath(option);
         string? fromEnvironment = environment(EnvironmentVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
-        // Without Create the call returns an empty string while the folder does not exist yet.
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        // The path whether the folder exists or not: the lock makes it. Asking the runtime to create it throws where the
+        // home folder cannot be written, and the game must still run there, from memory, saying so.
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return local.Length == 0 ? null : Path.Combine(local, "contrail");
     }
 }

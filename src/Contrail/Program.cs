@@ -68,12 +68,16 @@ public static class Program
             stderr.WriteLine($"contrail: the game is already running with the data folder {dataDir}");
             return 1;
         }
-        if (folderLock is null)
+        // A folder that cannot even be made (a home folder that cannot be written) keeps nothing, so no second game can
+        // lose anything in it: the game plays from memory and says so. Any other folder without a lock is refused.
+        bool unkept = folderLock is null && !Directory.Exists(dataDir);
+        if (folderLock is null && !unkept)
         {
             // Without a lock a second game could not be kept out, and two on one folder lose progress.
             stderr.WriteLine($"contrail: cannot lock the data folder {dataDir}: {lockProblem}");
             return 1;
         }
+        if (unkept) stderr.WriteLine($"contrail: progress cannot be kept in {dataDir} ({lockProblem}); playing without saving");
 
         var log = new Log();
         log.AddSink(new StandardErrorSink());
@@ -82,7 +86,7 @@ public static class Program
         foreach (var note in file.Notes) log.Error(note);
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
-        foreach (var note in folderLock.Notes) log.Error(note);
+        foreach (var note in folderLock?.Notes ?? []) log.Error(note);
         var store = new PreferenceStore(dataDir, log);
         // The first start saves at the end of its first frame; the code of a save is readied meanwhile.
         _ = PreferenceStore.PrepareWriting();

@@ -86,6 +86,21 @@ public sealed class CommandLineTests : IDisposable
         Assert.Matches(@"^frame ms over 20 frames: p50 [0-9.]+ +p90 ", stdout);
     }
 
+    // A home folder that cannot be written: nothing can be kept, and nothing the player has is lost by playing.
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_played_without_saving_and_said_so_in_its_first_line()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("home"), "");
+        string folder = Path.Combine(data.File("home"), "contrail");
+
+        var (code, _, stderr) = Run(new[] { "--headless", "--frames", "5", "--data-dir", folder }, new Dictionary<string, string?>());
+
+        Assert.Equal(0, code);
+        Assert.StartsWith($"contrail: progress cannot be kept in {folder} (", stderr);
+        Assert.Equal("", File.ReadAllText(data.File("home")));
+    }
+
     [Fact]
     public void Help_lists_every_option_and_exits_with_0()
     {
