@@ -11,7 +11,7 @@ public sealed class PackageFactAttribute : FactAttribute
     public PackageFactAttribute()
     {
         string? package = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        // Named but missing fails (in the fixture) rather than skips: CI names the package it just made.
         if (string.IsNullOrEmpty(package)) Skip = $"No package: run scripts/package.sh and set {EnvironmentVariable} to the .tar.gz it made.";
-        else if (!File.Exists(package)) Skip = $"{EnvironmentVariable} names no file: {package}";
     }
 }

@@ -10,7 +10,8 @@ public sealed class UnpackedPackage : IDisposable
     public UnpackedPackage()
     {
         string? package = Environment.GetEnvironmentVariable(PackageFactAttribute.EnvironmentVariable);
-        if (string.IsNullOrEmpty(package) || !File.Exists(package)) return;
+        if (string.IsNullOrEmpty(package)) return;
+        if (!File.Exists(package)) throw new FileNotFoundException($"{PackageFactAttribute.EnvironmentVariable} names no file", package);
         Archive = Path.GetFullPath(package);
         Directory.CreateDirectory(_scratch);
         var tar = Run("tar", ["-xzf", Archive, "-C", _scratch], new Dictionary<string, string>(), TimeSpan.FromMinutes(1));
