@@ -1,9 +1,15 @@
 namespace Contrail.Simulation;
 
-/// <summary>How an autopilot flies: not at all, in steady weaving turns, or as a skilled player.</summary>
+/// <summary>
+/// How an autopilot flies. Idle, weave and lead see the game's own state; circle, dodge and bait play like people,
+/// late and from the window's picture only.
+/// </summary>
 public enum PilotKind
 {
     Idle,
     Weave,
     Lead,
+    Circle,
+    Dodge,
+    Bait,
 }

@@ -30,6 +30,8 @@ public static class RunSummary
         Stat(b, "seconds", runs.Select(r => r.Seconds));
         double level6 = runs.Count == 0 ? 0 : runs.Count(r => r.Level >= 6) / (double)runs.Count;
         b.Append(CultureInfo.InvariantCulture, $",\"level6Share\":{level6:0.###}");
+        double powered = runs.Count == 0 ? 0 : runs.Count(r => r.Powerups > 0) / (double)runs.Count;
+        b.Append(CultureInfo.InvariantCulture, $",\"powerupShare\":{powered:0.###}");
         b.Append(CultureInfo.InvariantCulture, $",\"highScore\":{(runs.Count == 0 ? 0 : runs.Max(r => r.HighScore))}");
         b.Append(CultureInfo.InvariantCulture, $",\"revivesUsed\":{runs.Count(r => r.ReviveUsed)}}}");
         return b.ToString();

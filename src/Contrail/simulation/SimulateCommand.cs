@@ -26,7 +26,15 @@ public static class SimulateCommand
           --seed S                   seed of the game's random numbers (default 1); the same seed plays the same runs
           --data-dir DIR             where progress and the log are kept (default: a new temporary folder)
           --controls touch|keyboard  steer with a finger on the floating stick (default) or with A and D
-          --pilot idle|weave|lead    never steer, weave in steady turns, or play as a skilled player (default)
+          --pilot P                  who flies (default lead):
+                                       idle    never steers
+                                       weave   turns at 120 degrees/s and reverses every 2.5 s
+                                       lead    an expert that forecasts the seekers by the game's own rule
+                                       circle  a person turning steadily at --rate degrees/s
+                                       dodge   a person turning away from the nearest seeker they see
+                                       bait    a person flying between the two nearest seekers they see
+                                     circle, dodge and bait act 0.2 s late on what the window shows
+          --rate DEG                 the circle pilot's turn in degrees per second (default 90)
           --revive watch|decline     watch the video to revive (Close pressed at its end) or decline (default)
           --no-progress              no progress bar on standard error
           --help                     show this help
@@ -163,7 +171,8 @@ public static class SimulateCommand
                     o = o with { DataDir = dir };
                     break;
                 case "--controls": o = o with { Controls = CommandLine.ParseEnum<ControlPreset>(name, Value(), "touch|keyboard") }; break;
-                case "--pilot": o = o with { Pilot = CommandLine.ParseEnum<PilotKind>(name, Value(), "idle|weave|lead") }; break;
+                case "--pilot": o = o with { Pilot = CommandLine.ParseEnum<PilotKind>(name, Value(), "idle|weave|lead|circle|dodge|bait") }; break;
+                case "--rate": o = o with { TurnRate = CommandLine.ParseInt(name, Value(), -3600) }; break;
                 case "--revive": o = o with { Revive = CommandLine.ParseEnum<ReviveAnswer>(name, Value(), "watch|decline") }; break;
                 case "--no-progress": o = o with { Progress = false }; break;
                 default: throw new CommandLineException($"unknown option '{words.Arg}'");

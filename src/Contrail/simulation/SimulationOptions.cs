@@ -15,6 +15,9 @@ public sealed record SimulationOptions
 
     public PilotKind Pilot { get; init; } = PilotKind.Lead;
 
+    /// <summary>Degrees per second of the circle pilot's turn, counter-clockwise positive.</summary>
+    public float TurnRate { get; init; } = CirclePilot.DefaultRate;
+
     public ReviveAnswer Revive { get; init; } = ReviveAnswer.Decline;
 
     /// <summary>Draw the progress bar on standard error.</summary>

@@ -33,7 +33,11 @@ public sealed class Simulator
     private readonly PilotHands _hands;
     private readonly FieldView _field;
     private readonly RunWatcher _watcher;
-    private readonly Pilot _pilot;
+    private readonly Pilot? _pilot;
+    private readonly HumanPilot? _human;
+    private readonly HumanHands _humanHands;
+    private readonly WindowSight _sight;
+    private readonly PilotKind _kind;
     private readonly HouseVideoService _videos;
     private int _baseline = -1;
 
@@ -47,7 +51,12 @@ public sealed class Simulator
         _hands = new PilotHands(host, options.Controls == ControlPreset.Keyboard);
         _field = new FieldView(handles);
         _watcher = new RunWatcher(handles);
-        _pilot = Pilot.Create(options.Pilot, options.Controls == ControlPreset.Keyboard);
+        bool keyboard = options.Controls == ControlPreset.Keyboard;
+        _kind = options.Pilot;
+        if (HumanPilot.IsHuman(_kind)) _human = HumanPilot.Create(_kind, options.TurnRate);
+        else _pilot = Pilot.Create(_kind, keyboard);
+        _humanHands = new HumanHands(host, keyboard);
+        _sight = new WindowSight(handles);
     }
 
     /// <summary>Objects in the scene while the menu shows, counted before the first run.</summary>
@@ -76,6 +85,7 @@ public sealed class Simulator
         if (!screens.Hud.activeSelf) throw new InvalidOperationException($"run {run}: pressing play did not start a run");
         double start = _host.Scene.Time.GameSeconds;
         bool reviveUsed = false;
+        StartHuman();
 
         while (!RunOver)
         {
@@ -83,11 +93,17 @@ public sealed class Simulator
             {
                 _watcher.Observe();
                 reviveUsed |= AnswerOffer();
+                StartHuman();
                 continue;
             }
             double seconds = _host.Scene.Time.GameSeconds - start;
+            if (_human is not null)
+            {
+                FlyHuman(seconds);
+                continue;
+            }
             _field.Read(_host.Scene, seconds);
-            var heading = seconds < LongestRunSeconds ? _pilot.Steer(_field) : TowardsNearestSeeker();
+            var heading = seconds < LongestRunSeconds ? _pilot!.Steer(_field) : TowardsNearestSeeker();
             _hands.Fly(heading, _field.Heading);
             _watcher.Observe();
         }
@@ -108,6 +124,31 @@ public sealed class Simulator
             ReviveUsed = reviveUsed,
         };
         return record;
+    }
+
+    // A person's pilot starts each stretch of flying with nothing seen yet and the hand off the controls.
+    private void StartHuman()
+    {
+        _sight.Clear();
+        _humanHands.Reset();
+        if (_human is not null) _sight.Record(_host.Scene);
+    }
+
+    private void FlyHuman(double seconds)
+    {
+        Vector2? want = null;
+        if (seconds >= LongestRunSeconds)
+        {
+            _field.Read(_host.Scene, seconds);
+            want = TowardsNearestSeeker();
+        }
+        else if (_sight.Ready)
+        {
+            want = _human!.Decide(_sight);
+        }
+        _humanHands.Fly(want, _sight.Ready ? _sight.Heading : Vector2.UnitY);
+        _sight.Record(_host.Scene);
+        _watcher.Observe();
     }
 
     /// <summary>Lets go of the stick, waits a player's moment, then answers; true when the revive was taken.</summary>
