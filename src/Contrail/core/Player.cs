@@ -31,6 +31,10 @@ public class Player : Behaviour
     public SpawnManager sm = null!;
     public SoundManager soundManager = null!;
 
+    /// <summary>Holds the end of a run a moment after the last hit, so the player sees it; none ends it at once.</summary>
+    public HitBeat? beat;
+    private Action? _dieAfterBeat;
+
     /// <summary>The plane's trails, one per trail item, indexed like the items.</summary>
     public List<TrailRenderer> tr = new();
 
@@ -56,7 +60,17 @@ public class Player : Behaviour
         if (diedOnce)
         {
             // The seeker that hit is still a "Missile": the end-of-run clean-up explodes it with the others.
-            Die();
+            if (beat is null)
+            {
+                Die();
+                return;
+            }
+            // The run ends after the beat: frozen and out of the player's hands, the hit in view a moment first.
+            box.enabled = false;
+            mobileM.enabled = false;
+            rotateShip.enabled = false;
+            Time.timeScale = 0f;
+            beat.Begin(null, _dieAfterBeat ??= DieAfterBeat);
             return;
         }
 
@@ -66,6 +80,12 @@ public class Player : Behaviour
         rotateShip.enabled = false;
         ShowRevivePanel();
         directionModifier.SetActive(false);
+    }
+
+    private void DieAfterBeat()
+    {
+        Time.timeScale = 1f;
+        Die();
     }
 
     public void DestroyMissile(SceneObject missileObject)

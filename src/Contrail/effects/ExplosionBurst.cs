@@ -23,6 +23,9 @@ public class ExplosionBurst : Behaviour
     public float ringStartScale = 0.4f;
     public float ringEndScale = 2.6f;
 
+    /// <summary>Plays on real time and removes itself: the burst of a hit plays while the hit freezes the run.</summary>
+    public bool realTime;
+
     // Per shard: velocity, spin in degrees per second, and the colour it started with.
     private Vector2[] _velocity = [];
     private float[] _spin = [];
@@ -50,14 +53,15 @@ public class ExplosionBurst : Behaviour
         }
         if (n > 0) _shardScale = shards[0].transform.localScale.X;
         if (ring is not null) _ringColour = ring.color;
-        Scene.Destroy(gameObject, lifetime);
+        if (!realTime) Scene.Destroy(gameObject, lifetime);
         Apply();
     }
 
     protected override void Update()
     {
-        _age += Time.deltaTime;
-        float dt = Time.deltaTime;
+        float dt = realTime ? Time.UnscaledDeltaTime : Time.deltaTime;
+        _age += dt;
+        if (realTime && _age >= lifetime) Scene.Destroy(gameObject);
         // Air drag: shards lose most of their speed over the burst.
         float keep = MathF.Exp(-4f * dt);
         for (int i = 0; i < shards.Length; i++)

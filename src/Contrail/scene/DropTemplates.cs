@@ -58,16 +58,21 @@ internal static class DropTemplates
     });
 
     /// <summary>Shards in the seeker's colours and white around a quick shock ring.</summary>
-    public static ObjectTemplate Explosion(ArtLibrary art, int kind)
+    public static ObjectTemplate Explosion(ArtLibrary art, int kind) => Burst(art, kind, "Explosion", realTime: false);
+
+    /// <summary>The burst where a seeker hits the plane: the explosion's look, played on real time over the frozen run.</summary>
+    public static ObjectTemplate HitBurst(ArtLibrary art, int kind) => Burst(art, kind, "HitBurst", realTime: true);
+
+    private static ObjectTemplate Burst(ArtLibrary art, int kind, string name, bool realTime)
     {
         var colours = kind switch
         {
             2 => new[] { Palette.Seeker2, Palette.Gold, Color.White },
             _ => new[] { Palette.Seeker(kind), Color.White },
         };
-        return new ObjectTemplate("Explosion" + kind, s =>
+        return new ObjectTemplate(name + kind, s =>
         {
-            var root = s.CreateObject("Explosion");
+            var root = s.CreateObject(name);
             var shards = new SpriteRenderer[SceneValues.ExplosionShards];
             for (int i = 0; i < shards.Length; i++)
             {
@@ -92,6 +97,7 @@ internal static class DropTemplates
             flash.sortingOrder = SceneValues.OrderExplosion + 1;
 
             var burst = root.AddComponent<ExplosionBurst>();
+            burst.realTime = realTime;
             burst.shards = shards;
             burst.ring = ring;
             burst.flash = flash;

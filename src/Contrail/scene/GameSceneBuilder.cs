@@ -57,6 +57,8 @@ public static class GameSceneBuilder
         // they draw over. UIManager's first paint of the cards may come before the items read their flags: opening
         // the shop paints them again.
         var uiM = scene.CreateObject("UIManager").AddComponent<UIManager>();
+        var beat = uiM.gameObject.AddComponent<HitBeat>();
+        beat.seconds = V.HitBeatSeconds;
         var adsObject = scene.CreateObject("AdsController");
         var reward = adsObject.AddComponent<VideoReward>();
         var ads = BuildAdsController(adsObject, reward);
@@ -67,6 +69,7 @@ public static class GameSceneBuilder
         // ---- the rest has no start-up needs ----------------------------------------------------
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
         var sm = scene.CreateObject("SpawnManager").AddComponent<SpawnManager>();
+        sm.transform.rotation = Geometry.Euler(0f, 0f, V.SpawnerRotation);
         var sound = BuildSoundManager(scene, sounds);
         var camera = BuildCamera(scene);
         scene.Sky = art.Skies[V.DefaultSky];
@@ -107,7 +110,7 @@ public static class GameSceneBuilder
         PauseCardBuilder.AddPanels(pause, screens, shop, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);
-        WirePlayer(plane, gm, sm, eM, sound);
+        WirePlayer(plane, gm, sm, eM, sound, beat);
         plane.Powerup.uiManager = uiM;
         WireUi(uiM, screens, gm, cM, plane, keyboard);
         reward.uiM = uiM;
@@ -203,7 +206,7 @@ public static class GameSceneBuilder
         eM.sbs = art.Skies;
     }
 
-    private static void WirePlayer(PlaneParts plane, GameManager gm, SpawnManager sm, EquipmentManager eM, SoundManager sound)
+    private static void WirePlayer(PlaneParts plane, GameManager gm, SpawnManager sm, EquipmentManager eM, SoundManager sound, HitBeat beat)
     {
         var p = plane.Player;
         p.rb = plane.Body;
@@ -219,6 +222,7 @@ public static class GameSceneBuilder
         p.eM = eM;
         p.sm = sm;
         p.soundManager = sound;
+        p.beat = beat;
         p.tr.AddRange(plane.Trails);
     }
 
@@ -239,6 +243,8 @@ public static class GameSceneBuilder
         uiM.startMenu = s.StartMenu;
         uiM.menu = s.Menu;
         uiM.revivePanel = s.RevivePanel;
+        uiM.reviveContent = s.ReviveContent;
+        uiM.hitBeat = uiM.gameObject.GetComponent<HitBeat>();
         uiM.reviveButton = s.ReviveButton;
         uiM.reviveUnavailable = s.ReviveUnavailable;
         uiM.gm = gm;

@@ -51,6 +51,9 @@ internal static class PlaneBuilder
         // Before the plane's own component, so it hears a hit before the hit is handled.
         p.HitShake = root.AddComponent<HitShake>();
         p.HitShake.powerup = p.Powerup;
+        p.HitBurst = root.AddComponent<HitBurst>();
+        p.HitBurst.powerup = p.Powerup;
+        p.HitBurst.bursts = [DropTemplates.HitBurst(art, 0), DropTemplates.HitBurst(art, 1), DropTemplates.HitBurst(art, 2)];
         p.Player = root.AddComponent<Player>();
         return p;
     }

@@ -17,6 +17,7 @@ public sealed class PlaneParts
     public SpriteRenderer Sprite = null!;
     public Player Player = null!;
     public HitShake HitShake = null!;
+    public HitBurst HitBurst = null!;
     public RotateShip RotateShip = null!;
     public readonly List<TrailRenderer> Trails = new();
 

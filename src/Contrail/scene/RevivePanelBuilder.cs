@@ -17,11 +17,15 @@ internal static class RevivePanelBuilder
     public static void Build(UiKit ui, Screens screens, UIManager uiM, SceneObject indicatorContainer)
     {
         var panel = screens.RevivePanel = ui.Group("RevivePanel", screens.Canvas.transform, active: false);
-        var t = panel.transform;
-        ui.Backdrop("Revive Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
-        ui.Card("Revive Card", t, 540, V.ReviveCardY, V.ReviveCard.W, V.ReviveCard.H);
+        // Everything drawn is one group, so the beat after the hit can keep it back while the player sees the hit.
+        var content = screens.ReviveContent = ui.Group("Revive Content", panel.transform);
+        var t = content.transform;
+        ui.Backdrop("Revive Dim", t, Palette.Ink.WithAlpha(V.ReviveBackdropAlpha), blocks: true);
+        // Two cards, above and below the plane, which waits at the centre with whatever hit it: both stay in view.
+        ui.Card("Revive Question Card", t, 540, V.ReviveQuestionCardY, V.ReviveQuestionCard.W, V.ReviveQuestionCard.H);
         ui.Text("Revive Question", t, "CONTINUE?", 540, V.ReviveQuestionY, 760, 110, 88, Palette.Ink, bold: true);
-        ui.Text("Revive Offer", t, "Watch a video to fly on\nwith your score", 540, V.ReviveQuestionY + 115, 760, 110, 38, Palette.Ink.WithAlpha(0.62f));
+        ui.Text("Revive Offer", t, "Watch a video to fly on with your score", 540, V.ReviveOfferY, 760, 60, 38, Palette.Ink.WithAlpha(0.62f));
+        ui.Card("Revive Card", t, 540, V.ReviveCardY, V.ReviveCard.W, V.ReviveCard.H);
 
         var ring = ui.Art.CountdownRing;
         ui.Picture("Revive Ring Track", t, 540, V.ReviveRingY, ring, Palette.Ink.WithAlpha(0.1f));

@@ -9,8 +9,11 @@ namespace Contrail.SceneSetup;
 public static class SceneValues
 {
     // ---- camera and sky ------------------------------------------------------------------------
-    /// <summary>Half the visible height in world units: 24 units tall, 13.5 wide on the portrait screen.</summary>
-    public const float CameraHalfHeight = 12f;
+    /// <summary>
+    /// Half the visible height in world units: 26 units tall, 14.6 wide on the portrait screen, so a seeker is in
+    /// sight about a second before it arrives, time enough for a person to see it and turn.
+    /// </summary>
+    public const float CameraHalfHeight = 13f;
 
     /// <summary>The camera looks along +z from here.</summary>
     public const float CameraZ = -10f;
@@ -22,13 +25,14 @@ public static class SceneValues
     public const float PlaneMass = 1f;
 
     /// <summary>
-    /// With the steady push of 47 the plane settles at 47 / 6.5 = 7.2 units/s over the ground, slower than even a near
-    /// seeker (10.25), so seekers behind catch up and flying straight is no refuge; chosen from simulated runs (docs/balance.md).
+    /// With the steady push of 47 the plane settles at 47 / 5 = 9.4 units/s: a little slower than a far seeker (11 to
+    /// 13.4) and about as fast as a near one (9.4 to 11.5), so a seeker closes in but a turn at the right moment shakes
+    /// it off. Chosen with the simulation's pilots that play like people (docs/balance.md).
     /// </summary>
-    public const float PlaneDrag = 6.5f;
+    public const float PlaneDrag = 5f;
 
-    /// <summary>The plane's hit box, a little smaller than its 1.1-unit sprite so grazes read as misses.</summary>
-    public static readonly Vector2 PlaneBox = new(0.8f, 1.0f);
+    /// <summary>The plane's hit box, smaller than its 1.1-unit sprite so a seeker dodged at the last moment misses.</summary>
+    public static readonly Vector2 PlaneBox = new(0.7f, 0.85f);
 
     /// <summary>The sprite is drawn nose up, so the direction angle needs -90 to point the nose along it.</summary>
     public const int PlaneRotateOffset = -90;
@@ -65,20 +69,26 @@ public static class SceneValues
     public static readonly bool[] SkinForSale = { true, false, false, false, false, false, false, false, false };
 
     /// <summary>Coins for each trail, all for sale.</summary>
-    public static readonly int[] TrailPrices = { 0, 25, 50, 100, 150, 250, 400 };
+    public static readonly int[] TrailPrices = { 0, 20, 40, 80, 120, 200, 320 };
 
     /// <summary>Coins for each sky, all for sale.</summary>
-    public static readonly int[] SkyPrices = { 0, 30, 60, 120, 200, 300, 500 };
+    public static readonly int[] SkyPrices = { 0, 25, 50, 100, 160, 240, 400 };
 
     // ---- spawning ------------------------------------------------------------------------------
-    /// <summary>Spawn points sit on this ring around the plane, well outside the 6.75 × 12 half-screen.</summary>
-    public const float SpawnRingRadius = 18f;
+    /// <summary>Spawn points sit on this ring around the plane, outside the 7.3 × 13 half-screen.</summary>
+    public const float SpawnRingRadius = 17f;
+
+    /// <summary>
+    /// The spawner's own turn, which every new seeker's nose takes: pointing down, so seekers appear heading into a
+    /// plane that flies on upwards (as it starts) and holding still is no refuge.
+    /// </summary>
+    public const float SpawnerRotation = 180f;
 
     public const int SpawnPointCount = 8;
 
     // ---- seekers (by kind 0, 1, 2) -------------------------------------------------------------
-    /// <summary>Base speed: far from the plane a seeker flies 2.4 times this (12, 13.2, 14.4 units/s).</summary>
-    public static readonly float[] SeekerSpeed = { 5f, 5.5f, 6f };
+    /// <summary>Base speed: far from the plane a seeker flies 2.4 times this (11, 12.2, 13.4 units/s).</summary>
+    public static readonly float[] SeekerSpeed = { 4.6f, 5.1f, 5.6f };
 
     /// <summary>Points of a self-destruct; a collision scores half, a power-up kill twice.</summary>
     public static readonly int[] SeekerScore = { 4, 6, 10 };
@@ -96,14 +106,17 @@ public static class SceneValues
 
     // ---- power-up circle -----------------------------------------------------------------------
     /// <summary>The circle's trigger; its sprites are drawn to the same radius.</summary>
-    public const float PowerupRadius = 2.2f;
+    public const float PowerupRadius = 2.6f;
 
     /// <summary>Degrees per second the dashed generator turns while the plane is powered up.</summary>
     public const float GeneratorSpin = -120f;
 
     // ---- drops and effects ---------------------------------------------------------------------
-    /// <summary>The coin's pick-up trigger, a little larger than its 0.25-unit disc.</summary>
-    public const float CoinRadius = 0.4f;
+    /// <summary>
+    /// The coin's pick-up reach: coins drop where seekers meet, behind a plane that led them there, so a plane that
+    /// passes within three units collects it (a dodging player earns the cheapest trail in about three runs).
+    /// </summary>
+    public const float CoinRadius = 3f;
 
     /// <summary>Turns per second of a coin's spin (its x scale follows the cosine).</summary>
     public const float CoinSpinTurns = 0.6f;
@@ -207,7 +220,8 @@ public static class SceneValues
     public const float TutorialStickY = 1110f;
 
     /// <summary>Faces of the panels' paper cards, in canvas pixels.</summary>
-    public static readonly (int W, int H) ReviveCard = (820, 940);
+    public static readonly (int W, int H) ReviveQuestionCard = (820, 290);
+    public static readonly (int W, int H) ReviveCard = (820, 700);
     public static readonly (int W, int H) PauseCard = (640, 580);
     public static readonly (int W, int H) ChallengeCard = (820, 1000);
     public static readonly (int W, int H) SettingsCard = (820, 860);
@@ -216,16 +230,25 @@ public static class SceneValues
     /// Every panel card, drawn with the rest of the art on worker threads at start-up rather than one after another
     /// on the main thread as the panels are built (their soft shadows are slow to draw).
     /// </summary>
-    public static readonly (int W, int H)[] PanelCards = [ReviveCard, PauseCard, ChallengeCard, SettingsCard];
+    public static readonly (int W, int H)[] PanelCards = [ReviveQuestionCard, ReviveCard, PauseCard, ChallengeCard, SettingsCard];
 
-    public const float ReviveCardY = 980f;
-    public const float ReviveQuestionY = 640f;
-    public const float ReviveRingY = 990f;
-    public const float ReviveCaptionY = 1225f;
-    public const float DeclineY = 1370f;
+    // The plane waits at the centre (y 960) with what hit it: the revive cards keep clear of y 760 to 1150.
+    public const float ReviveQuestionCardY = 600f;
+    public const float ReviveQuestionY = 565f;
+    public const float ReviveOfferY = 660f;
+    public const float ReviveCardY = 1520f;
+    public const float ReviveRingY = 1375f;
+    public const float ReviveCaptionY = 1585f;
+    public const float DeclineY = 1775f;
+
+    /// <summary>The revive offer dims the run lightly, so the frozen hit still reads between its cards.</summary>
+    public const float ReviveBackdropAlpha = 0.35f;
+
+    /// <summary>Real seconds after a hit before anything covers the frozen field.</summary>
+    public const float HitBeatSeconds = 0.5f;
 
     /// <summary>The one line under the video button while no video can be had.</summary>
-    public const float ReviveUnavailableY = 1278f;
+    public const float ReviveUnavailableY = 1668f;
     /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
     public const float PauseCardY = 590f;
     public const float PauseTitleY = 395f;

@@ -19,6 +19,9 @@ public sealed class Screens
     public SceneObject Shop = null!;
     public SceneObject Settings = null!;
     public SceneObject RevivePanel = null!;
+
+    /// <summary>What the revive offer draws; kept back for the beat after the hit.</summary>
+    public SceneObject ReviveContent = null!;
     public SceneObject PauseCard = null!;
 
     public UiText Highscore = null!;

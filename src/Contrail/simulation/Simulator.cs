@@ -154,6 +154,8 @@ public sealed class Simulator
     /// <summary>Lets go of the stick, waits a player's moment, then answers; true when the revive was taken.</summary>
     private bool AnswerOffer()
     {
+        // The card comes after the beat that shows the hit; the player reacts to the card.
+        for (int i = 0; i < SettleFrames && _h.Screens.RevivePanel.activeSelf && !_h.Screens.ReviveContent.activeSelf; i++) _hands.Wait(1);
         _hands.Wait(ReactionFrames);
         if (!_h.Screens.RevivePanel.activeSelf) return false;
         if (_options.Revive == ReviveAnswer.Decline)

@@ -35,6 +35,7 @@ public partial class UIManager
         reviveState = ReviveOfferState.Waiting;
         _videoAsked = false;
         RefreshReviveButton();
+        hitBeat?.Begin(reviveContent);
         StartRoutine("WaitForReviveResponse", WaitForReviveResponse());
         player.GetComponentInChildren<Powerup>()!.PowerDown();
         // The plane cannot be hit while the offer is open.
@@ -52,7 +53,8 @@ public partial class UIManager
         {
             yield return Wait.NextFrame;
             RefreshReviveButton();
-            if (reviveState != ReviveOfferState.Waiting || Time.timeScale <= 0f) continue;
+            // The ring waits for the card: it counts from when the player can see it, not from the hit.
+            if (reviveState != ReviveOfferState.Waiting || Time.timeScale <= 0f || hitBeat is { Holding: true }) continue;
             sinceStep += Time.UnscaledDeltaTime;
             while (sinceStep + StepTolerance >= CountdownStepSeconds)
             {
@@ -82,6 +84,7 @@ public partial class UIManager
     /// <summary>A finished rewarded video: close the offer and put the plane back into play.</summary>
     public void ReviveWait()
     {
+        hitBeat?.Cancel();
         StopRoutine("WaitForReviveResponse");
         Time.timeScale = 1f;
         revivePanel.SetActive(false);
@@ -105,6 +108,7 @@ public partial class UIManager
     /// <summary>The decline button, or the countdown's end: close the offer and end the run.</summary>
     public void ReturnToMenuRevive()
     {
+        hitBeat?.Cancel();
         StopRoutine("WaitForReviveResponse");
         Time.timeScale = 1f;
         reviveState = ReviveOfferState.Closed;

@@ -35,6 +35,10 @@ public partial class UIManager : Behaviour
     public SceneObject startMenu = null!;
     public SceneObject menu = null!;
     public SceneObject revivePanel = null!;
+
+    /// <summary>What the revive offer draws, and the beat that keeps it back a moment after the hit.</summary>
+    public SceneObject? reviveContent;
+    public HitBeat? hitBeat;
     public GameManager gm = null!;
     public ChallengeManager? cM;
     public UiText[] moneyUI = [];

@@ -12,10 +12,10 @@ internal static class EffectArt
     public const float PowerupPixelsPerUnit = 100f;
 
     /// <summary>Radius of the power-up trigger the circle sprites match.</summary>
-    public const float PowerupRadius = 2.2f;
+    public const float PowerupRadius = SceneValues.PowerupRadius;
 
     /// <summary>Side of the power-up sprites in world units (the circle plus its glow).</summary>
-    public const float PowerupCanvasUnits = 5f;
+    public const float PowerupCanvasUnits = 2f * PowerupRadius + 0.6f;
 
     /// <summary>A flat white disc 0.3 units across with a slightly soft edge.</summary>
     public static Sprite Particle()

@@ -25,6 +25,7 @@ public sealed class HomingMissileTests
     {
         using var f = QuietRun();
         var seeker = f.PlaceSeeker(0, distance, -1.8f);
+        seeker.speed = 5f; // the rule's own base speed, whatever the templates are tuned to
 
         f.Step();
 
@@ -41,6 +42,7 @@ public sealed class HomingMissileTests
     {
         using var f = QuietRun();
         var seeker = f.PlaceSeeker(0, 0f, 20f, angle: 180f);
+        seeker.speed = 5f;
 
         f.Step();
 
@@ -74,6 +76,7 @@ public sealed class HomingMissileTests
     {
         using var f = QuietRun();
         var seeker = f.PlaceSeeker(0, distance, -1.8f);
+        seeker.speed = 5f; // the rule's own base speed, whatever the templates are tuned to
         seeker.speed = 0f;
         seeker.computerVersion = computer;
 

@@ -94,7 +94,7 @@ public class ControlPresetTests
         Assert.False(input.cursorVisible);
 
         f.PlaceSeeker(0, 0f, 0.3f);
-        Assert.True(f.Host.StepUntil(() => f.RunOver, 5));
+        Assert.True(f.Host.StepUntil(() => f.RunOver, 5 + GameSceneFixture.BeatFrames));
         Assert.True(input.cursorVisible);
     }
 }

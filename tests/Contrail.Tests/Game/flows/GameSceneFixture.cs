@@ -206,9 +206,15 @@ internal sealed class GameSceneFixture : IDisposable
 
     public int CountNamed(string name) => Scene.Objects.Count(o => !o.IsDestroyed && o.name == name);
 
-    /// <summary>Steps until the revive panel is open, or fails after the given frames.</summary>
+    /// <summary>Frames of the beat after a hit, before the revive card or the after-run menu shows.</summary>
+    public static readonly int BeatFrames = (int)MathF.Ceiling(SceneValues.HitBeatSeconds / FrameSeconds) + 1;
+
+    /// <summary>
+    /// Steps until the revive card shows (the hit within the given frames, then the beat that lets it be seen), or
+    /// fails.
+    /// </summary>
     public void StepUntilReviveOffer(int maxFrames = 600) =>
-        Assert.True(Host.StepUntil(() => Ui.RevivePanel.activeSelf, maxFrames), "no revive offer");
+        Assert.True(Host.StepUntil(() => Ui.RevivePanel.activeSelf && Ui.ReviveContent.activeSelf, maxFrames + BeatFrames), "no revive offer");
 
     /// <summary>Steps until a rewarded video can be had, presses the revive button and returns the house video it opened.</summary>
     public HouseVideoPlayer OpenVideo(int maxFrames = 90)

@@ -94,7 +94,7 @@ public class RunFlowTests
     }
 
     [Fact]
-    public void A_finished_video_revives_the_plane_with_the_score_kept_and_a_second_hit_ends_the_run_at_once()
+    public void A_finished_video_revives_the_plane_with_the_score_kept_and_a_second_hit_ends_the_run_after_the_beat()
     {
         using var f = new GameSceneFixture();
         f.StartRun();
@@ -124,7 +124,7 @@ public class RunFlowTests
         int coins = f.CountNamed("Coin");
         f.PlaceSeeker(2, 0f, 0.3f);
         f.PlaceSeeker(0, 6f, 6f);
-        Assert.True(f.Host.StepUntil(() => f.RunOver, 5));
+        Assert.True(f.Host.StepUntil(() => f.RunOver, 5 + GameSceneFixture.BeatFrames));
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(2, f.Played(f.Sounds.Hit));
         // The field is cleared under one boom, a moment after the hit, not one explosion per seeker.

@@ -48,9 +48,9 @@ public class ArtTests : IClassFixture<ArtLibraryFixture>
         yield return ("particle", _art.Particle, 48, 48, true);
         yield return ("shard", _art.Shard, 48, 48, true);
         yield return ("ring", _art.Ring, 176, 176, true);
-        yield return ("powerup outline", _art.PowerupOutline, 500, 500, true);
-        yield return ("powerup fill", _art.PowerupFill, 500, 500, true);
-        yield return ("powerup generator", _art.PowerupGenerator, 500, 500, true);
+        yield return ("powerup outline", _art.PowerupOutline, EffectArt.PowerupSide, EffectArt.PowerupSide, true);
+        yield return ("powerup fill", _art.PowerupFill, EffectArt.PowerupSide, EffectArt.PowerupSide, true);
+        yield return ("powerup generator", _art.PowerupGenerator, EffectArt.PowerupSide, EffectArt.PowerupSide, true);
         yield return ("direction", _art.DirectionIndicator, 96, 96, true);
         yield return ("coin icon", _art.CoinIcon, 64, 64, true);
         yield return ("play button", _art.PlayButton, 320, 320, true);

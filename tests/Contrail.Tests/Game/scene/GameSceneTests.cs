@@ -58,7 +58,7 @@ public class GameSceneTests
             Assert.True(seeker.scoreAmount > seekers[kind - 1].scoreAmount);
             Assert.NotSame(seeker.sr.sprite, seekers[kind - 1].sr.sprite);
         }
-        Assert.Equal(5f, seekers[0].speed);
+        Assert.Equal(SceneValues.SeekerSpeed[0], seekers[0].speed);
         Assert.Equal(4, seekers[0].scoreAmount);
         Assert.Equal(new Vector2(0.35f, 0.9f), seekers[0].bc.size);
     }
@@ -126,7 +126,7 @@ public class GameSceneTests
         // The circle's outline is what both the power-up and the revive offer switch.
         Assert.Same(f.Powerup.powerupCircle, f.H.UIManager.powerupCircle);
         Assert.NotSame(f.Powerup.gameObject, f.H.UIManager.powerupCircle);
-        Assert.Equal(2.2f, f.Powerup.GetComponent<CircleCollider2D>()!.radius);
+        Assert.Equal(SceneValues.PowerupRadius, f.Powerup.GetComponent<CircleCollider2D>()!.radius);
 
         Assert.Equal(7, f.Player.tr.Count);
         Assert.Equal(new[] { true, false, false, false, false, false, false }, f.Player.tr.Select(t => t.emitting));
@@ -134,7 +134,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void Eight_spawn_points_ring_the_plane_at_18_units_and_follow_it_without_turning()
+    public void Eight_spawn_points_ring_the_plane_and_follow_it_without_turning_and_seekers_start_nose_down()
     {
         using var f = new GameSceneFixture();
         f.StartRun();
@@ -144,8 +144,10 @@ public class GameSceneTests
 
         Assert.Equal(8, f.Sm.spawnPoints.Count);
         foreach (var point in f.Sm.spawnPoints)
-            Assert.Equal(18f, Vector3.Distance(point.position, f.PlanePosition), 2);
+            Assert.Equal(SceneValues.SpawnRingRadius, Vector3.Distance(point.position, f.PlanePosition), 2);
         Assert.Equal(Quaternion.Identity, f.H.SpawnPoints.transform.rotation);
+        // New seekers take the spawner's turn: nose down, into a plane that flies on upwards.
+        Assert.Equal(-1f, Vector3.Transform(Vector3.UnitY, f.Sm.transform.rotation).Y, 4);
     }
 
     [Fact]

@@ -33,27 +33,27 @@ public class ShopTests
     };
 
     [Theory]
-    [InlineData(100, true)]
-    [InlineData(99, false)]
-    public void A_trail_costing_100_is_bought_and_worn_with_exactly_100_coins_and_not_with_99(int money, bool bought)
+    [InlineData(80, true)]
+    [InlineData(79, false)]
+    public void A_trail_costing_80_is_bought_and_worn_with_exactly_80_coins_and_not_with_79(int money, bool bought)
     {
         using var f = new GameSceneFixture(stored: s => s.SetInt("money", money));
         var ui = f.H.UIManager;
         var trail = Shop(f).Trails[3];
         Open(f, Trails);
-        Assert.Equal(100, trail.cost);
-        Assert.Equal(("100 O", 20f), (ui.trail_purchaseTextUI[3].text, ui.trail_purchaseTextUI[3].fontSize));
+        Assert.Equal(80, trail.cost);
+        Assert.Equal(("80 O", 20f), (ui.trail_purchaseTextUI[3].text, ui.trail_purchaseTextUI[3].fontSize));
         Assert.Equal(bought ? 1f : 0.4f, ui.trail_image[3].color.a);
 
         Tap(f, trail);
 
-        int left = bought ? 0 : 99;
+        int left = bought ? 0 : 79;
         Assert.Equal(left, f.Data.money);
         Assert.All(f.Ui.MoneyLabels, l => Assert.Equal(left.ToString(CultureInfo.InvariantCulture), l.text));
         Assert.Equal((bought, bought), (trail.unlocked, trail.equipped));
         Assert.Equal(!bought, Shop(f).Trails[0].equipped);
         Assert.Equal((bought ? 1f : 0f, bought ? 0f : 1f), (Check(f, Trails, 3).color.a, Check(f, Trails, 0).color.a));
-        Assert.Equal(bought ? ("", 14f) : ("100 O", 20f), (ui.trail_purchaseTextUI[3].text, ui.trail_purchaseTextUI[3].fontSize));
+        Assert.Equal(bought ? ("", 14f) : ("80 O", 20f), (ui.trail_purchaseTextUI[3].text, ui.trail_purchaseTextUI[3].fontSize));
         Assert.Equal((bought, !bought), (f.Player.tr[3].emitting, f.Player.tr[0].emitting));
         // The tap is stored at once: the balance, the owned flag and the worn number.
         Assert.Equal(left, f.Store.GetInt("money", -1));
@@ -146,7 +146,7 @@ public class ShopTests
     [Fact]
     public void From_an_empty_store_item_0_is_worn_unowned_and_can_always_be_bought_back_for_nothing()
     {
-        using var f = new GameSceneFixture(stored: s => s.SetInt("money", 25));
+        using var f = new GameSceneFixture(stored: s => s.SetInt("money", SceneValues.TrailPrices[1]));
         var first = Shop(f).Trails[0];
         Assert.True(Items(f, Planes).Concat(Items(f, Trails)).Concat(Items(f, Skies)).All(i => !i.unlocked));
         Assert.True(first.equipped && Shop(f).Skins[0].equipped && Shop(f).Skies[0].equipped);
