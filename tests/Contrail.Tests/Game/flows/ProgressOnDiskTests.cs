@@ -14,10 +14,11 @@ public class ProgressOnDiskTests
     [Fact]
     public void A_frame_that_changes_the_record_leaves_it_in_prefs_json_on_disk()
     {
-        using var f = new GameSceneFixture(stored: s => s.SetInt("money", 100));
+        int price = SceneValues.TrailPrices[3];
+        using var f = new GameSceneFixture(stored: s => s.SetInt("money", price));
         f.Step();
         // The first frame's save: the stored balance, written though nobody asked for a flush.
-        Assert.Equal(100, OnDisk(f.PrefsPath, "money", 100));
+        Assert.Equal(price, OnDisk(f.PrefsPath, "money", price));
 
         f.Press(f.Ui.ShopButton);
         f.Press(f.H.Shop.TabButtons[1]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Contrail.SceneSetup;
 using Contrail.Platform.Audio;
 
 namespace Contrail.Tests.Flows;
@@ -127,11 +128,11 @@ public class RunFlowTests
         Assert.True(f.Host.StepUntil(() => f.RunOver, 5 + GameSceneFixture.BeatFrames));
         Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(2, f.Played(f.Sounds.Hit));
-        // The field is cleared under one boom, a moment after the hit, not one explosion per seeker.
+        // The field is cleared under one boom once the beat that shows the hit is over, not one explosion per seeker.
         f.Step(6);
         Assert.Equal(clears + 1, f.Played(f.Sounds.ClearAll));
         double StartOf(AudioClip clip) => f.Audio.StartTimes[f.Audio.Played.ToList().FindLastIndex(p => p.Clip.Family == clip)];
-        Assert.InRange(StartOf(f.Sounds.ClearAll) - StartOf(f.Sounds.Hit), 0.05, 0.07);
+        Assert.InRange(StartOf(f.Sounds.ClearAll) - StartOf(f.Sounds.Hit), SceneValues.HitBeatSeconds, SceneValues.HitBeatSeconds + 0.1);
         Assert.Equal(booms, f.Played(f.Sounds.SeekerExplosions[0]) + f.Played(f.Sounds.SeekerExplosions[2]));
         Assert.Equal("9", f.Ui.Score.text); // the seeker that hit exploded without score
         Assert.Equal(coins + 2, f.CountNamed("Coin")); // yet it dropped its coin, and so did the one cleared away
