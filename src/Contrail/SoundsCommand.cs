@@ -14,7 +14,8 @@ public static class SoundsCommand
         Usage: contrail sounds --out DIR [--seed N]
 
         Writes every sound effect and the mixes of the busiest moments of play as 16-bit WAV files into DIR,
-        and prints their length, peak, loudness on a small speaker and share below 300 Hz.
+        and prints their length, peak, loudness on a small speaker and shares of the spectrum, how far the hit is
+        from every explosion, and each mix's peak as asked, by the mixing rules and after the output limiter.
         """;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -55,6 +56,8 @@ public static class SoundsCommand
         }
     }
 
+    private static float[] Envelope(AudioClip c) => ClipMeter.EnergyEnvelope(c.Samples, c.SampleRate, 0.6f);
+
     private static int Fail(TextWriter stderr, string message)
     {
         stderr.WriteLine($"contrail: {message} (see contrail sounds --help)");
@@ -74,6 +77,15 @@ public static class SoundsCommand
                 ClipMeter.ShareBelow(c.Samples, c.SampleRate, 300f), ClipMeter.ShareBetween(c.Samples, c.SampleRate, 200f, 800f),
                 1f - ClipMeter.ShareBelow(c.Samples, c.SampleRate, 12000f)));
         }
+        float shape = 0f, spectrum = 0f;
+        foreach (var e in sounds.SeekerExplosions.SelectMany(f => f.Variants.Prepend(f)).Append(sounds.ClearAll))
+        {
+            shape = MathF.Max(shape, ClipMeter.Correlation(Envelope(sounds.Hit), Envelope(e)));
+            spectrum = MathF.Max(spectrum, ClipMeter.Correlation(ClipMeter.ThirdOctaveLevels(sounds.Hit.Samples, Synth.Rate),
+                ClipMeter.ThirdOctaveLevels(e.Samples, Synth.Rate)));
+        }
+        stdout.WriteLine(string.Format(inv, "the hit against every explosion: envelopes correlate at most {0:0.00}, one-third-octave spectra at most {1:0.00}",
+            shape, spectrum));
         stdout.WriteLine();
         stdout.WriteLine("mix                      peak as asked  by the rules  after limiter   (dBFS)");
         foreach (var m in BusyMoments.All)

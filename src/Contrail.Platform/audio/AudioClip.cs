@@ -89,6 +89,12 @@ public sealed class AudioClip
     /// <summary>The clip that was asked for: this one, or the clip whose variant this is.</summary>
     public AudioClip Family { get; private set; }
 
+    /// <summary>
+    /// News the player must hear: the mixing rules turn it down by at most 3 dB to fit the mix. Other clips go as far
+    /// down as the mix needs.
+    /// </summary>
+    public bool Important { get; init; }
+
     /// <summary>How each play differs from the last; none plays the clip as it is.</summary>
     public ClipVariation? Variation { get; init; }
 }

@@ -60,16 +60,78 @@ public static class ClipMeter
         return l + h <= 0 ? 0f : (float)(l / (l + h));
     }
 
-    /// <summary>Share of the energy between two frequencies (0..1).</summary>
+    /// <summary>Share of the energy between two frequencies (0..1), read off the sound's spectrum.</summary>
     public static float ShareBetween(ReadOnlySpan<float> samples, int rate, float lowHz, float highHz)
     {
-        var band = samples.ToArray();
-        Biquad.HighPass(rate, lowHz).Run(band);
-        Biquad.HighPass(rate, lowHz).Run(band);
-        Biquad.LowPass(rate, highHz).Run(band);
-        Biquad.LowPass(rate, highHz).Run(band);
-        double total = Energy(samples.ToArray());
-        return total <= 0 ? 0f : (float)(Energy(band) / total);
+        var power = Spectrum.Power(samples, out double binHz, rate);
+        double band = 0, total = 0;
+        for (int k = 0; k < power.Length; k++)
+        {
+            total += power[k];
+            double hz = k * binHz;
+            if (hz >= lowHz && hz < highHz) band += power[k];
+        }
+        return total <= 0 ? 0f : (float)(band / total);
+    }
+
+    /// <summary>Lowest and highest centre of <see cref="ThirdOctaveLevels"/>, in bands from 1 kHz.</summary>
+    private const int LowestBand = -16, HighestBand = 12;
+
+    /// <summary>
+    /// The energy in each one-third-octave band from 25 Hz to 16 kHz, in decibels (relative to the whole sound, so two
+    /// sounds compare by shape, not level).
+    /// </summary>
+    public static float[] ThirdOctaveLevels(ReadOnlySpan<float> samples, int rate)
+    {
+        var power = Spectrum.Power(samples, out double binHz, rate);
+        var bands = new double[HighestBand - LowestBand + 1];
+        double total = 0;
+        for (int k = 1; k < power.Length; k++)
+        {
+            total += power[k];
+            double n = 3 * Math.Log2(k * binHz / 1000.0);
+            int band = (int)Math.Round(n) - LowestBand;
+            if (band >= 0 && band < bands.Length) bands[band] += power[k];
+        }
+        var levels = new float[bands.Length];
+        for (int i = 0; i < bands.Length; i++) levels[i] = (float)(10 * Math.Log10(Math.Max(1e-12, bands[i] / Math.Max(total, 1e-30))));
+        return levels;
+    }
+
+    /// <summary>Mean energy in steps of <paramref name="stepSeconds"/> over the first <paramref name="seconds"/> (silence past the end).</summary>
+    public static float[] EnergyEnvelope(ReadOnlySpan<float> samples, int rate, float seconds, float stepSeconds = 0.01f)
+    {
+        int step = (int)(stepSeconds * rate);
+        var env = new float[(int)Math.Round(seconds / stepSeconds)];
+        for (int i = 0; i < env.Length; i++)
+        {
+            double e = 0;
+            for (int j = i * step; j < (i + 1) * step && j < samples.Length; j++) e += samples[j] * (double)samples[j];
+            env[i] = (float)(e / step);
+        }
+        return env;
+    }
+
+    /// <summary>Pearson correlation of two equally long series: 1 the same shape, 0 unrelated.</summary>
+    public static float Correlation(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        int n = Math.Min(a.Length, b.Length);
+        double ma = 0, mb = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ma += a[i];
+            mb += b[i];
+        }
+        ma /= n;
+        mb /= n;
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ab += (a[i] - ma) * (b[i] - mb);
+            aa += (a[i] - ma) * (a[i] - ma);
+            bb += (b[i] - mb) * (b[i] - mb);
+        }
+        return aa <= 0 || bb <= 0 ? 0f : (float)(ab / Math.Sqrt(aa * bb));
     }
 
     private static double Energy(float[] x)

@@ -6,9 +6,11 @@ namespace Contrail.Platform.Audio;
 /// <item>Identical clips starting together add in phase, so at most <see cref="MaxStartsPerFrame"/> starts of one clip
 /// sound in a frame, the second a little softer; the rest follow <see cref="SpreadSeconds"/> apart, each softer again
 /// (handed to the device at once with their later start, so they land on their own sample, not on the next frame).</item>
-/// <item>A peak budget: each start is checked against the peaks still to come of the voices already sounding (from each
-/// clip's block envelope) and turned down so the sum stays under <see cref="Headroom"/>, but never by more than
-/// <see cref="MostTurnDown"/>: a hit must still read over an explosion. What is left over, the output limiter takes.</item>
+/// <item>A peak budget: each start is checked against the peaks still to come of the other voices (from each clip's
+/// block envelope) and turned down so the sum stays under <see cref="Headroom"/>: an important clip (the hit) by no
+/// more than <see cref="MostTurnDown"/>, so that it still reads over an explosion, any other by up to
+/// <see cref="FarthestTurnDown"/>; before that, an ordinary start that does not fit slips up to 20 ms, past the
+/// attacks it would land on. What is left over, the output limiter takes.</item>
 /// <item>Each start picks a take (never the one heard last) and the clip's pitch and level variation.</item>
 /// </list>
 /// Nothing here allocates once every clip has been heard and the lists have grown to the busiest moment.
@@ -33,8 +35,17 @@ public sealed class VoiceRules
     /// <summary>Highest the summed voices may reach: -1 dBFS, the output limiter's ceiling, so it rarely has work.</summary>
     public const float Headroom = 0.89f;
 
-    /// <summary>Lowest share of its asked gain the budget may leave a start (-3 dB).</summary>
+    /// <summary>Lowest share of its asked gain the budget may leave an important start (-3 dB).</summary>
     public const float MostTurnDown = 0.7f;
+
+    /// <summary>Lowest share of its asked gain the budget may leave any other start (-12 dB): one more in a crowd.</summary>
+    public const float FarthestTurnDown = 0.25f;
+
+    /// <summary>How far a start that does not fit may slip, in steps of <see cref="SlipSeconds"/>.</summary>
+    public const int MostSlips = 5;
+
+    /// <summary>One step of a slip: past a clip's first attack.</summary>
+    public const double SlipSeconds = 0.004;
 
     /// <summary>Step of the budget's look over a new clip's length, in seconds.</summary>
     private const double BudgetStep = AudioClip.EnvelopeBlock / 44100.0;
@@ -137,7 +148,18 @@ public sealed class VoiceRules
         }
         float pitch = MathF.Pow(2f, semitones / 12f);
         gain = MathF.Min(2f, gain);
-        gain = MathF.Max(gain * MostTurnDown, MathF.Min(gain, Room(clip, pitch, now)));
+        float room = Room(clip, pitch, now);
+        // A start that does not fit may slip a few milliseconds, past the first peaks of the voices it would land on:
+        // heard as the same moment, but the attacks no longer stack. The hit never slips.
+        double asked = now;
+        for (int i = 1; i <= MostSlips && room < gain && !family.Important; i++)
+        {
+            float later = Room(clip, pitch, asked + i * SlipSeconds);
+            if (later <= room) continue;
+            room = later;
+            now = asked + i * SlipSeconds;
+        }
+        gain = MathF.Max(gain * (family.Important ? MostTurnDown : FarthestTurnDown), MathF.Min(gain, room));
         f.LastTake = pick;
         f.Rise = rise;
         f.LastStart = now;

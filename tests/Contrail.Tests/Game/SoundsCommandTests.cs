@@ -1,3 +1,5 @@
+using Contrail.SceneSetup.Sound;
+
 namespace Contrail.Tests;
 
 public sealed class SoundsCommandTests : IDisposable
@@ -25,7 +27,7 @@ public sealed class SoundsCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
         var files = Directory.GetFiles(_dir, "*.wav").Select(Path.GetFileName).ToArray();
-        Assert.Equal(12 + 5, files.Length);
+        Assert.Equal(12 + BusyMoments.All.Count, files.Length);
         Assert.Contains("hit.wav", files);
         Assert.Contains("mix-run-end.wav", files);
         foreach (var f in Directory.GetFiles(_dir))

@@ -71,6 +71,14 @@ public static class BusyMoments
             p.Play(s.SeekerExplosions[0]);
             p.Play(s.SeekerExplosions[1]);
         }),
+        // Five seekers caught in the circle at once, four of them small: more starts of one clip than a frame may have.
+        new("power-up-five-kills", (s, p) =>
+        {
+            p.Play(s.PowerUp);
+            p.Frames(6);
+            for (int i = 0; i < 4; i++) p.Play(s.SeekerExplosions[0]);
+            p.Play(s.SeekerExplosions[1]);
+        }),
     ];
 
     /// <summary>The moment through the mixing rules, before the output limiter, and the plays it made.</summary>

@@ -101,22 +101,33 @@ public sealed class SoundLibrary
         return new AudioClip("play", Synth.Finish(b, PlayLoudness, 0.002f, 0.04f), Synth.Rate);
     }
 
+    /// <summary>
+    /// The hit has a voice no explosion has: a short thud, then a held, rattling buzz (a square tone chopped about 30
+    /// times a second) that grinds on for a fifth of a second while a two-note sting falls under it. Explosions burst and
+    /// fade from their first instant; the hit holds, and it is tonal where they are noise.
+    /// </summary>
     private static AudioClip MakeHit()
     {
-        var b = Synth.Buffer(0.42f);
-        Transient(b, 0f, 1f, 29);
-        var thud = Synth.Buffer(0.42f);
-        Synth.Tone(thud, 0f, 0.4f, 240f, 120f, 0.45f, 0.002f, 0.1f, 1.4f, 1.2f, 0.8f, 0.5f);
-        Synth.Saturate(thud, 3.5f);
-        Synth.Mix(b, thud, 0.8f);
-        Synth.BandNoise(b, 0f, 0.2f, 1500f, 700f, 2.5f, 0.9f, 0.001f, 0.045f, 31);
-        Synth.Tone(b, 0.01f, 0.3f, 540f, 270f, 0.3f, 0.004f, 0.12f, 0f, 0.33f, 0f, 0.2f);
-        Synth.Tone(b, 0f, 0.4f, 90f, 50f, 0.12f, 0.004f, 0.1f);
-        Synth.LowPass(b, 9000f);
-        return new AudioClip("hit", Synth.Finish(b, HitLoudness, drive: 2f), Synth.Rate) { Variation = Impact };
+        const float length = 0.46f;
+        var b = Synth.Buffer(length);
+        Transient(b, 0f, 0.7f, 29);
+        var thud = Synth.Buffer(length);
+        Synth.Tone(thud, 0f, 0.1f, 260f, 160f, 0.5f, 0.002f, 0.025f, 0.9f, 0.6f);
+        Synth.Saturate(thud, 3f);
+        Synth.Mix(b, thud, 0.35f);
+        var buzz = Synth.Buffer(length);
+        Synth.Tone(buzz, 0.008f, 0.32f, 300f, 262f, 0.5f, 0.006f, 0.4f, 0f, 0.33f, 0f, 0.2f, 0f, 0.14f);
+        Synth.Rattle(buzz, 0.008f, 31f, 0.85f);
+        Synth.Saturate(buzz, 2.5f);
+        Synth.Mix(b, buzz, 0.75f);
+        Synth.Tone(b, 0.05f, 0.4f, 740f, 700f, 0.16f, 0.01f, 0.35f, 0.35f);
+        Synth.Tone(b, 0.19f, 0.27f, 560f, 470f, 0.2f, 0.012f, 0.16f, 0.35f);
+        Synth.BandNoise(b, 0.01f, 0.3f, 5200f, 4200f, 2f, 0.9f, 0.04f, 0.15f, 31);
+        Synth.LowPass(b, 7000f);
+        return new AudioClip("hit", Synth.Finish(b, HitLoudness, 0.001f, 0.03f, 1.5f), Synth.Rate) { Variation = Impact, Important = true };
     }
 
-    /// <summary>The small seeker: a short bright pop.</summary>
+    /// <summary>The small seeker: a short bright pop; its second take cracks twice, the echo a beat behind.</summary>
     private static AudioClip MakePop(int take)
     {
         float k = 1f + 0.06f * take;
@@ -124,40 +135,52 @@ public sealed class SoundLibrary
         var b = Synth.Buffer(0.28f);
         Transient(b, 0f, 1f, seed);
         var body = Synth.Buffer(0.28f);
-        Synth.Tone(body, 0f, 0.25f, 430f * k, 190f * k, 0.9f, 0.0015f, 0.045f, 0.5f, 0.25f);
+        Synth.Tone(body, 0f, 0.25f, 430f * k, 190f * k, 0.9f, 0.0015f, take == 0 ? 0.045f : 0.028f, 0.5f, 0.25f);
+        if (take == 1) Synth.Tone(body, 0.07f, 0.2f, 360f, 170f, 1f, 0.0015f, 0.04f, 0.5f, 0.25f);
         Synth.Saturate(body, 2.5f);
         Synth.Mix(b, body, 0.8f);
         Synth.BandNoise(b, 0f, 0.15f, 2600f * k, 1200f * k, 2f, 0.7f, 0.001f, 0.04f, seed + 1);
         Synth.BandNoise(b, 0f, 0.26f, 800f * k, 330f * k, 1.5f, 0.7f, 0.002f, 0.07f, seed + 2);
+        if (take == 1)
+        {
+            Transient(b, 0.07f, 1f, seed + 3);
+            Synth.BandNoise(b, 0.07f, 0.15f, 2100f, 1000f, 2f, 0.7f, 0.001f, 0.04f, seed + 4);
+        }
         Synth.Tone(b, 0f, 0.2f, 120f, 70f, 0.1f, 0.003f, 0.05f);
         Synth.LowPass(b, 10000f);
         return new AudioClip($"seeker-explosion-small-{take}", Synth.Finish(b, ExplosionLoudness, 0.001f, 0.02f, 2f), Synth.Rate);
     }
 
-    /// <summary>The middle seeker: a burst with a crackle running on after it.</summary>
+    /// <summary>The middle seeker: a burst with a crackle running on after it; in its second take a short burst, a
+    /// breath, then the crackle flares up on its own.</summary>
     private static AudioClip MakeCrackle(int take)
     {
         float k = 1f - 0.05f * take;
         int seed = 201 + take * 13;
         var b = Synth.Buffer(0.44f);
-        Transient(b, 0f, 0.9f, seed);
-        Boom(b, 0f, 0.42f, 200f * k, 0.09f, 1f, seed + 1);
+        Transient(b, 0f, take == 0 ? 0.9f : 0.6f, seed);
+        Boom(b, 0f, 0.42f, 200f * k, take == 0 ? 0.09f : 0.035f, take == 0 ? 1f : 0.7f, seed + 1);
         Synth.BandNoise(b, 0f, 0.12f, 1900f * k, 900f * k, 3f, 0.5f, 0.001f, 0.03f, seed + 2);
-        Synth.Crackle(b, 0.03f, 0.39f, 110f, 2800f * k, 0.7f, 0.14f, seed + 3);
+        if (take == 0) Synth.Crackle(b, 0.03f, 0.39f, 110f, 2800f * k, 0.7f, 0.14f, seed + 3);
+        else
+        {
+            Synth.Crackle(b, 0.13f, 0.29f, 240f, 2500f, 0.9f, 0.2f, seed + 3);
+            Synth.BandNoise(b, 0.13f, 0.29f, 1400f, 500f, 1.5f, 1.4f, 0.004f, 0.07f, seed + 4);
+        }
         Synth.LowPass(b, 10000f);
         return new AudioClip($"seeker-explosion-middle-{take}", Synth.Finish(b, ExplosionLoudness, 0.001f, 0.03f, 2f), Synth.Rate);
     }
 
-    /// <summary>The heavy seeker: a long double boom.</summary>
+    /// <summary>The heavy seeker: a long double boom; in its second take the second boom comes later and louder.</summary>
     private static AudioClip MakeDoubleBoom(int take)
     {
-        float k = 1f + 0.05f * take, gap = 0.15f + 0.03f * take;
+        float k = 1f + 0.05f * take, gap = take == 0 ? 0.15f : 0.23f;
         int seed = 301 + take * 13;
         var b = Synth.Buffer(0.58f);
         Transient(b, 0f, 0.9f, seed);
-        Boom(b, 0f, 0.5f, 200f * k, 0.11f, 1f, seed + 1);
-        Transient(b, gap, 0.5f, seed + 2);
-        Boom(b, gap, 0.58f - gap, 170f * k, 0.13f, 0.85f, seed + 3);
+        Boom(b, 0f, 0.5f, 200f * k, take == 0 ? 0.11f : 0.07f, take == 0 ? 1f : 0.8f, seed + 1);
+        Transient(b, gap, take == 0 ? 0.5f : 0.9f, seed + 2);
+        Boom(b, gap, 0.58f - gap, 170f * k, 0.13f, take == 0 ? 0.85f : 1.1f, seed + 3);
         Synth.BandNoise(b, 0f, 0.1f, 1500f, 800f, 3f, 0.4f, 0.001f, 0.03f, seed + 4);
         Synth.LowPass(b, 9000f);
         return new AudioClip($"seeker-explosion-heavy-{take}", Synth.Finish(b, ExplosionLoudness, 0.001f, 0.04f, 2f), Synth.Rate);

@@ -88,6 +88,16 @@ internal static class Synth
         }
     }
 
+    /// <summary>Chops a layer from <paramref name="start"/> seconds on at <paramref name="hz"/> (0 depth leaves it, 1 closes it fully), for a rattle.</summary>
+    public static void Rattle(float[] layer, float start, float hz, float depth)
+    {
+        for (int i = (int)(start * Rate); i < layer.Length; i++)
+        {
+            float t = i / (float)Rate - start;
+            layer[i] *= 1f - depth * 0.5f * (1f - MathF.Cos(2f * MathF.PI * hz * t));
+        }
+    }
+
     /// <summary>Soft saturation of a whole layer: adds the harmonics that let a low thud carry on small speakers.</summary>
     public static void Saturate(float[] layer, float drive)
     {

@@ -55,36 +55,57 @@ public class SoundTests
         }
     }
 
-    [Fact]
-    public void The_three_explosions_differ_in_kind_not_only_in_pitch_and_each_has_a_second_take()
-    {
-        // Loudness over time in 10 ms steps: a transposed recipe keeps its shape, different kinds do not.
-        static double[] Envelope(AudioClip c) => Enumerable.Range(0, 58)
-            .Select(i => c.Samples.Skip(i * 441).Take(441).Select(v => (double)v * v).DefaultIfEmpty().Average()).ToArray();
-        static double Correlation(double[] a, double[] b)
-        {
-            double ma = a.Average(), mb = b.Average();
-            double ab = a.Zip(b, (x, y) => (x - ma) * (y - mb)).Sum();
-            return ab / Math.Sqrt(a.Sum(x => (x - ma) * (x - ma)) * b.Sum(y => (y - mb) * (y - mb)));
-        }
+    private static float[] Envelope(AudioClip c) => Envelope(c.Samples);
 
+    private static float[] Envelope(float[] samples) => ClipMeter.EnergyEnvelope(samples, 44100, 0.6f);
+
+    private static float[] Bands(AudioClip c) => ClipMeter.ThirdOctaveLevels(c.Samples, c.SampleRate);
+
+    /// <summary>The clip read <paramref name="semitones"/> higher (and so shorter), as a play at that pitch sounds.</summary>
+    private static float[] Shifted(AudioClip c, float semitones)
+    {
+        var mix = new float[c.Samples.Length + 1];
+        MixRecorder.Add(mix, 44100, 0, c, 1f, MathF.Pow(2f, semitones / 12f));
+        return mix;
+    }
+
+    [Fact]
+    public void The_three_explosions_differ_in_kind_and_each_second_take_differs_from_the_first_by_more_than_a_pitch_shift()
+    {
         var e = Lib.SeekerExplosions;
         Assert.True(e[0].Length < e[1].Length && e[1].Length < e[2].Length, "the small pop is shortest, the heavy boom longest");
         for (int i = 0; i < 3; i++)
         for (int j = i + 1; j < 3; j++)
-            Assert.True(Correlation(Envelope(e[i]), Envelope(e[j])) < 0.9, $"kinds {i} and {j} have one shape");
+            Assert.True(ClipMeter.Correlation(Envelope(e[i]), Envelope(e[j])) < 0.9, $"kinds {i} and {j} have one shape");
         foreach (var family in e)
         {
             var take = Assert.Single(family.Variants);
             Assert.Same(family, take.Family);
-            Assert.NotEqual(family.Samples, take.Samples);
             Assert.Equal(1.5f, family.Variation!.PitchSemitones);
-            Assert.Equal(1.5f, family.Variation.GainDecibels);
+            // No pitch within three semitones makes the first take's loudness over time that of the second.
+            for (float st = -3f; st <= 3f; st += 0.25f)
+            {
+                float r = ClipMeter.Correlation(Envelope(Shifted(family, st)), Envelope(take));
+                Assert.True(r < 0.9f, $"{take.Name} is {family.Name} {st:+0.00;-0.00} semitones (envelopes correlate {r:0.000})");
+            }
         }
         // The heavy one booms twice: its loudness falls, then climbs again.
         var heavy = Envelope(e[2]);
         int first = Array.IndexOf(heavy, heavy.Take(10).Max());
         Assert.Contains(heavy.Skip(first + 8).Take(15), v => v > heavy[first + 8] * 1.5);
+    }
+
+    [Fact]
+    public void The_hit_sounds_like_no_explosion_neither_in_its_shape_over_time_nor_in_its_spectrum()
+    {
+        foreach (var e in Lib.SeekerExplosions.SelectMany(f => f.Variants.Prepend(f)).Append(Lib.ClearAll))
+        {
+            float shape = ClipMeter.Correlation(Envelope(Lib.Hit), Envelope(e));
+            float spectrum = ClipMeter.Correlation(Bands(Lib.Hit), Bands(e));
+            Assert.True(shape < 0.8f, $"the hit's envelope correlates {shape:0.000} with {e.Name}");
+            Assert.True(spectrum < 0.85f, $"the hit's one-third-octave spectrum correlates {spectrum:0.000} with {e.Name}");
+        }
+        Assert.True(Lib.Hit.Important);
     }
 
     [Fact]
@@ -95,20 +116,35 @@ public class SoundTests
     }
 
     [Fact]
-    public void Every_busy_moment_stays_under_full_scale_even_before_the_limiter_and_after_it_under_the_ceiling()
+    public void Every_busy_moment_stays_under_minus_1_dBFS_before_the_limiter_for_40_seeds()
     {
-        foreach (var m in BusyMoments.All)
-        {
-            var (mix, plays) = BusyMoments.Render(m, Lib, 1, out var asked);
-            float ruled = ClipMeter.Peak(mix), limited = ClipMeter.Peak(BusyMoments.Limited(mix));
-            Assert.True(ruled < 1f, $"{m.Name} peaks at {ClipMeter.ToDecibels(ruled):0.0} dBFS");
-            Assert.True(limited <= 0.891f, $"{m.Name} peaks at {ClipMeter.ToDecibels(limited):0.0} dBFS after the limiter");
-            foreach (var frame in plays.GroupBy(p => (p.Time, p.Clip.Family)))
-                Assert.True(frame.Count() <= VoiceRules.MaxStartsPerFrame, $"{m.Name}: {frame.Count()} starts of {frame.Key.Family.Name} at once");
-        }
+        for (int seed = 1; seed <= 40; seed++)
+            foreach (var m in BusyMoments.All)
+            {
+                var (mix, plays) = BusyMoments.Render(m, Lib, seed, out _);
+                float ruled = ClipMeter.Peak(mix);
+                Assert.True(ruled < VoiceRules.Headroom, $"{m.Name}, seed {seed}: {ClipMeter.ToDecibels(ruled):0.00} dBFS");
+                foreach (var frame in plays.GroupBy(p => (p.Time, p.Clip.Family)))
+                    Assert.True(frame.Count() <= VoiceRules.MaxStartsPerFrame, $"{m.Name}: {frame.Count()} starts of {frame.Key.Family.Name} at once");
+            }
         // The fixture is a real pile-up: as asked, the end of a run would clip hard.
         BusyMoments.Render(BusyMoments.All[0], Lib, 1, out var runEnd);
         Assert.True(ClipMeter.Peak(runEnd) > 2f);
+    }
+
+    [Fact]
+    public void Four_small_explosions_in_one_frame_sound_two_at_once_and_two_held_back_35_ms_apart()
+    {
+        var moment = BusyMoments.All.Single(m => m.Name == "power-up-five-kills");
+        var (_, plays) = BusyMoments.Render(moment, Lib, 1, out _);
+        var small = plays.Where(p => p.Clip.Family == Lib.SeekerExplosions[0]).Select(p => p.Time).Order().ToArray();
+
+        Assert.Equal(4, small.Length);
+        // The budget may let a start slip a few milliseconds past the attacks it would land on, never more.
+        double slip = VoiceRules.MostSlips * VoiceRules.SlipSeconds + 1e-9;
+        Assert.InRange(small[1] - small[0], 0, slip);
+        Assert.InRange(small[2] - small[0], 0.035, 0.035 + slip);
+        Assert.InRange(small[3] - small[0], 0.070, 0.070 + slip);
     }
 
     [Fact]

@@ -45,7 +45,28 @@ public class MeasureTests
     {
         Assert.InRange(ClipMeter.ShareBelow(Sine(100f, 0.5f), 44100, 300f), 0.97f, 1f);
         Assert.InRange(ClipMeter.ShareBelow(Sine(2000f, 0.5f), 44100, 300f), 0f, 0.01f);
-        Assert.InRange(ClipMeter.ShareBetween(Sine(400f, 0.5f), 44100, 200f, 800f), 0.75f, 1f); // the crossover slopes take a little at an octave off
+    }
+
+    [Theory]
+    [InlineData(400f, 0.99f, 1f)]   // an octave inside either edge: all of it
+    [InlineData(150f, 0f, 0.01f)]
+    [InlineData(1600f, 0f, 0.01f)]
+    public void The_share_of_a_band_counts_a_tone_inside_it_whole_and_one_outside_it_not_at_all(float hz, float min, float max)
+    {
+        Assert.InRange(ClipMeter.ShareBetween(Sine(hz, 0.5f), 44100, 200f, 800f), min, max);
+    }
+
+    [Fact]
+    public void One_third_octave_levels_put_a_tone_in_its_own_band_and_correlation_tells_shapes_apart()
+    {
+        var levels = ClipMeter.ThirdOctaveLevels(Sine(1000f, 0.5f), 44100);
+        int loudest = Array.IndexOf(levels, levels.Max());
+        Assert.Equal(16, loudest); // 25 Hz is band 0, 1 kHz band 16
+        Assert.InRange(levels[loudest], -0.5f, 0f);
+
+        float[] falling = [5, 4, 3, 2, 1], rising = [1, 2, 3, 4, 5];
+        Assert.Equal(1f, ClipMeter.Correlation(falling, falling.Select(v => v * 3 + 1).ToArray()), 5);
+        Assert.Equal(-1f, ClipMeter.Correlation(falling, rising), 5);
     }
 
     [Fact]

@@ -126,16 +126,37 @@ public class VoiceRulesTests
     }
 
     [Fact]
-    public void A_start_is_turned_down_to_fit_under_the_headroom_but_never_by_more_than_3_dB()
+    public void A_start_is_turned_down_to_fit_under_the_headroom_the_hit_by_3_dB_at_most_any_other_by_12()
     {
         Frames(1);
         foreach (var name in new[] { "a", "b", "c", "d" }) _audio.PlayOneShot(Quiet(name, 0.3f));
+        _audio.PlayOneShot(new AudioClip("hit", Quiet("hit", 0.3f).Samples) { Important = true });
 
         var g = _heard.Played.Select(p => p.Gain).ToArray();
         Assert.Equal(1f, g[0], 4);
         Assert.Equal(1f, g[1], 4);
         Assert.Equal((VoiceRules.Headroom - 0.6f) / 0.3f, g[2], 3);
-        Assert.Equal(VoiceRules.MostTurnDown, g[3], 4);
+        Assert.Equal(VoiceRules.FarthestTurnDown, g[3], 4);
+        Assert.Equal(VoiceRules.MostTurnDown, g[4], 4);
+        // Flat clips gain nothing by slipping: each starts when asked.
+        Assert.All(_heard.StartTimes, t => Assert.Equal(_audio.Now, t));
+    }
+
+    [Fact]
+    public void A_start_that_would_land_on_an_attack_slips_past_it_but_the_hit_never_does()
+    {
+        // A sharp attack then a long quiet tail: a second one fits a few milliseconds later, not on top.
+        static AudioClip Attack(string name, bool important = false) =>
+            new(name, Enumerable.Range(0, 4410).Select(i => i < 150 ? 0.6f : 0.05f).ToArray()) { Important = important };
+        Frames(1);
+        _audio.PlayOneShot(Attack("first"));
+        _audio.PlayOneShot(Attack("second"));
+        _audio.PlayOneShot(Attack("hit", important: true));
+
+        var t = _heard.StartTimes;
+        Assert.InRange(t[1] - t[0], VoiceRules.SlipSeconds - 1e-9, VoiceRules.MostSlips * VoiceRules.SlipSeconds + 1e-9);
+        Assert.Equal(1f, _heard.Played[1].Gain, 4);
+        Assert.Equal(t[0], t[2]);
     }
 
     [Fact]
