@@ -75,8 +75,10 @@ public class SoundTests
         var e = Lib.SeekerExplosions;
         Assert.True(e[0].Length < e[1].Length && e[1].Length < e[2].Length, "the small pop is shortest, the heavy boom longest");
         for (int i = 0; i < 3; i++)
-        for (int j = i + 1; j < 3; j++)
-            Assert.True(ClipMeter.Correlation(Envelope(e[i]), Envelope(e[j])) < 0.9, $"kinds {i} and {j} have one shape");
+        {
+            for (int j = i + 1; j < 3; j++)
+                Assert.True(ClipMeter.Correlation(Envelope(e[i]), Envelope(e[j])) < 0.9, $"kinds {i} and {j} have one shape");
+        }
         foreach (var family in e)
         {
             var take = Assert.Single(family.Variants);
