@@ -21,7 +21,7 @@ public static class CommandLine
           --controls touch|keyboard|stick
                                      steer with the mouse or finger (default), with A and D, or with
                                      the same drag shown as an on-screen stick
-          --window WxH               window size in pixels (default 540x960)
+          --window WxH               window size in pixels (default: fits the screen, 9:16)
           --fullscreen               start in fullscreen (F11 toggles)
           --seed N                   seed the game's random numbers (and the sounds' variation)
           --ads ready|never|fail     stand-in video ads: normal (default), never ready, or failing
@@ -67,7 +67,7 @@ public static class CommandLine
                 case "--controls": o = o with { Controls = ParseEnum<ControlPreset>(name, Value(), "touch|keyboard|stick") }; break;
                 case "--window":
                     var (w, h) = ParseSize(Value());
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowSize = (w, h) };
                     break;
                 case "--fullscreen": NoValue(); o = o with { Fullscreen = true }; break;
                 case "--seed": o = o with { Seed = ParseInt(name, Value(), int.MinValue) }; break;

@@ -1,16 +1,13 @@
 namespace Contrail;
 
-/// <summary>What the command line asked for. Defaults are a normal game in a 540 × 960 window.</summary>
+/// <summary>What the command line asked for. Defaults are a normal game in a window that fits the monitor.</summary>
 public sealed record GameOptions
 {
     /// <summary>How the player steers.</summary>
     public ControlPreset Controls { get; init; } = ControlPreset.Touch;
 
-    /// <summary>Window size in pixels.</summary>
-    public int WindowWidth { get; init; } = 540;
-
-    /// <summary>Window height in pixels.</summary>
-    public int WindowHeight { get; init; } = 960;
+    /// <summary>Window size in pixels; null fits the window to the monitor (or opens it as the player left it).</summary>
+    public (int W, int H)? WindowSize { get; init; }
 
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }

@@ -166,8 +166,8 @@ public static class Program
     {
         var settings = new WindowSettings
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = options.WindowSize?.W,
+            Height = options.WindowSize?.H,
             Fullscreen = options.Fullscreen,
             Uncapped = options.Uncapped,
             FixedFrameSeconds = options.FixedFps is int fps ? 1f / fps : null,

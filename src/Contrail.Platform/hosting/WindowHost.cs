@@ -39,6 +39,7 @@ public sealed class WindowHost : IDisposable
     private (int W, int H) _sizeSeen;
     private (int W, int H) _sizeLogged;
     private double _sizeSeenAt;
+    private (int X, int Y, int W, int H) _windowed;
 
     /// <summary>A host that will open its window as the settings say and log to <paramref name="log"/>.</summary>
     public WindowHost(WindowSettings settings, Log log)
@@ -93,16 +94,20 @@ public sealed class WindowHost : IDisposable
     {
         // The library's own start-up chatter is noise to a player; our log says what matters.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // Opened hidden: its size and place need the monitor, which is known only once the library is up, and a window
+        // seen jumping to its place looks broken.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!_settings.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        Raylib.InitWindow(_settings.Width ?? WindowFit.MinWidth, _settings.Height ?? WindowFit.MinHeight, _settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
+        Place();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColors.From(_settings.OpeningColor));
         Raylib.EndDrawing();
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         // Escape belongs to the game (back), not to the library's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _input.StartWatchingClicks();
@@ -118,6 +123,52 @@ public sealed class WindowHost : IDisposable
         // Finish the frame and shut down cleanly, so the preference store is flushed.
         _signals = new QuitSignals();
         _log.Info($"Window open{(_settings.Uncapped ? ", uncapped" : "")}.");
+    }
+
+    /// <summary>
+    /// Sizes and places the hidden window: the size asked for (never under the minimum), else the largest 9:16 window
+    /// that fits the monitor's usable height; the place asked for while it is on a monitor, else centred.
+    /// </summary>
+    private void Place()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var position = Raylib.GetMonitorPosition(monitor);
+        var screen = new WindowFit.Area((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screen.W <= 0 || screen.H <= 0) return;
+        var usable = WindowFit.Usable(screen, X11WorkArea.TryRead() is { } work ? new WindowFit.Area(work.X, work.Y, work.W, work.H) : null);
+        var (w, h) = _settings.Width is int asked && _settings.Height is int askedHeight
+            ? WindowFit.AtLeastMinimum(asked, askedHeight)
+            : WindowFit.FirstSize(usable, screen);
+        if (_settings.Width is int given && (given, _settings.Height) != (w, h))
+            _log.Info($"Window size {given}×{_settings.Height} is under the smallest legible size; opening at {w}×{h}.");
+        Raylib.SetWindowSize(w, h);
+        var (x, y) = _settings.Position is { } at && WindowFit.Visible(at.X, at.Y, w, h, Monitors()) ? at : WindowFit.Centre(usable, w, h);
+        Raylib.SetWindowPosition(x, y);
+        _windowed = (x, y, w, h);
+    }
+
+    private static IEnumerable<WindowFit.Area> Monitors()
+    {
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            yield return new WindowFit.Area((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+
+    /// <summary>
+    /// Where the window was last seen out of fullscreen (top-left corner and size in pixels), and whether it is in
+    /// fullscreen now: what a later start opens with.
+    /// </summary>
+    public (int X, int Y, int W, int H, bool Fullscreen) Placement =>
+        (_windowed.X, _windowed.Y, _windowed.W, _windowed.H, _open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+
+    /// <summary>Remembers the window's place and size while it is not in fullscreen (fullscreen is the monitor's).</summary>
+    private void NoteWindowed()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        _windowed = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>Takes over the scene's drawing step and sound output; call once, after <see cref="OpenWindow"/>.</summary>
@@ -150,6 +201,7 @@ public sealed class WindowHost : IDisposable
             // Read through the input state, so a tap of F11 shorter than a frame still toggles.
             if (_scene.Input.GetActionDown(Input.InputAction.Fullscreen)) Raylib.ToggleBorderlessWindowed();
             LogSizeOnceSettled(start);
+            NoteWindowed();
 
             _drawTicks = 0;
             // The scene's drawing step paints straight into the window, so the window's frame wraps the scene's.

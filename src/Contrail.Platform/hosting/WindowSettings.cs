@@ -5,11 +5,17 @@ namespace Contrail.Platform.Hosting;
 /// <summary>How the window host opens its window and when it stops.</summary>
 public sealed class WindowSettings
 {
-    /// <summary>Window size in pixels at start; portrait like a phone by default.</summary>
-    public int Width { get; init; } = 540;
+    /// <summary>
+    /// Window width in pixels at start; null (with <see cref="Height"/>) fits the window to the monitor as a first start
+    /// does (see <see cref="WindowFit"/>).
+    /// </summary>
+    public int? Width { get; init; }
 
-    /// <summary>Window height in pixels.</summary>
-    public int Height { get; init; } = 960;
+    /// <summary>Window height in pixels; null fits the monitor.</summary>
+    public int? Height { get; init; }
+
+    /// <summary>Top-left corner of the window on the desktop, in pixels; null centres it on the monitor. Ignored when off every monitor.</summary>
+    public (int X, int Y)? Position { get; init; }
 
     /// <summary>Start as a borderless window covering the monitor (F11 toggles).</summary>
     public bool Fullscreen { get; init; }

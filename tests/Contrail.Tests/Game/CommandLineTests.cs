@@ -119,7 +119,7 @@ public sealed class CommandLineTests : IDisposable
             "--frames", "30", "--data-dir", "/tmp/x", "--fullscreen", "--uncapped", "--stats", "--draw-widgets" });
 
         Assert.Equal(ControlPreset.Keyboard, o.Controls);
-        Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal((720, 1280), o.WindowSize);
         Assert.Equal(-3, o.Seed);
         Assert.Equal(AdsMode.Fail, o.Ads);
         Assert.Equal(30, o.Frames);

@@ -16,13 +16,17 @@ internal sealed class GameWindow : IDisposable
     private readonly string _window;
     private readonly Letterbox _box;
 
-    private GameWindow(Process game, string display, string window, int width, int height)
+    private GameWindow(Process game, string display, string window, int x, int y, int width, int height)
     {
+        Geometry = (x, y, width, height);
         _game = game;
         _display = display;
         _window = window;
         _box = new Letterbox(width, height);
     }
+
+    /// <summary>Where the window opened on the screen and its size, in pixels, as the X server reports it.</summary>
+    public (int X, int Y, int W, int H) Geometry { get; }
 
     /// <summary>The first of the tools these tests need that is not installed, or null when both are.</summary>
     public static string? MissingTool => new[] { "xdotool", "import" }.FirstOrDefault(t => !OnPath(t));
@@ -45,6 +49,7 @@ internal sealed class GameWindow : IDisposable
                 var geometry = Tool(display, "xdotool", "getwindowgeometry", "--shell", window).Split('\n')
                     .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1]);
                 return new GameWindow(game, display, window,
+                    int.Parse(geometry["X"], CultureInfo.InvariantCulture), int.Parse(geometry["Y"], CultureInfo.InvariantCulture),
                     int.Parse(geometry["WIDTH"], CultureInfo.InvariantCulture), int.Parse(geometry["HEIGHT"], CultureInfo.InvariantCulture));
             }
             Thread.Sleep(200);

@@ -11,9 +11,15 @@ public sealed class XvfbDisplay : IDisposable
     private readonly Process? _server;
 
     public XvfbDisplay()
+        : this(null)
+    {
+    }
+
+    /// <summary>With <paramref name="screen"/> ("WxH"), always a virtual display of its own with a screen of that size.</summary>
+    internal XvfbDisplay(string? screen)
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (screen is null && !string.IsNullOrEmpty(existing))
         {
             Name = existing;
             return;
@@ -26,7 +32,7 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1600x1400x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (screen ?? "1600x1400") + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
