@@ -18,7 +18,7 @@ public sealed class WindowScreenshotTests
     public WindowScreenshotTests(XvfbDisplay display) => _display = display;
 
     [WindowTheory]
-    [InlineData(null)]          // the default portrait window, no bars
+    [InlineData(null)]          // the default portrait window, fitted to the screen at 9:16: no bars
     [InlineData("800x700")]     // wider than the picture: bars left and right
     [InlineData("500x1100")]    // taller than the picture: bars above and below
     public void Screenshot_shows_sky_sprite_and_widget_where_the_mappings_put_them(string? window)
@@ -33,8 +33,9 @@ public sealed class WindowScreenshotTests
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
         var png = PngImage.Load(shot);
-        int w = window is null ? 540 : int.Parse(window.Split('x')[0], CultureInfo.InvariantCulture), h = window is null ? 960 : int.Parse(window.Split('x')[1], CultureInfo.InvariantCulture);
+        int w = window is null ? png.Width : int.Parse(window.Split('x')[0], CultureInfo.InvariantCulture), h = window is null ? png.Height : int.Parse(window.Split('x')[1], CultureInfo.InvariantCulture);
         Assert.Equal((w, h), (png.Width, png.Height));
+        if (window is null) Assert.InRange(w * 16.0 / h, 8.98, 9.02);
         // The log names the size the window really has, not only the one asked for.
         Assert.Contains($"Window size {w}×{h}.", File.ReadAllText(data.File("contrail.log")));
         var box = new Letterbox(w, h);
