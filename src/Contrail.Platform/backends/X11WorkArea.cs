@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Contrail.Platform.Hosting;
+namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// The part of the X screen a window manager leaves to windows (the screen less its panels and docks), as it
