@@ -87,7 +87,7 @@ public static class Program
         if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
         log.Info($"Contrail starting; data folder {dataDir}");
         foreach (var note in folderLock?.Notes ?? []) log.Error(note);
-        var store = new PreferenceStore(dataDir, log);
+        var store = new PreferenceStore(dataDir, log, ProgressSchema.Create());
         // The first start saves at the end of its first frame; the code of a save is readied meanwhile.
         _ = PreferenceStore.PrepareWriting();
         // Pictures and sounds are made on worker threads from here on, while the window opens; the store says which

@@ -19,7 +19,8 @@ public interface ILogSink
 
 /// <summary>
 /// Information and error lines with a timestamp, fanned out to sinks.
-/// Never throws: a sink that fails is skipped, since logging must not stop the game.
+/// Never throws: a sink that fails is skipped, since logging must not stop the game. Lines may come from any thread
+/// (the preference writer logs from its own); one line reaches the sinks at a time.
 /// </summary>
 public sealed class Log
 {
@@ -38,10 +39,16 @@ public sealed class Log
     }
 
     /// <summary>Sends every later line to this sink too.</summary>
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Add(sink);
+    }
 
     /// <summary>Stops sending lines to this sink.</summary>
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Remove(sink);
+    }
 
     /// <summary>Logs an information line.</summary>
     public void Info(string message) => Write(LogLevel.Information, message);
@@ -52,11 +59,14 @@ public sealed class Log
     /// <summary>Logs a line at a level to every sink.</summary>
     public void Write(LogLevel level, string message)
     {
-        var now = _now();
-        foreach (var sink in _sinks)
+        lock (_sinks)
         {
-            try { sink.Write(now, level, message); }
-            catch { /* a broken sink must not take the game down */ }
+            var now = _now();
+            foreach (var sink in _sinks)
+            {
+                try { sink.Write(now, level, message); }
+                catch { /* a broken sink must not take the game down */ }
+            }
         }
     }
 }

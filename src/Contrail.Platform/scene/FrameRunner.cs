@@ -54,7 +54,7 @@ internal sealed class FrameRunner
         SampleTrails();
         Draw?.Invoke(_scene);
         _scene.ProcessDestroys();
-        _scene.Store.EndOfFrame(time.RealSeconds);
+        _scene.Store.EndOfFrame();
     }
 
     private void SampleTrails()

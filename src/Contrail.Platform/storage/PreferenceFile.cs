@@ -5,13 +5,19 @@ using System.Text.Unicode;
 namespace Contrail.Platform.Storage;
 
 /// <summary>
-/// Reads and writes the preference file's one shape: <c>{"ints": {...}, "strings": {...}}</c>, keys sorted, indented.
+/// Reads and writes the preference file's one shape: <c>{"ints": {...}, "strings": {...}, "check": "..."}</c>, keys
+/// sorted, indented. The check is the first 16 hex digits of a SHA-256 of the values (not of the bytes, so spacing
+/// does not matter): a damage that still parses but changed a value shows as a check that does not match. A file
+/// without a check (edited by hand, or written by an older build) is read against the store's schema instead.
 /// Hand-written with the JSON reader and writer so nothing depends on reflection.
 /// </summary>
 internal static class PreferenceFile
 {
     private const string IntsSection = "ints";
     private const string StringsSection = "strings";
+
+    /// <summary>The member that holds the values' check.</summary>
+    public const string CheckMember = "check";
 
     // A person may open the file in an editor; forgive a stray comment or trailing comma rather than call it corrupt.
     private static readonly JsonDocumentOptions ReadOptions = new()
@@ -36,12 +42,13 @@ internal static class PreferenceFile
     /// exception; on any other outcome than <see cref="ReadOutcome.Read"/> the maps are left empty and <paramref name="problem"/>
     /// says why.
     /// </summary>
-    public static ReadOutcome TryRead(string path, Func<string, Stream> open,
-        SortedDictionary<string, int> ints, SortedDictionary<string, string> strings, out string? problem)
+    public static ReadOutcome TryRead(string path, Func<string, Stream> open, PreferenceSchema schema,
+        SortedDictionary<string, int> ints, SortedDictionary<string, string> strings, out string? problem, out byte[]? bytes)
     {
         ints.Clear();
         strings.Clear();
         problem = null;
+        bytes = null;
         var outcome = ReadOutcome.Damaged;
         var kind = SafeFile.KindOf(path);
         if (kind == FileKind.Missing)
@@ -54,13 +61,16 @@ internal static class PreferenceFile
 
         try
         {
-            var bytes = ReadAtMost(path, open, MaxBytes + 1);
+            bytes = ReadAtMost(path, open, MaxBytes + 1);
             if (bytes.Length > MaxBytes)
                 problem = $"larger than {MaxBytes / (1 << 20)} MB";
             else if (ToUtf8(bytes, out problem) is { } text)
             {
                 using var document = JsonDocument.Parse(text, ReadOptions);
-                problem = ReadRoot(document.RootElement, ints, strings);
+                problem = ReadRoot(document.RootElement, ints, strings, out var check)
+                    ?? (check is null ? schema.Problem(ints, strings) : null);
+                if (problem == null && check is not null && !string.Equals(check, Check(ints, strings), StringComparison.Ordinal))
+                    problem = $"its \"{CheckMember}\" does not match its values";
                 if (problem == null) outcome = ReadOutcome.Read;
             }
         }
@@ -97,6 +107,7 @@ internal static class PreferenceFile
             ints.Clear();
             strings.Clear();
         }
+        if (outcome is ReadOutcome.Missing or ReadOutcome.Unreadable) bytes = null;
         return outcome;
     }
 
@@ -147,8 +158,8 @@ internal static class PreferenceFile
         return text;
     }
 
-    /// <summary>Writes both maps to <paramref name="stream"/>; the maps' ordinal order gives the sorted keys.</summary>
-    public static void Write(Stream stream, SortedDictionary<string, int> ints, SortedDictionary<string, string> strings)
+    /// <summary>Writes both lists, sorted by key in ordinal order, and their check to <paramref name="stream"/>.</summary>
+    public static void Write(Stream stream, IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, string>> strings)
     {
         using var writer = new Utf8JsonWriter(stream, WriteOptions);
         writer.WriteStartObject();
@@ -160,42 +171,67 @@ internal static class PreferenceFile
         foreach (var (key, value) in strings)
             writer.WriteString(key, value);
         writer.WriteEndObject();
+        writer.WriteString(CheckMember, Check(ints, strings));
         writer.WriteEndObject();
         writer.Flush();
     }
 
-    private static string? ReadRoot(JsonElement root, SortedDictionary<string, int> ints, SortedDictionary<string, string> strings)
+    /// <summary>
+    /// The values' check: each entry as its kind, its key's length, the key and the value, so no two different sets
+    /// of values read alike; ints and strings each in ordinal order of their keys.
+    /// </summary>
+    public static string Check(IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, string>> strings)
     {
+        var text = new StringBuilder();
+        foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+            text.Append('i').Append(key.Length).Append(':').Append(key).Append('=').Append(value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(';');
+        foreach (var (key, value) in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            text.Append('s').Append(key.Length).Append(':').Append(key).Append(value.Length).Append(':').Append(value).Append(';');
+        var hash = System.Security.Cryptography.SHA256.HashData(StrictUtf8.GetBytes(text.ToString()));
+        return Convert.ToHexStringLower(hash, 0, 8);
+    }
+
+    private static string? ReadRoot(JsonElement root, SortedDictionary<string, int> ints, SortedDictionary<string, string> strings, out string? check)
+    {
+        check = null;
         if (root.ValueKind != JsonValueKind.Object)
             return $"expected an object at the top, found {root.ValueKind}";
-
-        // Sections may be missing (an older or hand-made file); present ones must hold the right kind throughout.
-        if (root.TryGetProperty(IntsSection, out var intsElement))
+        foreach (var member in root.EnumerateObject())
         {
-            if (intsElement.ValueKind != JsonValueKind.Object)
-                return $"\"{IntsSection}\" is not an object";
-            foreach (var property in intsElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
-                    return $"\"{IntsSection}\" entry \"{property.Name}\" is not a 32-bit integer";
-                ints[property.Name] = value;
-            }
+            if (member.Name is not (IntsSection or StringsSection or CheckMember))
+                return $"unknown member \"{member.Name}\" at the top";
+        }
+        if (root.TryGetProperty(CheckMember, out var checkElement))
+        {
+            if (checkElement.ValueKind != JsonValueKind.String)
+                return $"\"{CheckMember}\" is not text";
+            check = checkElement.GetString();
         }
 
-        if (root.TryGetProperty(StringsSection, out var stringsElement))
+        // The game writes both sections every time: one missing means a damaged name ("ins"), not an empty section.
+        if (!root.TryGetProperty(IntsSection, out var intsElement))
+            return $"no \"{IntsSection}\" section";
+        if (!root.TryGetProperty(StringsSection, out var stringsElement))
+            return $"no \"{StringsSection}\" section";
+        if (intsElement.ValueKind != JsonValueKind.Object)
+            return $"\"{IntsSection}\" is not an object";
+        foreach (var property in intsElement.EnumerateObject())
         {
-            if (stringsElement.ValueKind != JsonValueKind.Object)
-                return $"\"{StringsSection}\" is not an object";
-            foreach (var property in stringsElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind != JsonValueKind.String)
-                    return $"\"{StringsSection}\" entry \"{property.Name}\" is not a string";
-                if (ints.ContainsKey(property.Name))
-                    return $"key \"{property.Name}\" is both an int and a string";
-                strings[property.Name] = property.Value.GetString()!;
-            }
+            if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
+                return $"\"{IntsSection}\" entry \"{property.Name}\" is not a 32-bit integer";
+            ints[property.Name] = value;
         }
 
+        if (stringsElement.ValueKind != JsonValueKind.Object)
+            return $"\"{StringsSection}\" is not an object";
+        foreach (var property in stringsElement.EnumerateObject())
+        {
+            if (property.Value.ValueKind != JsonValueKind.String)
+                return $"\"{StringsSection}\" entry \"{property.Name}\" is not a string";
+            if (ints.ContainsKey(property.Name))
+                return $"key \"{property.Name}\" is both an int and a string";
+            strings[property.Name] = property.Value.GetString()!;
+        }
         return null;
     }
 }

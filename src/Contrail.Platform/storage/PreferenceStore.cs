@@ -4,18 +4,17 @@ namespace Contrail.Platform.Storage;
 
 /// <summary>
 /// String keys holding an int or a string, kept in <c>prefs.json</c> in the data folder.
-/// Loaded once at construction; written out at the end of a frame in which something changed, at <see cref="Flush"/> and at <see cref="Close"/>.
+/// Loaded once at construction; handed to the background writer at the end of a frame in which something changed, and
+/// written out before <see cref="Flush"/> and <see cref="Close"/> return.
 /// </summary>
 /// <remarks>
-/// A write goes to <c>prefs.json.tmp</c> and is flushed to disk; the current file is copied to <c>prefs.json.bak</c>
-/// (through a temporary copy and a rename), then the temporary file is renamed over <c>prefs.json</c>. A rename over a
-/// file replaces it in one step, so <c>prefs.json</c> holds a complete file, old or new, at every instant, even when the
-/// game is killed mid-write; loading falls back to the backup when the main file is missing or damaged.
-/// After the renames the folder itself is flushed, so they survive a power loss.
-/// A damaged file (any bytes that are not a record, over <see cref="PreferenceFile.MaxBytes"/>, or no regular file) is never
-/// overwritten: it is moved aside as <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c> (UTC). A file we may not read is left
-/// alone and nothing is written at all, since it may hold the player's progress.
-/// After a failed write, frames retry at most once every <see cref="RetrySeconds"/>.
+/// Writes never run on the frame thread: <see cref="PreferenceWriter"/> writes the newest values, in the order and with
+/// the guarantees of <see cref="PreferenceFileSet"/> (temporary file, backup, rename, folder flush).
+/// A file that does not read as a record the game wrote (any bytes that are not one, a check that does not match, a key
+/// the schema does not know, over <see cref="PreferenceFile.MaxBytes"/>, or no regular file) is never overwritten: it is
+/// moved aside as <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c> (UTC) and its values rebuilt from it and the backup when
+/// their checks allow, else the backup loaded. A file we may not read is left alone and nothing is written at all, since
+/// it may hold the player's progress. After a failed write the writer retries about once every <see cref="RetrySeconds"/>.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -25,32 +24,25 @@ public sealed class PreferenceStore
     /// <summary>Real seconds between retries of a write that failed.</summary>
     public const double RetrySeconds = 1.0;
 
-    private const string UnreadableProblem = "Progress can't be read (no permission); not saving.";
-
     private readonly Log _log;
-    private readonly string? _folder;
-    private readonly string? _backupPath;
-    private readonly string? _tempPath;
-    private readonly Func<string, Stream> _openRead;
+    private readonly PreferenceFileSet? _files;
+    private readonly PreferenceWriter? _writer;
 
     private readonly SortedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
 
-    // A damaged main file that could not be moved aside yet; the next write moves it first so it is never lost.
-    private bool _mainNeedsMoveAside;
+    // Changed since the last hand-over to the writer.
+    private bool _changed;
 
     // A file we may not read could hold the player's progress: while that is so the store writes nothing.
-    private bool _readOnly;
+    private readonly bool _readOnly;
 
-    private double _lastFrameSeconds;
-    private double _retryAt;
-    private bool _folderSyncProblemLogged;
-    private bool _sideFileProblemLogged;
-    private bool _backupProblemLogged;
+    private volatile bool _canWrite;
+    private volatile string? _writeProblem;
 
     /// <summary>Opens the store in <paramref name="folder"/>, or in memory only (never writing) when it is null.</summary>
-    public PreferenceStore(string? folder, Log log)
-        : this(folder, log, OpenForRead)
+    public PreferenceStore(string? folder, Log log, PreferenceSchema? schema = null)
+        : this(folder, log, OpenForRead, schema)
     {
     }
 
@@ -62,22 +54,23 @@ public sealed class PreferenceStore
         PreferenceFile.Write(Stream.Null, new SortedDictionary<string, int> { ["a"] = 1 }, new SortedDictionary<string, string> { ["b"] = "c" }));
 
     /// <summary>As the public constructor, reading files through <paramref name="openRead"/>; tests stage unreadable files with it.</summary>
-    internal PreferenceStore(string? folder, Log log, Func<string, Stream> openRead)
+    internal PreferenceStore(string? folder, Log log, Func<string, Stream> openRead, PreferenceSchema? schema = null)
     {
         _log = log;
-        _openRead = openRead;
-        _folder = folder;
         if (folder == null)
             return;
 
-        FilePath = Path.Combine(folder, FileName);
-        _backupPath = FilePath + ".bak";
-        _tempPath = FilePath + ".tmp";
-        CanWrite = true;
-        Load();
+        _files = new PreferenceFileSet(folder, log);
+        _writer = new PreferenceWriter(_files, log, OnWritten);
+        FilePath = _files.MainPath;
+        _canWrite = true;
+        new PreferenceLoader(_files, log, schema ?? PreferenceSchema.Any, openRead).Load(_ints, _strings, out var outcome);
+        LoadProblem = outcome.Problem;
+        _readOnly = outcome.ReadOnly;
+        _changed = outcome.WriteAgain && !_readOnly;
         if (_readOnly)
         {
-            CanWrite = false;
+            _canWrite = false;
             return;
         }
         try
@@ -95,24 +88,45 @@ public sealed class PreferenceStore
     public string? FilePath { get; }
 
     /// <summary>True when there are changes not yet on disk.</summary>
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => _changed || _writer?.HasUnwritten == true;
 
     /// <summary>
     /// False for an in-memory store, while a file found at start could not be read, and after a write failed until one succeeds.
     /// </summary>
-    public bool CanWrite { get; private set; }
+    public bool CanWrite => _canWrite;
 
     /// <summary>A short sentence for the settings panel when progress cannot be saved; null when all is well.</summary>
-    public string? WriteProblem { get; private set; }
+    public string? WriteProblem => _writeProblem;
 
     /// <summary>A short sentence for the player when the file found at start-up was damaged; null when it loaded cleanly.</summary>
-    public string? LoadProblem { get; private set; }
+    public string? LoadProblem { get; }
+
+    /// <summary>True while the writer is busy with a write (tests count the frames stepped meanwhile).</summary>
+    internal bool WriteInFlight => _writer?.Busy == true;
+
+    /// <summary>Runs on the writer's thread after the temporary file is written, before it is flushed: a slow disk for tests.</summary>
+    internal Action? DuringWrite
+    {
+        set => _files!.DuringWrite = value;
+    }
 
     /// <summary>Runs after the temporary file is on disk, before any rename; tests throw here to stage a crash.</summary>
-    internal Action? BeforeRename { get; set; }
+    internal Action? BeforeRename
+    {
+        set => _files!.BeforeRename = value;
+    }
 
     /// <summary>Runs after the old file became the backup, before the new one is renamed into place; tests stage a crash here.</summary>
-    internal Action? BetweenRenames { get; set; }
+    internal Action? BetweenRenames
+    {
+        set => _files!.BetweenRenames = value;
+    }
+
+    /// <summary>The writer's clock in <see cref="System.Diagnostics.Stopwatch"/> ticks, for tests of the retry time.</summary>
+    internal Func<long> WriterClock
+    {
+        set => _writer!.Clock = value;
+    }
 
     /// <summary>Stores an int under <paramref name="key"/>, replacing any string held there.</summary>
     public void SetInt(string key, int value)
@@ -123,7 +137,7 @@ public sealed class PreferenceStore
         EnsureWellFormed(key, nameof(key));
         _strings.Remove(key);
         _ints[key] = value;
-        IsDirty = true;
+        _changed = true;
     }
 
     /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or holding a string.</summary>
@@ -142,7 +156,7 @@ public sealed class PreferenceStore
         EnsureWellFormed(value, nameof(value));
         _ints.Remove(key);
         _strings[key] = value;
-        IsDirty = true;
+        _changed = true;
     }
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or holding an int.</summary>
@@ -156,7 +170,7 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         if (_ints.Remove(key) | _strings.Remove(key))
-            IsDirty = true;
+            _changed = true;
     }
 
     /// <summary>Removes every key. The file written next still leaves the previous one as the backup.</summary>
@@ -166,35 +180,50 @@ public sealed class PreferenceStore
             return;
         _ints.Clear();
         _strings.Clear();
-        IsDirty = true;
-    }
-
-    /// <summary>Writes now if anything changed; after a failed write, only once <see cref="RetrySeconds"/> have passed.</summary>
-    public void Flush()
-    {
-        if (IsDirty && (CanWrite || _lastFrameSeconds >= _retryAt))
-            Write();
+        _changed = true;
     }
 
     /// <summary>
-    /// Called by the frame loop at the end of every frame with the real seconds since start: writes if anything changed.
-    /// After a failed write it retries at most once every <see cref="RetrySeconds"/>, so a broken folder is not hit every frame.
+    /// Hands the changes to the writer and waits until it has dealt with them: written, or failed; after a failed write
+    /// nothing is tried until <see cref="RetrySeconds"/> have passed. Tests, and the simulation before it reports a run,
+    /// call this to know the values are on disk.
     /// </summary>
-    public void EndOfFrame(double realSeconds)
+    public void Flush()
     {
-        _lastFrameSeconds = realSeconds;
-        if (IsDirty && (CanWrite || realSeconds >= _retryAt))
-            Write();
+        HandOver();
+        _writer?.Settle(force: false);
     }
 
-    /// <summary>Called at quit: writes if anything changed, whatever the time since the last failure.</summary>
+    /// <summary>
+    /// Waits for what the frames handed over already to be written (or to fail), handing nothing new: tests call it to
+    /// see that a frame alone got the values to disk.
+    /// </summary>
+    internal void WaitForWrites() => _writer?.Settle(force: false);
+
+    /// <summary>
+    /// Called by the frame loop at the end of every frame: hands the values to the writer if anything changed, and
+    /// never waits for the disk. After a failed write it lets the writer retry about once every <see cref="RetrySeconds"/>.
+    /// </summary>
+    public void EndOfFrame()
+    {
+        if (_changed) HandOver();
+        else _writer?.Nudge();
+    }
+
+    /// <summary>Called at quit: hands over what changed and waits for it to be written, whatever the time since the last failure.</summary>
     public void Close()
     {
-        if (IsDirty && _readOnly)
+        if (_changed && _readOnly)
+        {
             _log.Error($"Closing without saving: {FilePath} could not be read, so it was not written over.");
-        else if (IsDirty)
-            Write();
+            return;
+        }
+        HandOver();
+        _writer?.Settle(force: true);
     }
+
+    internal static bool IsFileSystemFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException;
 
     private static FileStream OpenForRead(string path) =>
         SafeFile.OpenRead(path, bufferSize: 1) ?? throw new FileNotFoundException($"{path} is gone", path);
@@ -212,207 +241,41 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Load()
+    private void HandOver()
     {
-        var main = FilePath!;
-        var backup = _backupPath!;
-        var outcome = PreferenceFile.TryRead(main, _openRead, _ints, _strings, out var problem);
-        switch (outcome)
+        if (!_changed) return;
+        if (_writer is null || _readOnly)
         {
-            case ReadOutcome.Read:
-                return;
-            case ReadOutcome.Unreadable:
-                _log.Error($"Cannot read preference file {main} ({problem}). Leaving it in place; playing on from memory without saving.");
-                _readOnly = true;
-                LoadProblem = UnreadableProblem;
-                break;
-            case ReadOutcome.Damaged:
-                _log.Error($"Preference file {main} is damaged ({problem}).");
-                _mainNeedsMoveAside = !TryMoveAside(main);
-                LoadProblem = "Progress file damaged and not restorable; a copy was kept.";
-                break;
-            case ReadOutcome.Missing when SafeFile.KindOf(backup) == FileKind.Missing:
-                return; // first run
-        }
-
-        // Either the main file was no use, or a write stopped between its two renames and only the backup is left.
-        var backupOutcome = PreferenceFile.TryRead(backup, _openRead, _ints, _strings, out var backupProblem);
-        switch (backupOutcome)
-        {
-            case ReadOutcome.Read:
-                _log.Info($"Loaded preferences from backup {backup}.");
-                if (outcome == ReadOutcome.Damaged) LoadProblem = "Progress file damaged; the last good copy was restored.";
-                // Written out again at the first chance, so there are two good copies once more, not the backup alone.
-                IsDirty = !_readOnly;
-                break;
-            case ReadOutcome.Missing:
-                _log.Error($"No backup preference file at {backup}; starting with empty preferences.");
-                break;
-            case ReadOutcome.Unreadable:
-                // It may be the only good copy, and the next write would replace it.
-                _log.Error($"Cannot read backup preference file {backup} ({backupProblem}). Leaving it in place; playing on from memory without saving.");
-                _readOnly = true;
-                LoadProblem = UnreadableProblem;
-                break;
-            case ReadOutcome.Damaged:
-                _log.Error($"Backup preference file {backup} is damaged too ({backupProblem}); starting with empty preferences.");
-                // The next write would replace the backup, so keep the damaged one beside the others.
-                TryMoveAside(backup);
-                break;
-        }
-    }
-
-    private bool TryMoveAside(string path)
-    {
-        try
-        {
-            var aside = MoveAside(path);
-            _log.Error($"Moved {path} aside as {aside}.");
-            return true;
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            _log.Error($"Could not move {path} aside: {e.Message}");
-            return false;
-        }
-    }
-
-    // A rename never opens the file, so a pipe or a link to a device is moved as safely as a damaged file.
-    private static string MoveAside(string path) => SafeFile.MoveAsideAs(path, "corrupt");
-
-    private void Write()
-    {
-        if (_folder == null)
-        {
-            IsDirty = false;
+            _changed = _writer is not null;
             return;
         }
-        if (_readOnly)
-            return;
+        _changed = false;
+        _writer.Hand(_ints, _strings);
+    }
 
-        string temp = _tempPath!;
-        try
+    /// <summary>The writer's word on each write, on its thread.</summary>
+    private void OnWritten(Exception? failure)
+    {
+        if (failure is not null)
         {
-            Directory.CreateDirectory(_folder);
-            if (_mainNeedsMoveAside)
-            {
-                var aside = MoveAside(FilePath!);
-                _log.Error($"Moved {FilePath} aside as {aside}.");
-                _mainNeedsMoveAside = false;
-            }
-
-            using (var stream = CreateSideFile(_tempPath!, out temp))
-            {
-                PreferenceFile.Write(stream, _ints, _strings);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeRename?.Invoke();
-            // Copied, not moved: moving it would leave no prefs.json until the next rename.
-            if (SafeFile.KindOf(FilePath!) == FileKind.Regular) RefreshBackup();
-            BetweenRenames?.Invoke();
-            SafeFile.ClearForRename(FilePath!, _log.Error);
-            File.Move(temp, FilePath!, overwrite: true);
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            RemoveTemporaryFile(temp);
-            _retryAt = _lastFrameSeconds + RetrySeconds;
-            ReportWriteFailure(e);
+            ReportWriteFailure(failure);
             return;
         }
-
-        SyncFolder();
-        IsDirty = false;
-        if (!CanWrite)
-        {
-            CanWrite = true;
-            WriteProblem = null;
-            _log.Info($"Preferences saved to {FilePath} again.");
-        }
-    }
-
-    /// <summary>
-    /// A temporary file made anew at <paramref name="path"/>, or, when something there can be neither opened nor moved
-    /// (an immutable file), at a second name beside it, so that one stuck file does not stop every save.
-    /// </summary>
-    private FileStream CreateSideFile(string path, out string used)
-    {
-        used = path;
-        try
-        {
-            return SafeFile.Create(path, _log.Error);
-        }
-        catch (IOException e) when (SafeFile.KindOf(path) != FileKind.Missing)
-        {
-            used = path + ".1";
-            var stream = SafeFile.Create(used, _log.Error);
-            if (!_sideFileProblemLogged) _log.Error($"{e.Message}; writing through {used} instead.");
-            _sideFileProblemLogged = true;
-            return stream;
-        }
-    }
-
-    /// <summary>
-    /// Copies the current file to the backup. A backup that cannot be replaced (an immutable file) is reported once and
-    /// left as it is, an older good copy: the save itself goes on, or the whole session's progress would be lost.
-    /// </summary>
-    private void RefreshBackup()
-    {
-        string copy = _backupPath + ".tmp";
-        try
-        {
-            using (var source = OpenForRead(FilePath!))
-            using (var target = CreateSideFile(copy, out copy))
-            {
-                source.CopyTo(target);
-                target.Flush(flushToDisk: true);
-            }
-            SafeFile.ClearForRename(_backupPath!, _log.Error);
-            File.Move(copy, _backupPath!, overwrite: true);
-        }
-        catch (Exception e) when (IsFileSystemFailure(e) && e is not NotRegularFileException)
-        {
-            RemoveTemporaryFile(copy);
-            if (!_backupProblemLogged) _log.Error($"Cannot refresh the backup {_backupPath}: {e.Message} Saving without it.");
-            _backupProblemLogged = true;
-        }
-    }
-
-    // A half-written temporary file from a full disk is of no use to anyone; the next write makes a new one.
-    private static void RemoveTemporaryFile(string path)
-    {
-        try
-        {
-            if (SafeFile.KindOf(path) == FileKind.Regular)
-                File.Delete(path);
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            // The folder is failing anyway; the write already being reported is what matters.
-        }
-    }
-
-    private void SyncFolder()
-    {
-        var problem = PosixFiles.SyncFolder(_folder!);
-        if (problem == null || _folderSyncProblemLogged)
-            return;
-        _folderSyncProblemLogged = true;
-        _log.Error($"Preferences saved to {FilePath}, but {problem}; a power loss now could undo the save.");
+        if (_canWrite) return;
+        _canWrite = true;
+        _writeProblem = null;
+        _log.Info($"Preferences saved to {FilePath} again.");
     }
 
     private void ReportWriteFailure(Exception e)
     {
         // One error per outage: retries stay quiet until a write succeeds.
-        if (!CanWrite)
+        if (!_canWrite)
             return;
-        CanWrite = false;
-        WriteProblem = e is UnauthorizedAccessException
+        _canWrite = false;
+        _writeProblem = e is UnauthorizedAccessException
             ? "Progress can't be saved: the data folder is read-only."
             : "Progress can't be saved: the data folder can't be written.";
         _log.Error($"Cannot save preferences to {FilePath}: {e.Message} Playing on from memory.");
     }
-
-    private static bool IsFileSystemFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException;
 }

@@ -92,7 +92,7 @@ public static class SimulateCommand
         log.AddSink(file);
         foreach (var note in file.Notes) log.Error(note);
         foreach (var note in folderLock.Notes) log.Error(note);
-        var store = new PreferenceStore(dataDir, log);
+        var store = new PreferenceStore(dataDir, log, ProgressSchema.Create());
         var random = new GameRandom(options.Seed);
         ProcessStatics.Reset();
         ProcessStatics.Install(store, log, random);
@@ -119,6 +119,8 @@ public static class SimulateCommand
                 // The first run grows every list to its working size; from there on the heap should stay flat.
                 if (runs.Count == 1) heapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
                 bar.Clear();
+                // A run is reported only once its end is on disk.
+                store.Flush();
                 stdout.WriteLine(record.ToJson());
                 stdout.Flush();
                 if (options.Progress) bar.Show(runs.Count);

@@ -55,8 +55,10 @@ public sealed class BasicSaveAndLoadTests : IDisposable
         SaveManager.Data.money = 31;
 
         Saver.Save();
+        _f.Store.WaitForWrites();
         Assert.False(File.Exists(_f.PrefsPath));
         _f.Scene.RunFrame(0.02f);
+        _f.Store.WaitForWrites();
 
         Assert.Contains("\"money\": 31", File.ReadAllText(_f.PrefsPath));
     }

@@ -20,21 +20,28 @@ public sealed class PreferenceFileFuzzTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly Log _log = new();
 
+
     public void Dispose() => _folder.Dispose();
 
-    [Fact]
-    public void Every_start_on_a_randomly_damaged_file_comes_up_with_the_file_read_or_set_aside_and_the_backup_loaded()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_start_on_randomly_damaged_files_loads_exactly_one_files_values_and_keeps_the_damaged_copy(bool bothDamaged)
     {
         var (main, backup) = RealFiles();
-        var random = new Random(4_1_2_7);
-        int read = 0, setAside = 0;
+        var mainValues = Values(main);
+        var backupValues = Values(backup);
+        var random = new Random(bothDamaged ? 30_2 : 30_1);
+        int asMain = 0, asBackup = 0, empty = 0;
 
         for (int i = 0; i < Damages; i++)
         {
             var (damaged, how) = Damage(main, random);
+            var (damagedBackup, howBackup) = bothDamaged ? Damage(backup, random) : (backup, "");
+            how += howBackup;
             foreach (var entry in Directory.GetFileSystemEntries(_folder.Path)) File.Delete(entry);
             File.WriteAllBytes(_folder.File(PreferenceStore.FileName), damaged);
-            File.WriteAllBytes(_folder.File(PreferenceStore.FileName + ".bak"), backup);
+            File.WriteAllBytes(_folder.File(PreferenceStore.FileName + ".bak"), damagedBackup);
 
             PreferenceStore store;
             try
@@ -47,41 +54,71 @@ public sealed class PreferenceFileFuzzTests : IDisposable
                 return;
             }
 
+            var loaded = Values(store);
+            if (loaded == mainValues) asMain++;
+            else if (loaded == backupValues) asBackup++;
+            else if (loaded.Length == 0 && bothDamaged) empty++; // the same line spoiled in both: nothing to rebuild it from
+
+            else Assert.Fail($"{how}: loaded values of neither file: {loaded}");
             var asides = Directory.GetFiles(_folder.Path, PreferenceStore.FileName + ".corrupt-*");
             if (store.LoadProblem is null)
-            {
-                read++;
-                Assert.True(asides.Length == 0, how);
-                Assert.True(damaged.AsSpan().SequenceEqual(File.ReadAllBytes(_folder.File(PreferenceStore.FileName))), how);
-            }
+                Assert.True(asides.Length == 0 && damaged.AsSpan().SequenceEqual(File.ReadAllBytes(_folder.File(PreferenceStore.FileName))), how);
             else
-            {
-                setAside++;
-                Assert.True(asides.Length == 1 && damaged.AsSpan().SequenceEqual(File.ReadAllBytes(asides[0])), how);
-                Assert.True(store.GetInt("score") == 5, $"{how}: the backup was not loaded");
-            }
+                Assert.True(asides.Any(a => damaged.AsSpan().SequenceEqual(File.ReadAllBytes(a))), $"{how}: the damaged file was not kept");
+
+            // The start's own write: the backup receives only a record that was found good.
+            store.SetInt("runs", 1);
+            store.Close();
+            if (loaded.Length == 0) continue;
+            var again = new PreferenceStore(_folder.Path, _log);
+            Assert.True(again.LoadProblem is null && again.GetInt("runs") == 1, how);
+            var kept = Values(File.ReadAllBytes(_folder.File(PreferenceStore.FileName + ".bak")));
+            Assert.True(kept == loaded || kept == mainValues || kept == backupValues, $"{how}: the backup now holds {kept}");
         }
 
-        Assert.True(read > 0 && setAside > Damages / 2, $"{read} read, {setAside} set aside");
+        Assert.True(asMain > 0 && asBackup > 0 && empty < Damages / 5, $"{asMain} as the file, {asBackup} as its backup, {empty} empty");
     }
 
-    /// <summary>A main file and a backup written by the store itself, holding a record shaped like the game's.</summary>
+    /// <summary>
+    /// A main file and its backup written by the store itself, holding records shaped like the game's: the same keys,
+    /// a few values apart, as one save and the next.
+    /// </summary>
     private (byte[] Main, byte[] Backup) RealFiles()
     {
         var store = new PreferenceStore(_folder.Path, _log);
+        for (int n = 0; n < 40; n++) store.SetInt("pack_" + n, unchecked(n * 7_919_993));
         store.SetInt("score", 5);
+        store.SetInt("money", 700);
+        store.SetString("lastDate", "2026-12-23");
+        store.SetString("name", "Zoë ✈");
         store.Flush();
-        for (int n = 0; n < 24; n++) store.SetInt("pack_" + n, unchecked(n * 7_919_993));
         store.SetInt("score", 7);
         store.SetInt("money", 777);
         store.SetString("lastDate", "2026-12-24");
-        store.SetString("name", "Zoë ✈");
         store.Close();
         var main = File.ReadAllBytes(_folder.File(PreferenceStore.FileName));
         var backup = File.ReadAllBytes(_folder.File(PreferenceStore.FileName + ".bak"));
         Assert.Equal(7, new PreferenceStore(_folder.Path, _log).GetInt("score"));
         return (main, backup);
     }
+
+    /// <summary>Every key and value of a store, in one comparable line ("" when empty).</summary>
+    private static string Values(PreferenceStore store)
+    {
+        var text = new StringBuilder();
+        foreach (var key in Keys) if (store.HasKey(key)) text.Append(key).Append('=').Append(store.GetInt(key, int.MinValue)).Append('/').Append(store.GetString(key, "\0")).Append(';');
+        return text.ToString();
+    }
+
+    private string Values(byte[] file)
+    {
+        using var scratch = new TempFolder();
+        File.WriteAllBytes(scratch.File(PreferenceStore.FileName), file);
+        return Values(new PreferenceStore(scratch.Path, _log));
+    }
+
+    private static readonly string[] Keys =
+        [.. Enumerable.Range(0, 40).Select(n => "pack_" + n), "score", "money", "lastDate", "name"];
 
     /// <summary>One to four changes: a byte replaced, inserted or removed, or one of the splices put in.</summary>
     private static (byte[] Bytes, string How) Damage(byte[] valid, Random random)

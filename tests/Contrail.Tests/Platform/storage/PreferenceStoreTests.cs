@@ -122,7 +122,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(CorruptCopies());
         Assert.Matches(new Regex(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$"), aside);
         Assert.Equal(content, File.ReadAllBytes(aside));
-        store.EndOfFrame(0);
+        store.Flush();
         Assert.True(File.Exists(MainPath) && File.Exists(BackupPath));
         Assert.Equal(5, Open().GetInt("score"));
 
@@ -203,7 +203,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = new PreferenceStore(_folder.Path, _log, open);
         store.SetInt("score", 8);
-        store.EndOfFrame(5);
+        store.EndOfFrame();
         store.Flush();
         store.Close();
 
@@ -294,7 +294,7 @@ public sealed class PreferenceStoreTests : IDisposable
         for (var frame = 0; frame < 5; frame++)
         {
             store.SetInt("score", frame);
-            store.EndOfFrame(frame * 0.6);
+            store.EndOfFrame();
             store.Flush();
         }
         store.Close();
@@ -313,18 +313,24 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(blocker, "");
         var dataFolder = Path.Combine(blocker, "data");
         var store = new PreferenceStore(dataFolder, _log);
+        var clock = new ManualClock(10.0);
+        store.WriterClock = clock.Ticks;
         var main = Path.Combine(dataFolder, PreferenceStore.FileName);
         store.SetInt("score", 1);
-        store.EndOfFrame(10.0);
+        store.Flush();
         Assert.NotNull(store.WriteProblem);
 
+        // However many frames run meanwhile (a simulation runs thousands a second), none retries before the second is up.
         File.Delete(blocker);
         store.SetInt("score", 2);
-        store.EndOfFrame(10.5);
+        clock.Seconds = 10.5;
+        for (int frame = 0; frame < 1000; frame++) store.EndOfFrame();
         store.Flush();
         Assert.False(File.Exists(main));
 
-        store.EndOfFrame(11.0);
+        clock.Seconds = 11.0;
+        store.EndOfFrame();
+        store.Flush();
         Assert.True(store.CanWrite);
         Assert.Null(store.WriteProblem);
         Assert.False(store.IsDirty);
@@ -337,16 +343,21 @@ public sealed class PreferenceStoreTests : IDisposable
     public void A_write_that_fails_part_way_leaves_no_temporary_file_and_a_later_frame_writes()
     {
         var store = Open();
+        var clock = new ManualClock(0);
+        store.WriterClock = clock.Ticks;
         store.SetInt("score", 1);
         store.Flush();
         store.BeforeRename = () => throw new IOException("No space left on device");
         store.SetInt("score", 2);
-        store.EndOfFrame(0.0);
+        store.EndOfFrame();
+        store.Flush();
         Assert.False(File.Exists(MainPath + ".tmp"));
         Assert.Equal(1, Open().GetInt("score"));
 
         store.BeforeRename = null;
-        store.EndOfFrame(1.0);
+        clock.Seconds = 1.0;
+        store.EndOfFrame();
+        store.Flush();
         Assert.Null(store.WriteProblem);
         Assert.Equal(2, Open().GetInt("score"));
     }
@@ -357,16 +368,16 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("score", 1);
         store.SetString("lastDate", "0");
-        store.EndOfFrame(0);
+        store.Flush();
         File.Delete(MainPath);
-        store.EndOfFrame(0);
+        store.EndOfFrame();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 1000; frame++)
         {
             store.SetInt("score", store.GetInt("score"));
             store.SetString("lastDate", store.GetString("lastDate"));
-            store.EndOfFrame(frame / 60.0);
+            store.EndOfFrame();
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -374,7 +385,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.False(File.Exists(MainPath));
         store.SetInt("score", 2);
-        store.EndOfFrame(20);
+        store.EndOfFrame();
+        store.Flush();
         Assert.True(File.Exists(MainPath));
     }
 }
