@@ -5,12 +5,13 @@ namespace Contrail.Platform.Storage;
 
 /// <summary>
 /// The one background writer of a store. The frame only copies the values into a snapshot and hands it over; writes
-/// run one at a time on a pool thread, so the frame never waits on the disk. When saves queue up while a write is in
+/// run one at a time on a thread of the writer's own (the pool may be busy painting pictures at start-up), which ends
+/// once nothing is due and is started again by the next save, so the frame never waits on the disk. When saves queue up while a write is in
 /// flight, only the newest waits (each hand-over overwrites it), so an older copy is never written after a newer one.
 /// After a failed write the next try waits <see cref="PreferenceStore.RetrySeconds"/> of real time, whatever the frame
 /// rate, and frames nudge the writer to try again until one succeeds.
 /// </summary>
-internal sealed class PreferenceWriter : IThreadPoolWorkItem
+internal sealed class PreferenceWriter
 {
     private readonly object _gate = new();
     private readonly PreferenceFileSet _files;
@@ -85,8 +86,8 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
         }
     }
 
-    /// <summary>Runs the writes on a pool thread until nothing more is due.</summary>
-    public void Execute()
+    /// <summary>Runs the writes until nothing more is due.</summary>
+    private void Execute()
     {
         while (true)
         {
@@ -147,6 +148,7 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
     {
         if (_running || _pending is null || !Due()) return;
         _running = true;
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        // A background thread: a disk that never answers must not keep the process from ending once quit gave up on it.
+        new Thread(Execute) { IsBackground = true, Name = "Preference writer" }.Start();
     }
 }

@@ -16,6 +16,7 @@ public sealed class PreferenceWriterTests : IDisposable
     private readonly Log _log = new();
     private readonly MemoryLogSink _lines = new();
     private readonly ManualResetEventSlim _diskAnswers = new(false);
+    private readonly ManualResetEventSlim _writing = new(false);
     private readonly List<int> _written = new();
 
     public PreferenceWriterTests() => _log.AddSink(_lines);
@@ -24,6 +25,7 @@ public sealed class PreferenceWriterTests : IDisposable
     {
         _diskAnswers.Set();
         _diskAnswers.Dispose();
+        _writing.Dispose();
         _folder.Dispose();
     }
 
@@ -37,6 +39,7 @@ public sealed class PreferenceWriterTests : IDisposable
             DuringWrite = () =>
             {
                 lock (_written) _written.Add(MoneyIn(MainPath + ".tmp"));
+                _writing.Set();
                 Thread.Sleep(200);
                 _diskAnswers.Wait();
             },
@@ -51,6 +54,7 @@ public sealed class PreferenceWriterTests : IDisposable
         var host = new HeadlessHost(new GameScene(_log, store));
         store.SetInt("money", 1);
         host.Step();
+        Assert.True(_writing.Wait(Patience));
         Assert.True(store.WriteInFlight);
 
         // Every frame changes the values and hands them over while the first write is held on the disk; a frame that
