@@ -160,4 +160,76 @@ public sealed class HomingMissileTests
 
         Assert.Equal(0, f.Powerup.seekersInside);
     }
+
+    [Fact]
+    public void A_seeker_that_comes_near_and_leaves_again_lowers_the_circles_count()
+    {
+        using var f = QuietRun();
+        var seeker = f.PlaceStillSeeker(0, 2f, -1.8f);
+        f.Step();
+        Assert.Equal(1, f.Powerup.seekersInside);
+
+        seeker.transform.position = f.PlanePosition + new Vector3(5f, -1.8f, 0f);
+        f.Step();
+
+        Assert.False(seeker.insidePowerup);
+        Assert.Equal(0, f.Powerup.seekersInside);
+    }
+
+    [Fact]
+    public void A_seeker_colliding_while_it_blinks_explodes_once_and_is_hidden_until_its_remnant_goes()
+    {
+        using var f = QuietRun();
+        var first = f.SpawnCounted(0, 0f, 400f);
+        var second = f.SpawnCounted(0, 30f, 400f);
+        first.speed = second.speed = 0f;
+        // 7.6 s to 7.85 s: the blinking's second showing.
+        f.StepSeconds(7.7f);
+        var sprites = new[] { first, second }.Select(s => s.GetComponent<SpriteRenderer>()!).ToArray();
+        Assert.All(sprites, s => Assert.True(s.enabled));
+
+        second.transform.position = first.transform.position + new Vector3(0f, 0.2f, 0f);
+        f.Step();
+        Assert.True(first.exploded && second.exploded);
+
+        // Through the rest of the blinking and the self-destruct time after it: hidden, and nothing scored twice.
+        for (int i = 0; i < 148; i++)
+        {
+            Assert.All(sprites, s => Assert.False(s.enabled));
+            f.Step();
+        }
+        Assert.Equal(2 + 2, f.Data.score);
+        Assert.Equal(2, f.CountNamed("Coin"));
+        Assert.Equal(0, f.Sm.missileAmount_0);
+        f.Step(5); // the 3 s remnant ends
+        Assert.True(first.gameObject.IsDestroyed && second.gameObject.IsDestroyed);
+    }
+
+    [Theory]
+    // The nose's angle (counter-clockwise from up) and where the aim point lies from the seeker: no nose points
+    // straight up, and each aim point lies off both axes, so both terms of the turn count.
+    [InlineData(45f, 12f, -9f)]
+    [InlineData(45f, -12f, -9f)]
+    [InlineData(-120f, -6f, 14f)]
+    [InlineData(150f, 10f, 8f)]
+    [InlineData(-30f, -15f, -4f)]
+    public void A_seeker_approaching_at_a_slant_turns_its_nose_towards_the_aim_point(float nose, float dx, float dy)
+    {
+        using var f = QuietRun();
+        var aim = f.PlanePosition + new Vector3(0f, -1.8f, 0f);
+        var seeker = f.PlaceSeeker(0, -dx, -1.8f - dy, angle: nose);
+        seeker.speed = 0f;
+        float before = AngleToAim(seeker, aim);
+
+        f.Step(3);
+
+        Assert.True(AngleToAim(seeker, aim) < before - 1f, $"from {before:0.0}° to {AngleToAim(seeker, aim):0.0}°");
+    }
+
+    private static float AngleToAim(Contrail.Core.HomingMissile seeker, Vector3 aim)
+    {
+        var up = seeker.transform.up;
+        var to = Vector3.Normalize(aim - seeker.transform.position);
+        return MathF.Acos(Math.Clamp(up.X * to.X + up.Y * to.Y, -1f, 1f)) * 57.29578f;
+    }
 }

@@ -14,16 +14,17 @@ public sealed class PowerupTests
     }
 
     [Theory]
-    // Ticks to fill with a seeker near, then ticks to drain with none.
-    [InlineData(false, 52, 64)]
-    [InlineData(true, 101, 102)]
-    public void A_near_seeker_charges_the_circle_to_a_power_up_that_drains_once_none_is_near(bool computer, int fill, int drain)
+    // Keyboard build, seekers near, then ticks to fill with them near and to drain with none: two charge as fast as one.
+    [InlineData(false, 1, 52, 64)]
+    [InlineData(false, 2, 52, 64)]
+    [InlineData(true, 1, 101, 102)]
+    public void A_near_seeker_charges_the_circle_to_a_power_up_that_drains_once_none_is_near(bool computer, int seekers, int fill, int drain)
     {
         using var f = QuietRun();
         var p = f.Powerup;
         p.computerVersion = computer;
 
-        p.SeekerInside();
+        for (int i = 0; i < seekers; i++) p.SeekerInside();
         f.Step();
         Assert.True(p.powerupCircle.activeSelf);
         f.Step(fill - 2);
@@ -44,7 +45,7 @@ public sealed class PowerupTests
         Assert.Equal(full, p.powerupAmount);
         Assert.Equal(full, p.powerupCircleInside.transform.localScale.X);
 
-        p.RemoveSeeker();
+        for (int i = 0; i < seekers; i++) p.RemoveSeeker();
         f.Step(drain - 1);
         Assert.True(p.poweredUp);
         f.Step();

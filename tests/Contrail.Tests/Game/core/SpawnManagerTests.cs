@@ -51,6 +51,26 @@ public sealed class SpawnManagerTests
         Assert.Equal(new[] { 0, 0, 0 }, SpawnedOnFirstTick(f, level, new[] { 0, 0, 0 }));
     }
 
+    [Theory]
+    // Level and the most kind-2 seekers it keeps alive (its limit + 1).
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(6, 4)]
+    public void A_kind_2_seeker_that_goes_is_replaced_at_the_next_tick(int level, int most)
+    {
+        using var f = QuietRun();
+        f.Gm.difficultyLevel = level;
+        var field = Enumerable.Range(0, most).Select(i => f.SpawnCounted(2, 100f + 10f * i, 100f)).ToList();
+        f.Sm.missileAmount_0 = f.Sm.missileAmount_1 = 10; // only kind 2 is topped up
+        field[0].Explode(false, 0);
+
+        f.Sm.StartSpawning();
+        f.StepSeconds(1.6f);
+
+        Assert.Equal(most, f.Sm.missileAmount_2);
+        Assert.Equal(most, f.Tagged("Missile").Count(o => o.GetComponent<Contrail.Core.HomingMissile>()!.missileNumber == 2));
+    }
+
     [Fact]
     public void Counts_drop_by_one_per_destroyed_seeker_and_never_below_zero()
     {

@@ -9,7 +9,12 @@ namespace Contrail.Tests.Ui;
 public class ChallengePanelTests
 {
     [Theory]
+    [InlineData(1, "highScore", 137, "score 1000 or more", "137/1000", 1000)]
     [InlineData(2, "highScore", 137, "score 300 or more", "137/300", 300)]
+    [InlineData(3, "highestSeekersCollided", 2, "collide 5 seekers in a row", "2/5", 5)]
+    [InlineData(4, "highestSeekersCollided", 7, "collide 15 seekers in a row", "7/15", 15)]
+    [InlineData(5, "highestPowerupsTriggered", 3, "trigger 5 powerups in a row", "3/5", 5)]
+    [InlineData(6, "highestConsecutiveDays", 1, "play 2 consecutive days", "1/2", 2)]
     // A best streak of 5 earns plane 8, not plane 7: plane 7's card shows the seven-day challenge it still needs.
     [InlineData(7, "highestConsecutiveDays", 5, "play 7 consecutive days", "5/7", 7)]
     [InlineData(8, "highestConsecutiveDays", 3, "play 5 consecutive days", "3/5", 5)]
