@@ -24,6 +24,20 @@ public sealed class UiSystem
     /// <summary>The keyboard and gamepad focus over the buttons.</summary>
     public UiFocus Focus { get; }
 
+    /// <summary>
+    /// Real seconds a button must have been shown before the pointer can press it (0, the default: at once). A tap
+    /// meant for the screen before (the revive offer just running out) then cannot press what appears in its place.
+    /// </summary>
+    public double PressDelaySeconds { get; set; }
+
+    /// <summary>True when a press of the pointer on the widget now counts: it is shown, and a button shown long enough.</summary>
+    public bool AcceptsPress(Widget widget)
+    {
+        if (!widget.IsShown) return false;
+        if (PressDelaySeconds <= 0 || widget.gameObject.GetComponent<UiButton>() is null) return true;
+        return widget.WasShown && _scene.Time.RealSeconds - widget.ShownSince + 1e-9 >= PressDelaySeconds;
+    }
+
     /// <summary>Every widget in drawing order, later on top.</summary>
     public IReadOnlyList<Widget> Widgets => _widgets;
 
@@ -49,8 +63,24 @@ public sealed class UiSystem
         return null;
     }
 
+    // Notes when each widget that takes the pointer appeared; a loop over plain fields, so nothing is allocated.
+    private void TrackAppearances()
+    {
+        if (PressDelaySeconds <= 0) return;
+        double now = _scene.Time.RealSeconds;
+        for (int i = 0; i < _widgets.Count; i++)
+        {
+            var w = _widgets[i];
+            if (!w.raycastTarget) continue;
+            bool shown = w.IsShown;
+            if (shown && !w.WasShown) w.ShownSince = now;
+            w.WasShown = shown;
+        }
+    }
+
     internal void DeliverPointer(InputState input)
     {
+        TrackAppearances();
         if (input.touchCount == 0)
         {
             if (_captured is not null) Release(_lastPointer, false);
@@ -63,6 +93,12 @@ public sealed class UiSystem
             case TouchPhase.Began:
                 _captured = HitTest(t.position);
                 if (_captured is null) return;
+                if (!AcceptsPress(_captured))
+                {
+                    // Too soon after it appeared: the press belongs to what was there before, and it does nothing.
+                    _captured = null;
+                    return;
+                }
                 SetPressed(_captured, true);
                 Send(_captured, new PointerEvent(t.position, Vector2.Zero), 0);
                 break;

@@ -37,11 +37,36 @@ public abstract class Widget : Component
         }
     }
 
-    /// <summary>True when the screen point is inside the widget's rectangle.</summary>
+    /// <summary>
+    /// A round button's reach: when above 0, the widget is hit only within this many canvas pixels of its centre
+    /// (after the object's scale), not in its picture's corners or soft shadow.
+    /// </summary>
+    public float hitRadius { get; set; }
+
+    /// <summary>The hit rectangle's corners rounded to this radius in canvas pixels, as a pill button is drawn.</summary>
+    public float hitCornerRadius { get; set; }
+
+    /// <summary>Real seconds (the game's real clock) since which the widget has been shown; tracked for widgets that take the pointer.</summary>
+    internal double ShownSince { get; set; }
+
+    internal bool WasShown { get; set; }
+
+    /// <summary>True when the screen point is inside the widget's hit shape: its rectangle, rounded or round as set.</summary>
     public bool Contains(Vector2 screenPoint)
     {
         var (c, h) = ScreenRect;
-        return MathF.Abs(screenPoint.X - c.X) <= h.X && MathF.Abs(screenPoint.Y - c.Y) <= h.Y;
+        var d = new Vector2(MathF.Abs(screenPoint.X - c.X), MathF.Abs(screenPoint.Y - c.Y));
+        float scale = MathF.Abs(transform.lossyScale.X);
+        if (hitRadius > 0f)
+        {
+            float r = hitRadius * scale;
+            return d.LengthSquared() <= r * r;
+        }
+        if (d.X > h.X || d.Y > h.Y) return false;
+        float corner = MathF.Min(hitCornerRadius * scale, MathF.Min(h.X, h.Y));
+        if (corner <= 0f) return true;
+        float ex = d.X - (h.X - corner), ey = d.Y - (h.Y - corner);
+        return ex <= 0f || ey <= 0f || ex * ex + ey * ey <= corner * corner;
     }
 
     /// <summary>Enabled, live and on an active object: drawn and hit.</summary>

@@ -93,6 +93,7 @@ public static class GameSceneBuilder
         // ---- the interface, in drawing order ---------------------------------------------------
         var container = scene.CreateObject("IndicatorContainer");
         var ui = new UiKit(scene, art, sound.UISound, sound.PlaySound);
+        scene.Ui.PressDelaySeconds = V.PressDelaySeconds;
         var screens = new Screens { Canvas = ui.Group("Canvas", null) };
         MenuBuilder.BuildMoney(ui, screens);
         HudBuilder.Build(ui, screens);

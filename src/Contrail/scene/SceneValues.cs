@@ -244,6 +244,9 @@ public static class SceneValues
     /// <summary>The revive offer dims the run lightly, so the frozen hit still reads between its cards.</summary>
     public const float ReviveBackdropAlpha = 0.35f;
 
+    /// <summary>Real seconds a screen's buttons ignore the pointer after they appear: a late tap meant for the one before does nothing.</summary>
+    public const double PressDelaySeconds = 0.3;
+
     /// <summary>Real seconds after a hit before anything covers the frozen field.</summary>
     public const float HitBeatSeconds = 0.5f;
 

@@ -101,6 +101,7 @@ internal sealed class UiKit
     public UiButton PlayButton(string name, Transform parent, float x, float y, Action onClick)
     {
         var plate = Picture(name, parent, x, y, Art.PlayButton);
+        plate.hitRadius = UiArt.PlayButtonRadius;
         return MakeButton(plate, onClick, _play);
     }
 
@@ -109,6 +110,7 @@ internal sealed class UiKit
         Color? iconColour = null, float scale = 1f)
     {
         var disc = Picture(name, parent, x, y, Art.RoundButton, plate, scale);
+        disc.hitRadius = UiArt.RoundButtonRadius;
         var glyph = Picture(name + " Icon", disc.transform, x, y, icon, iconColour ?? Palette.Ink, scale);
         glyph.transform.position = At(x, y - 3f * scale);
         return MakeButton(disc, onClick, _click);
@@ -120,6 +122,7 @@ internal sealed class UiKit
     {
         var image = Image(name, parent, x, y, w, h, plate);
         image.cornerRadius = h / 2f;
+        image.hitCornerRadius = h / 2f;
         Text(name + " Label", image.transform, label, x, y, w, h, size, labelColour, bold: true);
         return MakeButton(image, onClick, _click);
     }

@@ -90,7 +90,10 @@ public sealed class PilotHands
     public void Press(UiButton button)
     {
         if (_fingerDown) LetGo();
-        var (centre, _) = button.gameObject.GetComponent<Widget>()!.ScreenRect;
+        // A screen takes presses a moment after it appears; a player's finger is not that quick anyway.
+        var widget = button.gameObject.GetComponent<Widget>()!;
+        for (int i = 0; i < 60 && !_host.Scene.Ui.AcceptsPress(widget); i++) LetGo();
+        var (centre, _) = widget.ScreenRect;
         _pointer = centre;
         _input.BeginFrame();
         _input.SetMouse(centre, true);

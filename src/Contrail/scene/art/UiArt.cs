@@ -16,6 +16,12 @@ internal static class UiArt
     private static readonly Color ButtonShadow = Color.Hex("#1E2A3A", 0.22f);
 
     /// <summary>The big accent play button, 320 pixels, the disc 276 across.</summary>
+    /// <summary>The play button's disc radius in canvas pixels: its picture also holds a soft shadow.</summary>
+    public const float PlayButtonRadius = 138f;
+
+    /// <summary>The round buttons' disc radius in canvas pixels.</summary>
+    public const float RoundButtonRadius = 78f;
+
     public static Sprite PlayButton()
     {
         var c = new Canvas(320, 320, 160f);

@@ -91,10 +91,15 @@ internal sealed class GameSceneFixture : IDisposable
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
-    /// <summary>Presses and releases a button over its centre through the pointer, one frame each.</summary>
+    /// <summary>
+    /// Presses and releases a button over its centre through the pointer, one frame each, once it takes presses (a
+    /// screen ignores them for a moment after it appears).
+    /// </summary>
     public void Press(UiButton button)
     {
-        var (centre, _) = button.gameObject.GetComponent<Widget>()!.ScreenRect;
+        var widget = button.gameObject.GetComponent<Widget>()!;
+        Assert.True(Host.StepUntil(() => Scene.Ui.AcceptsPress(widget), 60), button.gameObject.name + " never took presses");
+        var (centre, _) = widget.ScreenRect;
         Pointer(centre, down: true);
         Pointer(centre, down: false);
         Pointer(centre, down: false);

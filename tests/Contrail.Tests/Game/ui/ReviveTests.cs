@@ -28,6 +28,9 @@ public class ReviveTests
         f.Step(2);
         f.Plane.Outline.SetActive(true);
         f.UiM.EnableKillCounter(true);
+        // Placed just before a frame with a physics step, so the hit comes before the seeker's nearness could start
+        // the circle's charge, whose first tick would show the outline again.
+        Assert.True(f.Host.StepUntil(() => f.Scene.Time.StepFraction >= 0.16f, 6));
 
         f.PlaceSeeker(0, 0f, 0.3f);
         f.StepUntilReviveOffer(maxFrames: 5);
