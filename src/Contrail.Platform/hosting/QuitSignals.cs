@@ -3,13 +3,13 @@ using System.Runtime.InteropServices;
 namespace Contrail.Platform.Hosting;
 
 /// <summary>
-/// Turns every way of being asked to close (Ctrl+C, a terminate signal, the terminal hanging up) into a request the
-/// frame loop sees, so the game ends its frame and leaves through its quit save instead of dying mid-way.
+/// Turns every way of being asked to close (Ctrl+C, a terminate signal, the terminal hanging up, Ctrl+\) into a request
+/// the frame loop sees, so the game ends its frame and leaves through its quit save instead of dying mid-way.
 /// A second signal while the first is pending is not held back: a game stuck on its way out can still be stopped.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
-    private static readonly PosixSignal[] Handled = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
+    private static readonly PosixSignal[] Handled = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
 
     private readonly List<PosixSignalRegistration> _registrations = new();
     private volatile bool _requested;

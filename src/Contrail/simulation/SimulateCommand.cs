@@ -22,7 +22,7 @@ public static class SimulateCommand
         input and presses its menu buttons. Prints one JSON line per run and a summary line.
 
         Options:
-          --runs N                   how many runs to play (at least 1)
+          --runs N                   how many runs to play (1 to 1000000)
           --seed S                   seed of the game's random numbers (default 1); the same seed plays the same runs
           --data-dir DIR             where progress and the log are kept (default: a new temporary folder)
           --controls touch|keyboard  steer with a finger on the floating stick (default) or with A and D
@@ -39,6 +39,9 @@ public static class SimulateCommand
           --no-progress              no progress bar on standard error
           --help                     show this help
         """;
+
+    /// <summary>The most runs one simulation plays.</summary>
+    public const int MaxRuns = 1_000_000;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -106,10 +109,13 @@ public static class SimulateCommand
             ProcessStatics.InstallServices(scene);
             var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
             var host = new HeadlessHost(scene);
-            var simulator = new Simulator(host, handles, options, log, videos);
+            // Ctrl+C, a terminate or hang-up signal, Ctrl+\: the run in flight is left where it stands, the summary of
+            // the finished ones printed, and the quit save keeps what the unfinished one earned.
+            using var signals = new QuitSignals();
+            var simulator = new Simulator(host, handles, options, log, videos, () => signals.Requested);
             long heapStart = GC.GetTotalMemory(forceFullCollection: true);
             log.Info($"Simulation of {options.Runs} runs, pilot {options.Pilot}, seed {options.Seed}; managed heap {heapStart} bytes");
-            var runs = new List<RunRecord>(options.Runs);
+            var runs = new List<RunRecord>(Math.Min(options.Runs, 1024));
             if (options.Progress) bar.Show(0);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             long heapAfterFirst = heapStart;
@@ -127,7 +133,10 @@ public static class SimulateCommand
             }
             bar.Clear();
             stdout.WriteLine(RunSummary.ToJson(runs, options));
+            stdout.Flush();
             scene.Quit();
+            if (signals.SignalName is { } signal)
+                log.Info($"{signal} received: stopped after {runs.Count} runs{(simulator.StoppedMidRun ? ", the unfinished one's progress saved" : "")}.");
             long heapEnd = GC.GetTotalMemory(forceFullCollection: true);
             string soak = string.Create(CultureInfo.InvariantCulture,
                 $"{runs.Count} runs in {host.FramesRun} frames, {clock.Elapsed.TotalSeconds:0.0} s ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):0} frames/s); objects back at the menu's {simulator.MenuBaseline} after {runs.Count - simulator.UnsettledRuns} runs; " +
@@ -164,6 +173,8 @@ public static class SimulateCommand
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--runs":
                     o = o with { Runs = CommandLine.ParseInt(name, Value(), 1) };
+                    // Every run's record is kept for the summary's quartiles; a million is days of play.
+                    if (o.Runs > MaxRuns) throw new CommandLineException($"option --runs must be at most {MaxRuns}");
                     runsGiven = true;
                     break;
                 case "--seed": o = o with { Seed = CommandLine.ParseInt(name, Value(), int.MinValue) }; break;

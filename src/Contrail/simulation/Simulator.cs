@@ -39,10 +39,13 @@ public sealed class Simulator
     private readonly WindowSight _sight;
     private readonly PilotKind _kind;
     private readonly HouseVideoService _videos;
+    private readonly Func<bool> _stop;
     private int _baseline = -1;
 
-    public Simulator(HeadlessHost host, SceneHandles handles, SimulationOptions options, Log log, HouseVideoService videos)
+    /// <param name="stop">Asked every frame of flight and before every run: true ends the play where it stands.</param>
+    public Simulator(HeadlessHost host, SceneHandles handles, SimulationOptions options, Log log, HouseVideoService videos, Func<bool>? stop = null)
     {
+        _stop = stop ?? (() => false);
         _videos = videos;
         _host = host;
         _h = handles;
@@ -65,6 +68,9 @@ public sealed class Simulator
     /// <summary>Runs that did not leave the scene at its menu baseline.</summary>
     public int UnsettledRuns { get; private set; }
 
+    /// <summary>True when play was stopped in the middle of a run (which is then not reported).</summary>
+    public bool StoppedMidRun { get; private set; }
+
     private bool RunOver => _h.Screens.Menu.activeSelf && !_h.Screens.Hud.activeSelf;
 
     public IEnumerable<RunRecord> Play()
@@ -74,10 +80,14 @@ public sealed class Simulator
             _hands.Wait(2);
             _baseline = _host.Scene.Objects.Count;
         }
-        for (int run = 1; run <= _options.Runs; run++) yield return PlayOne(run);
+        for (int run = 1; run <= _options.Runs && !_stop(); run++)
+        {
+            if (PlayOne(run) is not { } record) yield break;
+            yield return record;
+        }
     }
 
-    private RunRecord PlayOne(int run)
+    private RunRecord? PlayOne(int run)
     {
         var screens = _h.Screens;
         _watcher.Begin();
@@ -89,6 +99,11 @@ public sealed class Simulator
 
         while (!RunOver)
         {
+            if (_stop())
+            {
+                StoppedMidRun = true;
+                return null;
+            }
             if (screens.RevivePanel.activeSelf)
             {
                 _watcher.Observe();

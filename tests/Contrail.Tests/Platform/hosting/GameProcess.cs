@@ -59,7 +59,7 @@ internal static class GameProcess
         };
         if (SignalsReset)
         {
-            start.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            start.ArgumentList.Add("--default-signal=HUP,INT,TERM,QUIT");
             start.ArgumentList.Add(dotnet);
         }
         start.ArgumentList.Add(game);

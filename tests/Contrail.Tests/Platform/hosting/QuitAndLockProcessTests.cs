@@ -19,6 +19,7 @@ public sealed class QuitAndLockProcessTests : IDisposable
     [InlineData("SIGTERM", NativeCalls.SIGTERM, false)]
     [InlineData("SIGHUP", NativeCalls.SIGHUP, false)]
     [InlineData("SIGINT", NativeCalls.SIGINT, true)]
+    [InlineData("SIGQUIT", NativeCalls.SIGQUIT, false)]
     public void Every_closing_signal_gives_the_quit_save_and_a_clean_exit(string name, int signal, bool withFrameCount)
     {
         using var game = new RunningGame(withFrameCount ? Headless("--frames", "100000000") : Headless());

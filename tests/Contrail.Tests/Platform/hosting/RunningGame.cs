@@ -28,14 +28,24 @@ internal sealed class RunningGame : IDisposable
         get { lock (_stderr) return _stderr.ToString(); }
     }
 
+    public string StandardOutput
+    {
+        get { lock (_stdout) return _stdout.ToString(); }
+    }
+
+    /// <summary>Waits until the game has written <paramref name="text"/> to standard output; false when it ended or the time ran out first.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout) => WaitFor(() => StandardOutput, text, timeout);
+
     /// <summary>Waits until the game has written <paramref name="text"/> to standard error; false when it ended or the time ran out first.</summary>
-    public bool WaitForError(string text, TimeSpan timeout)
+    public bool WaitForError(string text, TimeSpan timeout) => WaitFor(() => StandardError, text, timeout);
+
+    private bool WaitFor(Func<string> output, string text, TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)
         {
-            if (StandardError.Contains(text, StringComparison.Ordinal)) return true;
-            if (_process.HasExited) return StandardError.Contains(text, StringComparison.Ordinal);
+            if (output().Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return output().Contains(text, StringComparison.Ordinal);
             Thread.Sleep(20);
         }
         return false;
