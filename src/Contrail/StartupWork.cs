@@ -86,11 +86,16 @@ internal sealed class StartupWork
     {
         if (_cacheWrite is not null || !_art.IsCompletedSuccessfully) return;
         var art = _art.Result;
-        // All from the cache: the rest is read when first used, and nothing needs writing; what the start left behind
-        // is given back all the same (left to the collector, it stays until the menu's own garbage fills its budget).
+        // All from the cache: the rest is read when first used, and nothing needs writing unless a picture this screen
+        // does not show was damaged on disk; what the start left behind is given back all the same (left to the
+        // collector, it stays until the menu's own garbage fills its budget).
         if (art.Cache.Drawn == 0)
         {
-            _cacheWrite = Task.Run(GiveBack);
+            _cacheWrite = Task.Run(() =>
+            {
+                if (art.Cache.CheckStored() > 0 && !art.Cache.SaveIfChanged()) art.PaintPromised(1);
+                GiveBack();
+            });
             return;
         }
         // Writing paints what was promised, one picture at a time, and lets go of each once it is in the file; only if

@@ -36,6 +36,7 @@ public sealed class ArtCache
     // Where pictures let go of while writing are read back from: the file being written, then the kept one.
     private string? _readBackFrom;
     private int _drawn;
+    private int _damaged;
     private string _report;
 
     private ArtCache(string? folder, Dictionary<string, object> stored, string report)
@@ -149,13 +150,58 @@ public sealed class ArtCache
     }
 
     /// <summary>
-    /// Writes the pictures used this run when any had to be drawn, to a temporary file renamed into place, and
+    /// Reads every stored picture's pixels once, hashed as they stream past and not kept, and returns how many are
+    /// damaged. Those are drawn anew when used, and the next <see cref="SaveIfChanged"/> rewrites the file, whether or
+    /// not this run ever shows them. Reads the whole file, so call this off the main thread.
+    /// </summary>
+    public int CheckStored()
+    {
+        if (_path is null || _stored.Count == 0) return 0;
+        int damaged = 0;
+        try
+        {
+            using var file = SafeFile.OpenRead(_path, 1 << 16);
+            if (file is null) return 0;
+            var buffer = new byte[1 << 16];
+            foreach (var value in _stored.Values)
+                if ((value as StoredSprite ?? (value as StoredSky)?.Pattern) is { } s && !Intact(file, s, buffer)) damaged++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0; // read again at each picture's first use, and drawn then if need be
+        }
+        if (damaged > 0)
+        {
+            Interlocked.Add(ref _damaged, damaged);
+            Volatile.Write(ref _report, $"Art cache {FileName}: {damaged} pictures were damaged; drawn anew and the file rewritten.");
+        }
+        return damaged;
+    }
+
+    private static bool Intact(FileStream file, StoredSprite s, byte[] buffer)
+    {
+        long length = (long)s.Width * s.Height * 4;
+        if (s.Offset < 0 || s.Offset + length > file.Length) return false;
+        file.Position = s.Offset;
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        for (long left = length; left > 0;)
+        {
+            int read = file.Read(buffer, 0, (int)Math.Min(buffer.Length, left));
+            if (read == 0) return false;
+            hash.AppendData(buffer, 0, read);
+            left -= read;
+        }
+        return hash.GetHashAndReset().AsSpan().SequenceEqual(s.Hash);
+    }
+
+    /// <summary>
+    /// Writes the pictures used this run when any had to be drawn (or <see cref="CheckStored"/> found any damaged), to a temporary file renamed into place, and
     /// removes the files of other builds; true when a file was written. A folder that cannot be written only means
     /// drawing again next time. Every picture is painted (or read) to be written, so call this off the main thread.
     /// </summary>
     public bool SaveIfChanged()
     {
-        if (_folder is null || Drawn == 0) return false;
+        if (_folder is null || (Drawn == 0 && Volatile.Read(ref _damaged) == 0)) return false;
         string path = Path.Combine(_folder, FileName);
         string temp = path + ".tmp";
         try

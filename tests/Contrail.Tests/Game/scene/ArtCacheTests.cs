@@ -145,4 +145,25 @@ public class ArtCacheTests
         File.WriteAllBytes(file, bytes);
         Assert.Equal(Sky().Pattern!.Pixels, run.Sky.Pattern.Pixels);
     }
+
+    [Fact]
+    public void A_damaged_picture_that_is_never_shown_is_found_drawn_anew_and_rewritten()
+    {
+        using var data = new TempFolder();
+        Use(data.Path).Cache.SaveIfChanged();
+        string file = data.File(ArtCache.FileName);
+        byte[] bytes = File.ReadAllBytes(file);
+        bytes[8 + 6 * 4 + 1] ^= 0x40; // the sky tile's pixels, which this start never reads
+        File.WriteAllBytes(file, bytes);
+
+        var start = Use(data.Path);
+        Assert.Equal(0, start.Drawn);
+        Assert.Equal(1, start.Cache.CheckStored());
+        Assert.True(start.Cache.SaveIfChanged());
+
+        var next = Use(data.Path);
+        Assert.Equal(0, next.Cache.CheckStored());
+        Assert.Equal(Sky().Pattern!.Pixels, next.Sky.Pattern!.Pixels);
+        Assert.Equal(0, next.Cache.Drawn);
+    }
 }
