@@ -27,11 +27,11 @@ internal static class MenuBuilder
 
         // A save problem is shown wherever the player is, so it sits with the always-on money display.
         var noticePanel = ui.Group("Store Notice", money.transform, active: false);
-        var plate = ui.Image("Store Notice Plate", noticePanel.transform, 540, V.NoticeY, 1000, 110, Palette.Ink.WithAlpha(0.82f));
-        plate.cornerRadius = 28;
+        var plate = ui.Image("Store Notice Plate", noticePanel.transform, 540, V.NoticeY, 1040, 64, Palette.Ink.WithAlpha(0.82f));
+        plate.cornerRadius = 24;
         var notice = money.AddComponent<StoreNotice>();
         notice.panel = noticePanel;
-        notice.label = ui.Text("Store Notice Text", noticePanel.transform, "", 540, V.NoticeY, 960, 100, 32, Color.White);
+        notice.label = ui.Text("Store Notice Text", noticePanel.transform, "", 540, V.NoticeY, 1000, 56, 30, Color.White);
     }
 
     public static void BuildLaunchMenu(UiKit ui, Screens screens, GameManager gm, UIManager uiM, ControlPreset controls)

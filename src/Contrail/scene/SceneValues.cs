@@ -180,8 +180,11 @@ public static class SceneValues
     public static readonly Vector2 MoneyPillMin = new(795f, 1920f - 80f - 43f - 8f);
     public static readonly Vector2 MoneyPillMax = new(1080f, 1920f);
 
-    /// <summary>A save problem's notice, under the money display and clear of the title.</summary>
-    public const float NoticeY = 200f;
+    /// <summary>
+    /// A save problem's notice: a thin strip at the foot of the canvas, under every menu's last row and clear of the
+    /// score, the money and the title.
+    /// </summary>
+    public const float NoticeY = 1872f;
     public const float TitleY = 420f;
     public const float BestCaptionY = 548f;
     public const float BestValueY = 620f;

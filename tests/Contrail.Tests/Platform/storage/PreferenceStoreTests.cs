@@ -88,6 +88,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("0", fromBackup.GetString("lastDate"));
     }
 
+    private static readonly string CheckOfScore7 = PreferenceFile.Check([new("score", 7)], []);
+
     public static TheoryData<string, byte[]> DamagedFiles() => new()
     {
         { "cut short", Encoding.UTF8.GetBytes("{\n  \"ints\": {\n    \"score\": 7\n  },\n  \"stri") },
@@ -104,6 +106,11 @@ public sealed class PreferenceStoreTests : IDisposable
         { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"ints\": {\"\\udc00\": 1}, \"strings\": {}}") },
         { "UTF-16 without a mark", Encoding.Unicode.GetBytes("{\"ints\": {\"score\": 7}, \"strings\": {}}") },
         { "NUL bytes", [.. "{\"ints\": {\"score\": 7}"u8, 0, 0, 0, .. ", \"strings\": {}}"u8] },
+        { "a section missing", Encoding.UTF8.GetBytes("{\"ints\": {\"score\": 7}}") },
+        { "a misspelt section", Encoding.UTF8.GetBytes("{\"ins\": {\"score\": 7}, \"strings\": {}}") },
+        { "a stray member", Encoding.UTF8.GetBytes("{\"ints\": {\"score\": 7}, \"strings\": {}, \"x\": 1}") },
+        { "a digit changed under its check", Encoding.UTF8.GetBytes("{\"ints\": {\"score\": 8}, \"strings\": {}, \"check\": \"" + CheckOfScore7 + "\"}") },
+        { "a check that is no text", Encoding.UTF8.GetBytes("{\"ints\": {\"score\": 7}, \"strings\": {}, \"check\": 5}") },
         { "a valid record padded past 1 MB", [.. "{\"ints\": {\"score\": 7}, \"strings\": {}}"u8, .. Enumerable.Repeat((byte)' ', 1 << 20)] },
     };
 
@@ -225,6 +232,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
 
         Assert.Throws<ArgumentException>(() => store.SetString("name", "broken \ud800 text"));
+        // A name cut in the middle of an emoji ends in half of it.
+        Assert.Throws<ArgumentException>(() => store.SetString("name", "cut \ud83d"));
+        Assert.Throws<ArgumentException>(() => store.SetString("cut \ud83d", "key"));
         Assert.Throws<ArgumentException>(() => store.SetInt("\udc00", 1));
         store.SetString("name", "paired \ud83d\ude00 is fine");
         store.Close();
@@ -388,5 +398,48 @@ public sealed class PreferenceStoreTests : IDisposable
         store.EndOfFrame();
         store.Flush();
         Assert.True(File.Exists(MainPath));
+    }
+
+    private static readonly PreferenceSchema Schema = new(["money", "score"], ["lastDate"], ["ads"]);
+
+    [Theory]
+    [InlineData("\"money\": 12, \"score\": 3", "\"lastDate\": \"5\"", null)]
+    [InlineData("\"money\": 12, \"score\": 3, \"ads\": 0", "\"lastDate\": \"5\"", null)]
+    [InlineData("\"mcney\": 12, \"score\": 3", "\"lastDate\": \"5\"", "unknown key \"mcney\"")]
+    [InlineData("\"money\": 12", "\"lastDate\": \"5\"", "key \"score\" is missing")]
+    [InlineData("\"money\": 12, \"score\": 3, \"lastDate\": 5", "", "\"lastDate\" holds a number")]
+    public void A_file_edited_by_hand_without_its_check_is_read_only_when_it_holds_exactly_the_known_keys(string ints, string strings, string? refusal)
+    {
+        WriteMainAndBackup();
+        File.WriteAllText(MainPath, $"{{\"ints\": {{{ints}}}, \"strings\": {{{strings}}}}}");
+
+        var store = new PreferenceStore(_folder.Path, _log, Schema);
+
+        if (refusal is null)
+        {
+            Assert.Equal(12, store.GetInt("money"));
+            Assert.Null(store.LoadProblem);
+            Assert.Empty(CorruptCopies());
+        }
+        else
+        {
+            Assert.Contains(_logLines.Errors, e => e.Contains(refusal));
+            Assert.Single(CorruptCopies());
+            Assert.Equal(5, store.GetInt("score")); // the backup's
+        }
+    }
+
+    [Fact]
+    public void The_file_the_store_writes_carries_the_check_of_its_values_and_reads_back_under_a_schema()
+    {
+        var store = new PreferenceStore(_folder.Path, _log, Schema);
+        store.SetInt("money", 40);
+        store.SetInt("score", 2);
+        store.SetString("lastDate", "9");
+        store.Close();
+
+        using var document = JsonDocument.Parse(File.ReadAllText(MainPath));
+        Assert.Equal(PreferenceFile.Check([new("money", 40), new("score", 2)], [new("lastDate", "9")]), document.RootElement.GetProperty("check").GetString());
+        Assert.Equal(40, new PreferenceStore(_folder.Path, _log, Schema).GetInt("money"));
     }
 }
