@@ -8,8 +8,7 @@ namespace Contrail.Tests;
 /// few seconds after Play, and the after-run menu once the seekers have caught the unsteered plane and the revive
 /// offer has run out. Each is checked by pixels where the layout puts its parts.
 /// </summary>
-[Collection("window")]
-public sealed class GameScreensWindowTests
+public sealed class GameScreensWindowTests : IClassFixture<XvfbDisplay>
 {
     // Layout points on the canvas, y from the top.
     private const float CentreX = 540f, PlayPlateX = 450f, PlayY = 1150f, TitleY = 420f, HudScoreY = 160f;

@@ -8,8 +8,7 @@ namespace Contrail.Tests;
 /// widget by widget: the same frame of the same seeded flight, shot both ways. A cover that left out part of a label's
 /// rim or a button's shadow would show there as sky.
 /// </summary>
-[Collection("window")]
-public sealed class InterfacePictureWindowTests
+public sealed class InterfacePictureWindowTests : IClassFixture<XvfbDisplay>
 {
     private readonly XvfbDisplay _display;
 

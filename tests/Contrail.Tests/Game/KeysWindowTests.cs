@@ -4,8 +4,7 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests;
 
 /// <summary>The game in a real window played with the keyboard alone: no click, no mouse move.</summary>
-[Collection("window")]
-public sealed class KeysWindowTests
+public sealed class KeysWindowTests : IClassFixture<XvfbDisplay>
 {
     private const float CentreX = 540f, PlayPlateX = 450f, PlayY = 1150f, HudScoreY = 160f, AfterRunScoreY = 520f;
     private const float PauseCardX = 260f, PauseCardY = 480f;

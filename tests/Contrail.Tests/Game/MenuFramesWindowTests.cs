@@ -10,8 +10,7 @@ namespace Contrail.Tests;
 /// its frames allocate nothing on the window's thread (the frame report says which frame allocated last). In a
 /// portrait window, and in a wide one whose bars show the sky continued.
 /// </summary>
-[Collection("window")]
-public sealed partial class MenuFramesWindowTests
+public sealed partial class MenuFramesWindowTests : IClassFixture<XvfbDisplay>
 {
     // The steady stretch is longer than the plane takes to fly across a region of the broad phase.
     private const int Frames = 420, Steady = 200;

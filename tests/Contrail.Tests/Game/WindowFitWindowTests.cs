@@ -4,7 +4,6 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests;
 
 /// <summary>On a small laptop screen the first window fits: the whole launch menu is on screen.</summary>
-[Collection("window")]
 public sealed class WindowFitWindowTests
 {
     private const float RowY = 1650f, LabelY = 1775f;

@@ -2,6 +2,7 @@ using Contrail.Platform.Audio;
 
 namespace Contrail.Tests.Flows;
 
+[Collection("statics")]
 public class SoundFlowTests
 {
     [Fact]

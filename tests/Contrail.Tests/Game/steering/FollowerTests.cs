@@ -5,6 +5,7 @@ using Contrail.Steering;
 
 namespace Contrail.Tests.Steering;
 
+[Collection("statics")]
 public class FollowerTests
 {
     [Fact]

@@ -3,8 +3,7 @@ using Contrail.Tests.Common;
 namespace Contrail.Tests.Hosting;
 
 /// <summary>The game in a real window, told to close by its terminal or the system rather than by the player.</summary>
-[Collection("window")]
-public sealed class WindowSignalTests
+public sealed class WindowSignalTests : IClassFixture<XvfbDisplay>
 {
     private readonly XvfbDisplay _display;
 

@@ -3,12 +3,17 @@ using System.Diagnostics;
 namespace Contrail.Tests.Hosting;
 
 /// <summary>
-/// The X display window tests open their windows on: the one named by DISPLAY, else a virtual one that this fixture
-/// starts (Xvfb picks a free display number and reports it) and stops at the end of the run.
+/// The X display a class of window tests opens its windows on: a virtual one of its own that this fixture starts (Xvfb
+/// picks a free display number and reports it) and stops when the class is done, so classes run side by side, each
+/// on its own screen. Only without Xvfb is the display named by DISPLAY used, and then one class at a time holds it.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
+    // Held by the class using the one display DISPLAY names: two classes' windows on one screen would cover each other.
+    private static readonly SemaphoreSlim SharedDisplay = new(1, 1);
+
     private readonly Process? _server;
+    private readonly bool _holdsShared;
 
     public XvfbDisplay()
         : this(null)
@@ -19,13 +24,15 @@ public sealed class XvfbDisplay : IDisposable
     internal XvfbDisplay(string? screen)
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (screen is null && !string.IsNullOrEmpty(existing))
+        string? xvfb = FindXvfb();
+        if (xvfb is null)
         {
+            if (screen is not null || string.IsNullOrEmpty(existing)) return;
+            SharedDisplay.Wait();
+            _holdsShared = true;
             Name = existing;
             return;
         }
-        string? xvfb = FindXvfb();
-        if (xvfb is null) return;
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
@@ -69,6 +76,7 @@ public sealed class XvfbDisplay : IDisposable
 
     public void Dispose()
     {
+        if (_holdsShared) SharedDisplay.Release();
         if (_server is null) return;
         try
         {
