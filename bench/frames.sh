@@ -3,7 +3,8 @@
 # each in its own virtual display (Xvfb) with software GL, vsync off.
 #
 #   bench/frames.sh [--window WxH] [--threads N] [--frames N] [--first-start] [--calls N]
-#       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build)
+#       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build, a published
+#       native one too: CONTRAIL_DLL=publish/Contrail)
 #
 # Each scene starts with a data folder whose art cache is already filled (by a headless start first), as on every
 # start after the first. On a first start the game paints the art the first frame does not need and writes the cache
@@ -36,12 +37,16 @@ W=${win%x*}; H=${win#*x}
 dll=${CONTRAIL_DLL:-$(dirname "$0")/../src/Contrail/bin/Release/net10.0/Contrail.dll}
 # A figure not measured is a failure, never an empty row.
 [ -f "$dll" ] || { echo "frames.sh: no build at $dll (dotnet build -c Release src/Contrail first)" >&2; exit 1; }
+case $dll in
+  *.dll) game=(dotnet "$dll") ;;
+  *) game=("$dll") ;;
+esac
 failed=0
 work=$(mktemp -d "${TMPDIR:-/tmp}/contrail-frames-XXXXXX")
 trap 'rm -rf "$work"' EXIT
 export LIBGL_ALWAYS_SOFTWARE=1
 [ -n "$threads" ] && export LP_NUM_THREADS=$threads
-[ -z "$first_start" ] && dotnet "$dll" --headless --frames 1 --data-dir "$work/primed" >/dev/null 2>&1
+[ -z "$first_start" ] && "${game[@]}" --headless --frames 1 --data-dir "$work/primed" >/dev/null 2>&1
 
 one() { # one scene: empty, menu or run
   local scene=$1 disp=:$((300 + RANDOM % 400)) d="$work/$1"
@@ -52,7 +57,7 @@ one() { # one scene: empty, menu or run
   sleep 1
   local flags=(--frames "$frames" --uncapped --stats --window "$win" --data-dir "$d" --seed 3)
   [ "$scene" = empty ] && flags+=(--empty)
-  DISPLAY=$disp dotnet "$dll" "${flags[@]}" > "$work/$scene.txt" 2>&1 &
+  DISPLAY=$disp "${game[@]}" "${flags[@]}" > "$work/$scene.txt" 2>&1 &
   local gpid=$!
   if [ "$scene" = run ]; then
     for _ in $(seq 1 100); do grep -q 'First frame shown' "$work/$scene.txt" && break; sleep 0.05; done
