@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Storage;
@@ -22,11 +22,13 @@ public sealed class ArtCache
 {
     private const string Prefix = "art-";
     private const string Extension = ".cache";
-    private const ulong Magic = 0x3352_4154_5241_4354; // "CTARTAR3" read as little-endian bytes
+    private const ulong Magic = 0x3452_4154_5241_4354; // "CTARTAR4" read as little-endian bytes
     private const int TrailerBytes = 4 + HashBytes;
     private const int MaxIndexBytes = 1 << 20;
     private const int MaxSide = 8192;
-    private const int HashBytes = 32;
+    // A 128-bit checksum (XXH128) finds damage as surely as a cryptographic hash would, many times faster, and without
+    // loading the system's cryptography library at start (about 4 MB of the start's memory).
+    private const int HashBytes = 16;
 
     private readonly string? _folder;
     private readonly string? _path;
@@ -141,7 +143,7 @@ public sealed class ArtCache
             if (s.Offset < 0 || s.Offset + bytes.Length > file.Length) return null;
             file.Position = s.Offset;
             file.ReadExactly(bytes);
-            return SHA256.HashData(bytes).AsSpan().SequenceEqual(s.Hash) ? pixels : null;
+            return XxHash128.Hash(bytes).AsSpan().SequenceEqual(s.Hash) ? pixels : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -231,13 +233,13 @@ public sealed class ArtCache
     private static string Key()
     {
         var mvid = typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId;
-        return Convert.ToHexString(SHA256.HashData(mvid.ToByteArray()), 0, 8).ToLowerInvariant();
+        return Convert.ToHexString(XxHash128.Hash(mvid.ToByteArray()), 0, 8).ToLowerInvariant();
     }
 
-    // ---- the file: magic, every picture's pixels, the index, then the index's length and its SHA-256 -------------
+    // ---- the file: magic, every picture's pixels, the index, then the index's length and its checksum -----------
     // The index comes last so each picture can go to the file as soon as it is painted. An index entry: its key, a
     // kind byte (0 sprite, 1 sky), then the sprite (name, size, density, where its pixels start in the file and their
-    // SHA-256) or the sky (name, colours, tile size, parallax, its pattern's sprite if any).
+    // checksum) or the sky (name, colours, tile size, parallax, its pattern's sprite if any).
 
     private sealed record StoredSprite(string Name, int Width, int Height, float PixelsPerUnit, long Offset, byte[] Hash);
 
@@ -257,7 +259,7 @@ public sealed class ArtCache
         {
             if ((value as Sprite ?? (value as SkyMaterial)?.Pattern) is not { } s || stored.ContainsKey(s)) continue;
             var bytes = MemoryMarshal.AsBytes(s.Pixels.AsSpan());
-            var kept = new StoredSprite(s.Name, s.Width, s.Height, s.PixelsPerUnit, offset, SHA256.HashData(bytes));
+            var kept = new StoredSprite(s.Name, s.Width, s.Height, s.PixelsPerUnit, offset, XxHash128.Hash(bytes));
             w.Write(bytes);
             w.Flush();
             offset += bytes.Length;
@@ -312,7 +314,7 @@ public sealed class ArtCache
         var index = buffer.ToArray();
         w.Write(index);
         w.Write(index.Length);
-        w.Write(SHA256.HashData(index));
+        w.Write(XxHash128.Hash(index));
     }
 
     /// <summary>A written picture's pixels from the file, or drawn again if they cannot be read back intact.</summary>
@@ -349,7 +351,7 @@ public sealed class ArtCache
             if (length < 4 || length > MaxIndexBytes || start < sizeof(ulong)) return null;
             file.Position = start;
             var index = r.ReadBytes(length);
-            if (index.Length != length || !SHA256.HashData(index).AsSpan().SequenceEqual(hash)) return null;
+            if (index.Length != length || !XxHash128.Hash(index).AsSpan().SequenceEqual(hash)) return null;
             return ParseIndex(index, start);
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or ArgumentException)
