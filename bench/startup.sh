@@ -8,7 +8,8 @@
 #   bench/startup.sh                         the Release builds (built first)
 #   RUNS=9 bench/startup.sh PUBLISHED-GAME   a published game (for example: publish/Contrail), same baseline
 #   PUBLISH=aot bench/startup.sh             the game and the empty window both published self-contained, compiled
-#   PUBLISH=r2r bench/startup.sh             ahead of time (NativeAOT) or precompiled (ReadyToRun): built the same way
+#   PUBLISH=r2r bench/startup.sh             ahead of time (NativeAOT) or precompiled (ReadyToRun): built the same way;
+#                                            the game is started through the player's package's launcher
 #
 # "first start" is a fresh data folder (no art cache: every picture is drawn); "later start" reuses one folder,
 # so its pictures come from the cache the first run wrote. Needs Xvfb and GNU time (apt-get install xvfb time).
@@ -31,9 +32,10 @@ case ${PUBLISH:-} in
   aot | r2r)
     [ "$PUBLISH" = aot ] && how=(-p:PublishAot=true) || how=(--self-contained -p:PublishAot=false -p:PublishReadyToRun=true)
     dotnet publish -c Release -r linux-x64 "${how[@]}" bench/EmptyWindow -o "$work/empty-$PUBLISH" -v q -nologo >/dev/null
-    dotnet publish -c Release -r linux-x64 "${how[@]}" src/Contrail -o "$work/game-$PUBLISH" -v q -nologo >/dev/null
+    dotnet publish -c Release -r linux-x64 "${how[@]}" src/Contrail -o "$work/game-$PUBLISH/lib" -v q -nologo >/dev/null
+    cp packaging/contrail "$work/game-$PUBLISH/contrail"
     empty=("$work/empty-$PUBLISH/EmptyWindow")
-    set -- "$work/game-$PUBLISH/Contrail"
+    set -- "$work/game-$PUBLISH/contrail"
     ;;
   *) echo "startup: PUBLISH is aot or r2r, not '$PUBLISH'" >&2; exit 2 ;;
 esac
