@@ -37,13 +37,22 @@ public sealed class UnpackedPackage : IDisposable
     public (int Code, string Out, string Err) Launch(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Run(Path.Combine(Folder, "contrail"), args, environment, TimeSpan.FromMinutes(2));
 
-    private static (int Code, string Out, string Err) Run(string file, string[] args, IReadOnlyDictionary<string, string> environment, TimeSpan timeout)
+    /// <summary>How to start the launcher with nothing in its environment but <paramref name="environment"/>, its output redirected.</summary>
+    public ProcessStartInfo LaunchInfo(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        StartInfo(Path.Combine(Folder, "contrail"), args, environment);
+
+    private static ProcessStartInfo StartInfo(string file, string[] args, IReadOnlyDictionary<string, string> environment)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Clear();
         foreach (var (k, v) in environment) start.Environment[k] = v;
-        using var process = Process.Start(start)!;
+        return start;
+    }
+
+    private static (int Code, string Out, string Err) Run(string file, string[] args, IReadOnlyDictionary<string, string> environment, TimeSpan timeout)
+    {
+        using var process = Process.Start(StartInfo(file, args, environment))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))

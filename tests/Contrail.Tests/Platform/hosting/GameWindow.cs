@@ -32,9 +32,13 @@ internal sealed class GameWindow : IDisposable
     public static string? MissingTool => new[] { "xdotool", "import" }.FirstOrDefault(t => !OnPath(t));
 
     /// <summary>Starts the game on the display and waits (up to a minute) for its window to show.</summary>
-    public static GameWindow Open(string display, IEnumerable<string> args)
+    public static GameWindow Open(string display, IEnumerable<string> args) =>
+        Open(display, GameProcess.StartInfo(args, new Dictionary<string, string?> { ["DISPLAY"] = display }));
+
+    /// <summary>Starts the game as <paramref name="start"/> says (another build of it) and waits for its window.</summary>
+    public static GameWindow Open(string display, ProcessStartInfo start)
     {
-        var game = Process.Start(GameProcess.StartInfo(args, new Dictionary<string, string?> { ["DISPLAY"] = display }))!;
+        var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
