@@ -185,12 +185,12 @@ public sealed class ArtCache
         long length = (long)s.Width * s.Height * 4;
         if (s.Offset < 0 || s.Offset + length > file.Length) return false;
         file.Position = s.Offset;
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         for (long left = length; left > 0;)
         {
             int read = file.Read(buffer, 0, (int)Math.Min(buffer.Length, left));
             if (read == 0) return false;
-            hash.AppendData(buffer, 0, read);
+            hash.Append(buffer.AsSpan(0, read));
             left -= read;
         }
         return hash.GetHashAndReset().AsSpan().SequenceEqual(s.Hash);
