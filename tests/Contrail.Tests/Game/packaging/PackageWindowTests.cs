@@ -3,8 +3,7 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests.Packaging;
 
 /// <summary>The packaged native game in a real window, started with nothing in its environment but a display and a home.</summary>
-[Collection("window")]
-public sealed class PackageWindowTests : IClassFixture<UnpackedPackage>
+public sealed class PackageWindowTests : IClassFixture<XvfbDisplay>, IClassFixture<UnpackedPackage>
 {
     // Canvas points, y from the top: the play button's plate, the tutorial button, and open sky left of the title.
     private const float PlayPlateX = 450f, PlayY = 1150f, TutorialX = 540f, TutorialY = 1650f, SkyX = 60f, SkyY = 700f;
