@@ -77,12 +77,7 @@ public class GameManager : Behaviour
 
     public void Endgame()
     {
-        // The spawner's own StopSpawning, step for step.
-        sm.StopAllRoutines();
-        sm.RemoveAllEntities();
-        sm.missileAmount_0 = 0;
-        sm.missileAmount_1 = 0;
-        sm.missileAmount_2 = 0;
+        sm.StopSpawning();
 
         var p = PlayerComponent;
         p.ResetPlayer();

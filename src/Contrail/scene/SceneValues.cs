@@ -59,6 +59,9 @@ public static class SceneValues
     public const float TrailSeconds = 0.9f;
 
     // ---- shop catalogue ------------------------------------------------------------------------
+    /// <summary>The shop's sections, one tab each: planes, trails, skies.</summary>
+    public const int ShopSections = 3;
+
     public const int SkinCount = 9;
     public const int SkyCount = 7;
 
@@ -87,6 +90,9 @@ public static class SceneValues
     public const int SpawnPointCount = 8;
 
     // ---- seekers (by kind 0, 1, 2) -------------------------------------------------------------
+    /// <summary>Seeker kinds; every per-kind table below has one entry per kind.</summary>
+    public const int SeekerKinds = 3;
+
     /// <summary>Base speed: far from the plane a seeker flies 2.4 times this (11, 12.2, 13.4 units/s).</summary>
     public static readonly float[] SeekerSpeed = { 4.6f, 5.1f, 5.6f };
 

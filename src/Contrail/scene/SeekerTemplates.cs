@@ -21,8 +21,8 @@ internal static class SeekerTemplates
     {
         var coin = DropTemplates.Coin(art);
         var number = DropTemplates.ScoreNumber();
-        var list = new List<ObjectTemplate>(3);
-        for (int kind = 0; kind < 3; kind++)
+        var list = new List<ObjectTemplate>(SceneValues.SeekerKinds);
+        for (int kind = 0; kind < SceneValues.SeekerKinds; kind++)
             list.Add(Seeker(art, kind, DropTemplates.Explosion(art, kind), number, coin, sounds.SeekerExplosions[kind], computerVersion));
         return list;
     }

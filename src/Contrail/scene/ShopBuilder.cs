@@ -46,8 +46,8 @@ internal static class ShopBuilder
         shop.uiM = uiM;
         shop.player = plane;
 
-        var sections = new SceneObject[3];
-        for (int s = 0; s < 3; s++)
+        var sections = new SceneObject[V.ShopSections];
+        for (int s = 0; s < V.ShopSections; s++)
         {
             sections[s] = ui.Group(SectionNames[s] + " Section", t);
             ui.Text(SectionNames[s] + " Hint", sections[s].transform, Hints[s], 540, V.ShopHintY, 960, 60, 36, Palette.Ink.WithAlpha(0.6f));
@@ -140,13 +140,13 @@ internal static class ShopBuilder
     {
         var tabs = parts.Tabs = panel.AddComponent<ShopTabs>();
         tabs.sections = sections;
-        tabs.tabs = new UiImage[3];
-        tabs.labels = new UiText[3];
+        tabs.tabs = new UiImage[V.ShopSections];
+        tabs.labels = new UiText[V.ShopSections];
         tabs.plate = Palette.Ink.WithAlpha(0.07f);
         tabs.selectedPlate = Palette.Ink;
         tabs.label = Palette.Ink.WithAlpha(0.7f);
         tabs.selectedLabel = Color.White;
-        for (int s = 0; s < 3; s++)
+        for (int s = 0; s < V.ShopSections; s++)
         {
             int section = s;
             var button = parts.TabButtons[s] = ui.PillButton(SectionNames[s] + " Tab", panel.transform, V.ShopColumnsX[s], V.ShopTabsY, V.ShopTabWidth, 100,

@@ -9,7 +9,7 @@ public sealed class ShopParts
 {
     public ShopManager ShopManager = null!;
     public ShopTabs Tabs = null!;
-    public readonly UiButton[] TabButtons = new UiButton[3];
+    public readonly UiButton[] TabButtons = new UiButton[SceneValues.ShopSections];
 
     /// <summary>The cards' items by kind and number; each sits on its card's button.</summary>
     public readonly List<ItemID> Skins = new();

@@ -30,15 +30,15 @@ public sealed class ArtLibrary
     public ArtCache Cache => _cache;
 
     // World pieces.
-    public Sprite[] PlaneSkins { get; } = new Sprite[9];
-    public Sprite[] Seekers { get; } = new Sprite[3];
-    public Sprite[] SeekerFlames { get; } = new Sprite[3];
+    public Sprite[] PlaneSkins { get; } = new Sprite[SceneValues.SkinCount];
+    public Sprite[] Seekers { get; } = new Sprite[SceneValues.SeekerKinds];
+    public Sprite[] SeekerFlames { get; } = new Sprite[SceneValues.SeekerKinds];
 
     /// <summary>Local y (world units, negative = behind) of each kind's flame centre, so it hangs under the nozzle.</summary>
-    public float[] SeekerFlameOffsets { get; } = new float[3];
+    public float[] SeekerFlameOffsets { get; } = new float[SceneValues.SeekerKinds];
 
     /// <summary>Nose-to-tail length of each seeker kind, in world units.</summary>
-    public float[] SeekerLengths { get; } = new float[3];
+    public float[] SeekerLengths { get; } = new float[SceneValues.SeekerKinds];
 
     public Sprite Coin { get; private set; } = null!;
     public Sprite Sparkle { get; private set; } = null!;
@@ -52,7 +52,7 @@ public sealed class ArtLibrary
     public Sprite DirectionIndicator { get; private set; } = null!;
 
     // Interface pieces.
-    public Sprite[] SeekerMarkers { get; } = new Sprite[3];
+    public Sprite[] SeekerMarkers { get; } = new Sprite[SceneValues.SeekerKinds];
     public Sprite CoinIcon { get; private set; } = null!;
     public Sprite PlayButton { get; private set; } = null!;
     public Sprite RoundButton { get; private set; } = null!;
@@ -72,12 +72,12 @@ public sealed class ArtLibrary
     public Sprite CurvedArrow { get; private set; } = null!;
     public Sprite WhitePixel { get; private set; } = null!;
 
-    public SkyMaterial[] Skies { get; } = new SkyMaterial[7];
+    public SkyMaterial[] Skies { get; } = new SkyMaterial[SceneValues.SkyCount];
 
     // The shop's cards: one plain card for every skin (its plane is a picture of its own), one per trail and sky.
     public Sprite ShopSkinCard { get; private set; } = null!;
-    public Sprite[] ShopTrailCards { get; } = new Sprite[7];
-    public Sprite[] ShopSkyCards { get; } = new Sprite[7];
+    public Sprite[] ShopTrailCards { get; } = new Sprite[SceneValues.TrailCount];
+    public Sprite[] ShopSkyCards { get; } = new Sprite[SceneValues.SkyCount];
     public Sprite ShopCheck { get; private set; } = null!;
 
     public TrailStyle[] TrailStyles { get; } = TrailStyle.All();
@@ -116,7 +116,7 @@ public sealed class ArtLibrary
         Sprite Later(string key, string name, (int W, int H) size, Func<Sprite> draw) => cache.Sprite(key, () => new Sprite(name, size.W, size.H, draw));
         var jobs = new List<Action>();
         foreach (var (w, h) in cards ?? []) jobs.Add(() => a.Card(w, h));
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < SceneValues.SkinCount; i++)
         {
             int k = i;
             void Plane()
@@ -131,7 +131,7 @@ public sealed class ArtLibrary
             if (k == firstSkin) jobs.Insert(0, Plane);
             else jobs.Add(Plane);
         }
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < SceneValues.SkyCount; i++)
         {
             int k = i;
             void Sky()
@@ -149,6 +149,10 @@ public sealed class ArtLibrary
             }
             if (k == firstSky) jobs.Insert(0, Sky);
             else jobs.Add(Sky);
+        }
+        for (int i = 0; i < SceneValues.TrailCount; i++)
+        {
+            int k = i;
             jobs.Add(() => a.ShopTrailCards[k] = S($"shopTrail{k}", () => ShopCardArt.Promised($"shop-trail-card{k}", () => ShopCardArt.TrailCard(a.TrailStyles[k], k))));
         }
         jobs.Add(() =>
@@ -156,7 +160,7 @@ public sealed class ArtLibrary
             a.ShopSkinCard = S("ShopSkinCard", () => ShopCardArt.Promised("shop-skin-card", ShopCardArt.SkinCard));
             a.ShopCheck = Later("ShopCheck", "shop-check", (ShopCardArt.CheckSide, ShopCardArt.CheckSide), ShopCardArt.CheckBadge);
         });
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < SceneValues.SeekerKinds; i++)
         {
             int k = i;
             jobs.Add(() => a.Seekers[k] = Later($"seeker{k}", $"seeker{k}", SeekerArt.Size(k), () => SeekerArt.Draw(k)));
