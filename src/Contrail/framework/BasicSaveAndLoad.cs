@@ -1,5 +1,6 @@
 using System.Globalization;
 using Contrail.Platform.Common;
+using Contrail.Platform.Storage;
 
 namespace Orvane;
 
@@ -15,17 +16,16 @@ public sealed class BasicSaveAndLoad : SingletonBehaviour<BasicSaveAndLoad>
     /// Writes every field of <see cref="SaveManager.Data"/>, changed or not. No flush: the store writes itself out at
     /// the end of the frame, which keeps a burst of saves in one frame to one file write.
     /// </summary>
-    public void Save() => Save(SaveDataFields.All);
+    public void Save() => Save(Scene.Store, Scene.Log, SaveDataFields.All);
 
     /// <summary>
     /// Reads every field of <see cref="SaveManager.Data"/> from the store. A missing entry loads as false, 0 or 0,
     /// never as the field's current value.
     /// </summary>
-    public void Load() => Load(SaveDataFields.All);
+    public void Load() => Load(Scene.Store, Scene.Log, SaveDataFields.All);
 
-    internal static void Save(IReadOnlyList<SaveField> fields)
+    internal static void Save(PreferenceStore store, Log log, IReadOnlyList<SaveField> fields)
     {
-        var store = PlatformContext.Store;
         for (int i = 0; i < fields.Count; i++)
         {
             var field = fields[i];
@@ -42,15 +42,14 @@ public sealed class BasicSaveAndLoad : SingletonBehaviour<BasicSaveAndLoad>
                     store.SetString(l.Name, l.Read(data).ToString(CultureInfo.InvariantCulture));
                     break;
                 default:
-                    PlatformContext.Log.Error($"Field \"{field.Name}\" can not be saved. Type \"{field.ValueType.Name}\" is not set up.");
+                    log.Error($"Field \"{field.Name}\" can not be saved. Type \"{field.ValueType.Name}\" is not set up.");
                     break;
             }
         }
     }
 
-    internal static void Load(IReadOnlyList<SaveField> fields)
+    internal static void Load(PreferenceStore store, Log log, IReadOnlyList<SaveField> fields)
     {
-        var store = PlatformContext.Store;
         for (int i = 0; i < fields.Count; i++)
         {
             var field = fields[i];
@@ -64,21 +63,21 @@ public sealed class BasicSaveAndLoad : SingletonBehaviour<BasicSaveAndLoad>
                     n.Write(data, store.GetInt(n.Name, 0));
                     break;
                 case SaveField<long> l:
-                    LoadLong(l, data, store.GetString(l.Name, "0"));
+                    LoadLong(l, data, store.GetString(l.Name, "0"), log);
                     break;
                 default:
-                    PlatformContext.Log.Error($"Field \"{field.Name}\" can not be loaded. Type \"{field.ValueType.Name}\" is not set up.");
+                    log.Error($"Field \"{field.Name}\" can not be loaded. Type \"{field.ValueType.Name}\" is not set up.");
                     break;
             }
         }
     }
 
-    private static void LoadLong(SaveField<long> field, SaveData data, string text)
+    private static void LoadLong(SaveField<long> field, SaveData data, string text, Log log)
     {
         // Hand-edited or damaged text must not stop the load: the field keeps its value and the rest still loads.
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
             field.Write(data, value);
         else
-            PlatformContext.Log.Error($"Field \"{field.Name}\" holds \"{text}\", which is not a whole number; it keeps its value.");
+            log.Error($"Field \"{field.Name}\" holds \"{text}\", which is not a whole number; it keeps its value.");
     }
 }

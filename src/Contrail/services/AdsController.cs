@@ -35,17 +35,18 @@ public class AdsController : Behaviour
     /// <summary>Runs of the start-up rules since the program started, by every controller.</summary>
     public static int timesLoaded;
 
+    /// <summary>For the static operations; a controller reads its own scene's store (<see cref="AreAdsEnabled"/>).</summary>
     public static bool AdsEnabled => PlatformContext.Store.GetInt(AdsEnabledKey, 1) != 0;
 
-    public bool AreAdsEnabled => AdsEnabled;
+    public bool AreAdsEnabled => Scene.Store.GetInt(AdsEnabledKey, 1) != 0;
 
     /// <summary>Whether <see cref="ShowRewardAd"/> would show a video now.</summary>
     public bool CanShowRewardAd =>
-        (alwaysEnableAdsOnCall || AdsEnabled) && videoAdReward is not null && Scene.Advertising.IsReady(RewardedPlacement);
+        (alwaysEnableAdsOnCall || AreAdsEnabled) && videoAdReward is not null && Scene.Advertising.IsReady(RewardedPlacement);
 
     protected override void Awake()
     {
-        if (!AdsEnabled) return;
+        if (!AreAdsEnabled) return;
         Scene.Advertising.SetDebugMode(DebugMode);
         if (Scene.Advertising.IsSupported) return;
         Scene.Log.Info("Ads not supported for the current configuration.");
@@ -54,12 +55,12 @@ public class AdsController : Behaviour
 
     protected override void Start()
     {
-        if (AdsEnabled && !useWhenEnabledInstead) StartRoutine("AdsAction", AdsAction());
+        if (AreAdsEnabled && !useWhenEnabledInstead) StartRoutine("AdsAction", AdsAction());
     }
 
     protected override void OnEnable()
     {
-        if (AdsEnabled && useWhenEnabledInstead) StartRoutine("AdsAction", AdsAction());
+        if (AreAdsEnabled && useWhenEnabledInstead) StartRoutine("AdsAction", AdsAction());
     }
 
     /// <summary>The start-up rules; the first that applies decides.</summary>
@@ -90,7 +91,7 @@ public class AdsController : Behaviour
 
     public void ShowAd()
     {
-        if (alwaysEnableAdsOnCall || AdsEnabled) ShowDefaultAd();
+        if (alwaysEnableAdsOnCall || AreAdsEnabled) ShowDefaultAd();
     }
 
     /// <summary>A rewarded video whose outcome is only logged.</summary>
@@ -108,7 +109,7 @@ public class AdsController : Behaviour
     /// <summary>The game's rewarded video: its outcome goes to the reward receiver.</summary>
     public void ShowRewardAd()
     {
-        if (!alwaysEnableAdsOnCall && !AdsEnabled) return;
+        if (!alwaysEnableAdsOnCall && !AreAdsEnabled) return;
         if (videoAdReward is null)
         {
             Scene.Log.Error("No Reward setup for Ad \"rewardedVideo\"");

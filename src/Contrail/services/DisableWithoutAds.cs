@@ -1,4 +1,3 @@
-using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
 
 namespace Contrail.Services;
@@ -21,7 +20,7 @@ public class DisableWithoutAds : Behaviour
 
     public void CheckAdsState()
     {
-        enabled = PlatformContext.Store.GetInt(AdsController.AdsEnabledKey, 1) != 0;
+        enabled = Scene.Store.GetInt(AdsController.AdsEnabledKey, 1) != 0;
         if (!enabled) gameObject.SetActive(false);
     }
 

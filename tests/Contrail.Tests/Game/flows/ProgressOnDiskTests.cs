@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Contrail.SceneSetup;
 
@@ -6,7 +5,7 @@ namespace Contrail.Tests.Flows;
 
 /// <summary>
 /// Progress reaches prefs.json by the frame loop alone: nothing here flushes or closes the store, so a frame that
-/// changed the record must leave it on disk once any write it handed on has finished.
+/// changed the record must leave it on disk once the store's writer has written what the frame handed it.
 /// </summary>
 [Collection("statics")]
 public class ProgressOnDiskTests
@@ -18,33 +17,22 @@ public class ProgressOnDiskTests
         using var f = new GameSceneFixture(stored: s => s.SetInt("money", price));
         f.Step();
         // The first frame's save: the stored balance, written though nobody asked for a flush.
-        Assert.Equal(price, OnDisk(f.PrefsPath, "money", price));
+        Assert.Equal(price, OnDisk(f, "money"));
 
         f.Press(f.Ui.ShopButton);
         f.Press(f.H.Shop.TabButtons[1]);
         f.Press(ShopParts.Button(f.H.Shop.Trails[3]));
 
         Assert.Equal(0, f.Data.money);
-        Assert.Equal(0, OnDisk(f.PrefsPath, "money", 0));
-        Assert.Equal(1, OnDisk(f.PrefsPath, "trail_3", 1));
+        Assert.Equal(0, OnDisk(f, "money"));
+        Assert.Equal(1, OnDisk(f, "trail_3"));
     }
 
-    /// <summary>
-    /// The int under <paramref name="key"/> in the file once it holds <paramref name="expected"/>, or what it last held
-    /// after ten seconds: long enough for a writer off the frame thread to finish, however busy the machine.
-    /// </summary>
-    private static int? OnDisk(string path, string key, int expected)
+    /// <summary>The int under <paramref name="key"/> in the file, once what the frames handed the store's writer is written.</summary>
+    private static int? OnDisk(GameSceneFixture f, string key)
     {
-        int? seen;
-        var waited = Stopwatch.StartNew();
-        do
-        {
-            seen = Read(path, key);
-            if (seen == expected) return seen;
-            Thread.Sleep(10);
-        }
-        while (waited.Elapsed < TimeSpan.FromSeconds(10));
-        return seen;
+        f.Store.WaitForWrites();
+        return Read(f.PrefsPath, key);
     }
 
     private static int? Read(string path, string key)
@@ -56,7 +44,7 @@ public class ProgressOnDiskTests
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
         {
-            return null; // not there yet, or mid-rename
+            return null; // never written
         }
     }
 }

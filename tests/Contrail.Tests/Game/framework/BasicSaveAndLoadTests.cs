@@ -1,4 +1,6 @@
+using Contrail.Platform.Common;
 using Contrail.Platform.Scene;
+using Contrail.Platform.Storage;
 using Orvane;
 
 namespace Contrail.Tests.Framework;
@@ -30,6 +32,24 @@ public sealed class BasicSaveAndLoadTests : IDisposable
         Assert.Equal(0, _f.Store.GetInt("trail_0", 99));
         Assert.Equal("-638400000000000123", _f.Store.GetString("lastDate"));
         Assert.All(SaveDataFields.All.Where(f => f.Name != "lastDate"), f => Assert.NotEqual(99, _f.Store.GetInt(f.Name, 99)));
+    }
+
+    [Fact]
+    public void The_saver_keeps_the_record_in_its_own_scenes_store_whatever_the_static_context_holds()
+    {
+        using var elsewhere = new Common.TempFolder();
+        var other = new PreferenceStore(elsewhere.Path, _f.Log);
+        PlatformContext.Store = other;
+        SaveManager.Data.money = 23;
+
+        Saver.Save();
+        SaveManager.Data.money = 0;
+        Saver.Load();
+
+        Assert.Equal(23, _f.Store.GetInt("money", -1));
+        Assert.Equal(23, SaveManager.Data.money);
+        Assert.False(other.HasKey("money"));
+        other.Close();
     }
 
     [Fact]
@@ -140,10 +160,10 @@ public sealed class BasicSaveAndLoadTests : IDisposable
         SaveManager.Data.money = 12;
         SaveManager.Data.skin_2 = true;
 
-        BasicSaveAndLoad.Save(fields);
+        BasicSaveAndLoad.Save(_f.Store, _f.Log, fields);
         SaveManager.Data.money = 0;
         SaveManager.Data.skin_2 = false;
-        BasicSaveAndLoad.Load(fields);
+        BasicSaveAndLoad.Load(_f.Store, _f.Log, fields);
 
         Assert.Equal(12, SaveManager.Data.money);
         Assert.True(SaveManager.Data.skin_2);
