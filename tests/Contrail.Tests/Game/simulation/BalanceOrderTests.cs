@@ -1,0 +1,38 @@
+using System.Text.Json;
+
+namespace Contrail.Tests.Simulation;
+
+/// <summary>
+/// The field's tuning keeps steering ahead of holding still, for pilots that play like people: a change of the scene's
+/// values that undid it fails here, on a seed the values were not chosen on.
+/// </summary>
+[Collection("statics")]
+public sealed class BalanceOrderTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "contrail-balance-tests-" + Guid.NewGuid().ToString("N"));
+
+    private double MedianScore(string pilot)
+    {
+        ProcessStatics.Reset();
+        var stdout = new StringWriter();
+        string[] args = ["simulate", "--runs", "15", "--seed", "11", "--pilot", pilot, "--no-progress", "--data-dir", Path.Combine(_root, pilot)];
+        Assert.Equal(0, Program.Run(args, stdout, new StringWriter(), _ => null));
+        string summary = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        return JsonDocument.Parse(summary).RootElement.GetProperty("score").GetProperty("median").GetDouble();
+    }
+
+    [Fact]
+    public void Circling_beats_holding_still_and_dodging_and_baiting_beat_circling()
+    {
+        double idle = MedianScore("idle"), circle = MedianScore("circle"), dodge = MedianScore("dodge"), bait = MedianScore("bait");
+
+        Assert.True(idle < circle, $"idle {idle}, circle {circle}");
+        Assert.True(circle < dodge, $"circle {circle}, dodge {dodge}");
+        Assert.True(circle < bait, $"circle {circle}, bait {bait}");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+}
