@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Contrail.Demo;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
@@ -209,42 +208,12 @@ public static class Program
         var stats = options.Stats ? new FrameStats(drawing: false, expectedFrames: options.Frames ?? 4096) : null;
         try
         {
-            if (options.Frames is int frames)
-            {
-                for (int i = 0; i < frames && !scene.QuitRequested && !signals.Requested; i++) StepTimed(host, 1, stats);
-            }
-            else RunHeadlessInRealTime(host, signals, stats);
+            host.Run(options.Frames, signals, stats);
         }
         finally
         {
             if (stats is not null) stdout.WriteLine(stats.Report());
         }
         if (signals.SignalName is { } signal) log.Info($"{signal} received: closing.");
-    }
-
-    private static void StepTimed(HeadlessHost host, int frames, FrameStats? stats)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, GC.GetAllocatedBytesForCurrentThread() - allocated);
-        }
-    }
-
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Paces the headless real-time loop at 60 frames a second.")]
-    private static void RunHeadlessInRealTime(HeadlessHost host, QuitSignals signals, FrameStats? stats)
-    {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (!signals.Requested && !host.Scene.QuitRequested)
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            host.FrameSeconds = (float)Math.Max(now - last, 0);
-            last = now;
-            StepTimed(host, 1, stats);
-            Thread.Sleep(Math.Max(0, (int)((1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now)) * 1000)));
-        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Contrail.Platform.Scene;
 
 namespace Contrail.Platform.Hosting;
@@ -43,6 +44,44 @@ public sealed class HeadlessHost
 
     /// <summary>Runs frames covering the given real seconds.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
+
+    /// <summary>
+    /// The program's loop without a window: <paramref name="maxFrames"/> frames as fast as they run (each
+    /// <see cref="FrameSeconds"/> long), or, with no count, in real time at about 60 frames a second; either way until
+    /// the scene asks to quit or a signal arrives. Each frame's milliseconds and bytes allocated go to
+    /// <paramref name="stats"/> when given.
+    /// </summary>
+    public void Run(int? maxFrames, QuitSignals signals, FrameStats? stats)
+    {
+        if (maxFrames is int frames)
+        {
+            for (int i = 0; i < frames && !Scene.QuitRequested && !signals.Requested; i++) StepTimed(stats);
+        }
+        else RunInRealTime(signals, stats);
+    }
+
+    private void StepTimed(FrameStats? stats)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        RunOne();
+        stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Paces the headless real-time loop at 60 frames a second.")]
+    private void RunInRealTime(QuitSignals signals, FrameStats? stats)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!signals.Requested && !Scene.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            FrameSeconds = (float)Math.Max(now - last, 0);
+            last = now;
+            StepTimed(stats);
+            Thread.Sleep(Math.Max(0, (int)((1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now)) * 1000)));
+        }
+    }
 
     private void RunOne()
     {
