@@ -4,13 +4,14 @@ using Contrail.Platform.Scene;
 namespace Contrail.Effects;
 
 /// <summary>
-/// Spins a coin by scaling its x by the cosine of a turning angle, and leaves a sparkle where the plane picks it up.
+/// Spins a coin by scaling its x by the cosine of a turning angle; picked up, it leaves a copy that flies into the
+/// plane and sparkles there.
 /// </summary>
 public class CoinSpin : Behaviour
 {
     /// <summary>Whole turns per second.</summary>
     public float turnsPerSecond = 0.6f;
-    public ObjectTemplate? pickupSparkle;
+    public ObjectTemplate? pickupFlight;
 
     private float _angle;
     private float _baseScale = 1f;
@@ -40,7 +41,8 @@ public class CoinSpin : Behaviour
 
     protected override void OnTriggerEnter(TriggerContact contact)
     {
-        if (contact.OtherTag != "Player" || pickupSparkle is null) return;
-        Scene.Spawn(pickupSparkle, transform.position, Quaternion.Identity);
+        if (contact.OtherTag != "Player" || pickupFlight is null) return;
+        var flight = Scene.Spawn(pickupFlight, transform.position, Quaternion.Identity);
+        flight.GetComponent<CoinFlight>()!.target = contact.OtherObject.transform;
     }
 }

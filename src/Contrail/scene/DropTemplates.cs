@@ -13,7 +13,7 @@ internal static class DropTemplates
 {
     public static ObjectTemplate Coin(ArtLibrary art)
     {
-        var sparkle = Sparkle(art);
+        var flight = Flight(art, Sparkle(art));
         return new ObjectTemplate("Coin", s =>
         {
             var coin = s.CreateObject("Coin");
@@ -24,10 +24,22 @@ internal static class DropTemplates
             coin.AddComponent<Money>();
             var spin = coin.AddComponent<CoinSpin>();
             spin.turnsPerSecond = SceneValues.CoinSpinTurns;
-            spin.pickupSparkle = sparkle;
+            spin.pickupFlight = flight;
             return coin;
         });
     }
+
+    private static ObjectTemplate Flight(ArtLibrary art, ObjectTemplate sparkle) => new("CoinFlight", s =>
+    {
+        var o = s.CreateObject("CoinFlight");
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.sprite = art.Coin;
+        sr.sortingOrder = SceneValues.OrderSparkle;
+        var flight = o.AddComponent<CoinFlight>();
+        flight.sparkle = sparkle;
+        flight.seconds = SceneValues.CoinFlightSeconds;
+        return o;
+    });
 
     private static ObjectTemplate Sparkle(ArtLibrary art) => new("Sparkle", s =>
     {

@@ -129,6 +129,9 @@ public static class SceneValues
 
     public const float SparkleSeconds = 0.35f;
 
+    /// <summary>Seconds a picked-up coin takes to fly into the plane.</summary>
+    public const float CoinFlightSeconds = 0.18f;
+
     /// <summary>Flat shards per explosion, half in the seeker's colour and half white.</summary>
     public const int ExplosionShards = 16;
 

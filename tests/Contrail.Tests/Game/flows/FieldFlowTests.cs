@@ -1,4 +1,5 @@
 using System.Numerics;
+using Contrail.SceneSetup;
 
 namespace Contrail.Tests.Flows;
 
@@ -40,14 +41,20 @@ public class FieldFlowTests
         f.PlaceSeeker(0, 4f, 4f).Explode(false, 0);
         var coin = f.Scene.Objects.Single(o => o.name == "Coin");
 
-        coin.transform.position = f.PlanePosition + new Vector3(0.3f, 0.2f, 0f);
+        // Within the coin's reach, a little way off: the plane collects it from there.
+        coin.transform.position = f.PlanePosition + new Vector3(2.2f, 0.5f, 0f);
         f.Step(3);
 
         Assert.True(coin.IsDestroyed);
         Assert.Equal(11, f.Data.money);
         Assert.All(f.Ui.MoneyLabels, l => Assert.Equal("11", l.text));
         Assert.Equal(1, f.Played(f.Sounds.Coin));
-        Assert.Equal(1, f.CountNamed("Sparkle"));
+        // A copy flies into the plane and sparkles there.
+        Assert.Equal(1, f.CountNamed("CoinFlight"));
+        f.StepSeconds(SceneValues.CoinFlightSeconds);
+        Assert.Equal(0, f.CountNamed("CoinFlight"));
+        var sparkle = f.Scene.Objects.Single(o => !o.IsDestroyed && o.name == "Sparkle");
+        Assert.True(Vector3.Distance(sparkle.transform.position, f.PlanePosition) < 0.3f);
         Assert.Equal(10, f.Store.GetInt("money", -1));
 
         f.PlaceSeeker(0, 0f, 0.3f);
