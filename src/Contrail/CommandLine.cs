@@ -25,7 +25,7 @@ public static class CommandLine
           --fullscreen               start in fullscreen (F11 toggles)
           --seed N                   seed the game's random numbers (and the sounds' variation)
           --ads ready|never|fail     stand-in video ads: normal (default), never ready, or failing
-          --data-dir DIR             where progress and the log are kept
+          --data-dir DIR             where progress, settings, the art cache and the log are kept
           --headless                 run without a window, drawing and sound
           --frames N                 stop after N frames
           --screenshot FILE.png      save the last frame as a PNG
@@ -40,23 +40,30 @@ public static class CommandLine
           --help                     show this help
 
         Keys:
+          Arrows, Tab, Enter, Space  move the focus ring between buttons and press the one in focus
           Escape                     back from a panel; pause and resume a run; close the game from a menu
+          P                          pause and resume a run
           F11                        fullscreen on and off
           A and D, or the arrows     turn the plane (with --controls keyboard)
         A run also pauses when the window loses focus or is minimised; the window's close button saves and quits.
 
-        The data folder is --data-dir, else $CONTRAIL_DATA_DIR, else the user's local data folder + contrail
-        (on Linux $XDG_DATA_HOME/contrail, by default ~/.local/share/contrail).
+        Progress is kept in the data folder: --data-dir, else $CONTRAIL_DATA_DIR, else the user's local data
+        folder + contrail (on Linux $XDG_DATA_HOME/contrail, by default ~/.local/share/contrail). On Linux the
+        settings (window, controls, keys) go to $XDG_CONFIG_HOME/contrail/settings.json, the art cache to
+        $XDG_CACHE_HOME/contrail and the log to $XDG_STATE_HOME/contrail; a data folder that is named keeps all of
+        them. Options on the command line win over the settings for that start.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> for anything unknown or malformed.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         var o = new GameOptions();
+        var given = new HashSet<string>();
         var words = new OptionWords(args);
         while (words.Next())
         {
             string name = words.Name;
+            given.Add(name);
             string Value() => words.Value();
             void NoValue() => words.NoValue();
 
@@ -96,7 +103,7 @@ public static class CommandLine
             }
         }
         if (o.Headless && o.Screenshot is not null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
-        return o;
+        return o with { Given = " " + string.Concat(given.Order(StringComparer.Ordinal).Select(g => g + " ")) };
     }
 
     /// <summary>A whole number of at least <paramref name="min"/>, for option <paramref name="name"/>.</summary>

@@ -9,6 +9,18 @@ public sealed record GameOptions
     /// <summary>Window size in pixels; null fits the window to the monitor (or opens it as the player left it).</summary>
     public (int W, int H)? WindowSize { get; init; }
 
+    /// <summary>Where the window opens, its top-left corner on the desktop in pixels; null centres it. From the settings file.</summary>
+    public (int X, int Y)? WindowPosition { get; init; }
+
+    /// <summary>
+    /// The options the command line named, sorted, each between spaces (" --controls --window "): they win over the
+    /// settings file for this start. A string, so that options compare by value.
+    /// </summary>
+    public string Given { get; init; } = " ";
+
+    /// <summary>True when the command line named the option.</summary>
+    public bool IsGiven(string option) => Given.Contains(" " + option + " ", StringComparison.Ordinal);
+
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 

@@ -1,4 +1,5 @@
 using Contrail.Demo;
+using Contrail.Desktop;
 using Contrail.Platform.Common;
 using Contrail.Platform.Hosting;
 using Contrail.Platform.Scene;
@@ -53,8 +54,9 @@ public static class Program
             stderr.WriteLine($"contrail: {noWindow}");
             return 1;
         }
-        string? dataDir = DataFolder.Resolve(options.DataDir, environment);
-        if (dataDir is null)
+        var folders = GameFolders.Resolve(options.DataDir, environment);
+        string? dataDir = folders?.Data;
+        if (folders is null || dataDir is null)
         {
             stderr.WriteLine("contrail: no data folder (no home folder found); give one with --data-dir DIR");
             return 1;
@@ -80,28 +82,34 @@ public static class Program
 
         var log = new Log();
         log.AddSink(new StandardErrorSink());
-        using var file = new FileLogSink(dataDir);
+        using var file = new FileLogSink(folders.State);
         log.AddSink(file);
         foreach (var note in file.Notes) log.Error(note);
-        if (!file.IsOpen) log.Error($"Cannot write the log file in {dataDir}: {file.Problem}");
-        log.Info($"Contrail starting; data folder {dataDir}");
+        if (!file.IsOpen) log.Error($"Cannot write the log file in {folders.State}: {file.Problem}");
+        log.Info(folders.Config == dataDir && folders.State == dataDir && folders.Cache == dataDir
+            ? $"Contrail starting; data folder {dataDir}"
+            : $"Contrail starting; data folder {dataDir}, settings in {folders.Config}, art cache in {folders.Cache}, log in {folders.State}");
         foreach (var note in folderLock?.Notes ?? []) log.Error(note);
+        // The player's own set-up (window, controls, keys), under what the command line says for this start.
+        var settingsFile = new DesktopSettingsFile(folders.Config, log);
+        var desktop = settingsFile.Load();
+        options = DesktopSetup.Apply(options, desktop);
         var store = new PreferenceStore(dataDir, log, ProgressSchema.Create());
         // The first start saves at the end of its first frame; the code of a save is readied meanwhile.
         _ = PreferenceStore.PrepareWriting();
         // Pictures and sounds are made on worker threads from here on, while the window opens; the store says which
         // sky and plane to paint first.
-        var startup = StartupWork.Begin(options, dataDir, store);
+        var startup = StartupWork.Begin(options, folders.Cache, store);
         // One source for all of the game's randomness, so --seed N and the same input give the same run.
         var random = new GameRandom(options.Seed);
         ProcessStatics.Install(store, log, random);
         GameScene? scene = null;
         // Made on a worker while the window opens (the window library wants this thread).
-        var made = Task.Run(() => MakeScene(options, log, store, random, dataDir));
+        var made = Task.Run(() => MakeScene(options, log, store, random, dataDir, desktop));
         try
         {
             if (options.Headless) RunHeadless(scene = made.GetAwaiter().GetResult(), options, startup, log, stdout);
-            else if (!RunWindow(made, ref scene, options, startup, log))
+            else if (!RunWindow(made, ref scene, options, startup, log, window => Remember(desktop, options, window, settingsFile)))
             {
                 stderr.WriteLine($"contrail: could not save the screenshot to {options.Screenshot}");
                 return 1;
@@ -131,9 +139,18 @@ public static class Program
         }
     }
 
-    private static GameScene MakeScene(GameOptions options, Log log, PreferenceStore store, GameRandom random, string dataDir)
+    /// <summary>The window as the player left it, written to the settings file for the next start.</summary>
+    private static void Remember(DesktopSettings desktop, GameOptions options, (int X, int Y, int W, int H, bool Fullscreen) window,
+        DesktopSettingsFile file)
+    {
+        DesktopSetup.Remember(desktop, options, window);
+        file.Save(desktop);
+    }
+
+    private static GameScene MakeScene(GameOptions options, Log log, PreferenceStore store, GameRandom random, string dataDir, DesktopSettings desktop)
     {
         var scene = new GameScene(log, store, random);
+        scene.Input.Bindings = desktop.Keys;
         scene.Audio.Reseed(options.Seed ?? Environment.TickCount);
         scene.Advertising = new HouseVideoService(scene, HouseVideoModeOf(options.Ads));
         scene.AppEvents = new LocalAppEventsService(scene, dataDir);
@@ -161,12 +178,14 @@ public static class Program
     /// into <paramref name="scene"/>); false when the screenshot asked for could not be saved.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Joins the scene made on a worker once the window is open, before the first frame.")]
-    private static bool RunWindow(Task<GameScene> made, ref GameScene? scene, GameOptions options, StartupWork? startup, Log log)
+    private static bool RunWindow(Task<GameScene> made, ref GameScene? scene, GameOptions options, StartupWork? startup, Log log,
+        Action<(int X, int Y, int W, int H, bool Fullscreen)> closing)
     {
         var settings = new WindowSettings
         {
             Width = options.WindowSize?.W,
             Height = options.WindowSize?.H,
+            Position = options.WindowPosition,
             Fullscreen = options.Fullscreen,
             Uncapped = options.Uncapped,
             FixedFrameSeconds = options.FixedFps is int fps ? 1f / fps : null,
@@ -191,6 +210,7 @@ public static class Program
                 host.UploadAhead(pictures, after);
             };
         host.Run();
+        closing(host.Placement);
         return host.ScreenshotSaved != false;
     }
 

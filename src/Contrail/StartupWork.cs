@@ -25,13 +25,13 @@ internal sealed class StartupWork
     // that only shows the menu does not hold them.
     private readonly TaskCompletionSource _runStarted = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private StartupWork(string dataDir, (int Sky, int Skin) equipped, bool window)
+    private StartupWork(string cacheDir, (int Sky, int Skin) equipped, bool window)
     {
         // In a window, what the first frame shows is readied for the upload where it is painted, off the window's thread.
         Action<Sprite, bool>? ready = window ? WindowHost.PrepareUpload : null;
         _art = Task.Run(() =>
         {
-            var art = ArtLibrary.Create(ArtCache.Open(dataDir), SceneValues.PanelCards, equipped, ready);
+            var art = ArtLibrary.Create(ArtCache.Open(cacheDir), SceneValues.PanelCards, equipped, ready);
             // Painting leaves tens of megabytes of canvases behind; collected and given back now, they are not still
             // held while the first frame fills the graphics card's memory (the start's peak).
             if (art.Cache.Drawn > 0) GiveBack();
@@ -44,9 +44,9 @@ internal sealed class StartupWork
     /// Starts the work for the game scene; the demo and the empty scene make their own. The sky and plane the save has
     /// equipped are painted first (an id out of range only loses that lead: the build paints what it puts on).
     /// </summary>
-    public static StartupWork? Begin(GameOptions options, string dataDir, PreferenceStore store) =>
+    public static StartupWork? Begin(GameOptions options, string cacheDir, PreferenceStore store) =>
         options.EmptyScene || options.DemoScene ? null
-            : new StartupWork(dataDir, (store.GetInt(nameof(SaveData.background_Equipped_ID)), store.GetInt(nameof(SaveData.skin_Equipped_ID))), !options.Headless);
+            : new StartupWork(cacheDir, (store.GetInt(nameof(SaveData.background_Equipped_ID)), store.GetInt(nameof(SaveData.skin_Equipped_ID))), !options.Headless);
 
     /// <summary>Builds the game scene once its pictures and sounds are ready, then writes new pictures to the cache.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Joins the start-up work once, before the first frame.")]

@@ -209,6 +209,8 @@ public sealed class ArtCache
         try
         {
             var entries = _used.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+            // The cache folder is the game's own, apart from the data folder, and may not be there yet.
+            Directory.CreateDirectory(_folder);
             Volatile.Write(ref _readBackFrom, temp);
             var moved = new List<string>();
             using (var file = SafeFile.Create(temp, moved.Add, 1 << 16))

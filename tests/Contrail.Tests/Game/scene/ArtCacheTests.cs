@@ -101,7 +101,9 @@ public class ArtCacheTests
     public void A_folder_that_cannot_be_written_only_means_drawing_again()
     {
         using var data = new TempFolder();
-        string missing = data.File("not-made");
+        // A folder that cannot be made: a file stands where its parent should be.
+        File.WriteAllText(data.File("a-file"), "");
+        string missing = Path.Combine(data.File("a-file"), "cache");
         var run = Use(missing);
         run.Cache.SaveIfChanged();
 

@@ -77,6 +77,24 @@ internal sealed class GameWindow : IDisposable
         Tool(_display, "xdotool", "keyup", "--window", _window, name);
     }
 
+    /// <summary>Moves the window's top-left corner to a screen point and resizes it, as a window manager would.</summary>
+    public void MoveAndResize(int x, int y, int width, int height)
+    {
+        Tool(_display, "xdotool", "windowsize", _window, Px(width), Px(height));
+        Tool(_display, "xdotool", "windowmove", _window, Px(x), Px(y));
+    }
+
+    /// <summary>The window's place and size now, as the X server reports them.</summary>
+    public (int X, int Y, int W, int H) GeometryNow()
+    {
+        var g = Tool(_display, "xdotool", "getwindowgeometry", "--shell", _window).Split('\n')
+            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+    }
+
+    /// <summary>Waits for the game to end by itself; true when it did in time.</summary>
+    public bool WaitForExit(TimeSpan timeout) => _game.WaitForExit(timeout);
+
     /// <summary>A picture of the window as it is now.</summary>
     public Shot Take()
     {
