@@ -5,8 +5,7 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests;
 
 /// <summary>The window as the player left it is how the next start opens it.</summary>
-[Collection("window")]
-public sealed class SettingsWindowTests
+public sealed class SettingsWindowTests : IClassFixture<XvfbDisplay>
 {
     private readonly XvfbDisplay _display;
 
