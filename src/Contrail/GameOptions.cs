@@ -60,6 +60,9 @@ public sealed record GameOptions
     /// <summary>Run the engine's demo scene (one of everything the window draws) instead of the game.</summary>
     public bool DemoScene { get; init; }
 
+    /// <summary>With a folder, the screens tour plays the game through every screen and saves their pictures there.</summary>
+    public string? TourFolder { get; init; }
+
     /// <summary>Print the help and stop.</summary>
     public bool ShowHelp { get; init; }
 

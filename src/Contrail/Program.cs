@@ -18,16 +18,21 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
 
     /// <summary>The whole run, with its outputs and environment passed in so that tests can watch them.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment) =>
+        Run(args, stdout, stderr, environment, tourFolder: null);
+
+    /// <summary>The same, with the screens tour playing the game and saving its pictures into <paramref name="tourFolder"/>.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Joins the scene made on a worker: before the first frame, and at quit.")]
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, string? tourFolder)
     {
         if (args.Count > 0 && args[0] == "simulate") return Simulation.SimulateCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         if (args.Count > 0 && args[0] == "icon") return IconCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         if (args.Count > 0 && args[0] == "sounds") return SoundsCommand.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == "screens") return Tour.ScreensCommand.Run(args.Skip(1).ToList(), stdout, stderr, environment);
         GameOptions options;
         try
         {
-            options = CommandLine.Parse(args);
+            options = CommandLine.Parse(args) with { TourFolder = tourFolder };
         }
         catch (CommandLineException e)
         {
@@ -166,11 +171,12 @@ public static class Program
     };
 
     /// <summary>The one place that decides what scene is played.</summary>
-    private static void BuildScene(GameScene scene, GameOptions options, StartupWork? startup, Log log)
+    private static SceneSetup.SceneHandles? BuildScene(GameScene scene, GameOptions options, StartupWork? startup, Log log)
     {
         if (options.EmptyScene) EmptyScene.Build(scene);
         else if (options.DemoScene) DemoScene.Build(scene, options);
-        else startup!.Build(scene, options, log);
+        else return startup!.Build(scene, options, log);
+        return null;
     }
 
     /// <summary>
@@ -200,7 +206,8 @@ public static class Program
         host.OpenWindow();
         scene = made.GetAwaiter().GetResult();
         host.Attach(scene);
-        BuildScene(scene, options, startup, log);
+        var handles = BuildScene(scene, options, startup, log);
+        if (options.TourFolder is { } tourFolder && handles is not null) Tour.ScreensCommand.Attach(host, scene, handles, tourFolder, log);
         if (startup is not null)
             host.FirstFrameShown = () =>
             {

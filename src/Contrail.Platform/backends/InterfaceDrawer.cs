@@ -46,15 +46,15 @@ internal sealed class InterfaceDrawer
         var widgets = scene.Ui.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
-            if (widgets[i] is not UiText { IsShown: true } text || !IsStyled(text) || text.text.Length == 0) continue;
+            if (widgets[i] is not UiText { IsShown: true } text || !IsStyled(text) || text.Shown.Length == 0) continue;
             var look = Look.Of(text);
             if (look.Tint.a <= 0f || text.color.a <= 0f) continue;
             float size = LetterSize(text, look);
             if (size < 1f) continue;
             var (style, _) = StyleOf(text, look);
             var font = FontOf(text);
-            if (text.text.IndexOf('\n') < 0) _outlined.Prepare(font, text.text, size * zoom, style);
-            else foreach (var line in _lines.Of(text.text)) if (line.Length > 0) _outlined.Prepare(font, line, size * zoom, style);
+            if (text.Shown.IndexOf('\n') < 0) _outlined.Prepare(font, text.Shown, size * zoom, style);
+            else foreach (var line in _lines.Of(text.Shown)) if (line.Length > 0) _outlined.Prepare(font, line, size * zoom, style);
         }
     }
 
@@ -137,7 +137,7 @@ internal sealed class InterfaceDrawer
             {
                 UiImage image => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, image.sprite, null,
                     new Vector4((float)image.fillMethod, image.fillMethod == FillMethod.None ? 1f : image.fillAmount, image.cornerRadius, 0f), default, default),
-                UiText text => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, null, text.text,
+                UiText text => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, null, text.Shown,
                     new Vector4(LetterSize(text, look), text.outlineWidth, text.shadowDrop, (float)text.alignment + (text.bold ? 16f : 0f)),
                     text.outlineColor, text.shadowColor),
                 UiSlider slider => new WidgetLook(w, at, look.Angle, look.Tint, look.Scale, w.color, null, null,
@@ -237,7 +237,7 @@ internal sealed class InterfaceDrawer
 
     private void DrawText(UiText text, Rectangle box, Look look)
     {
-        if (text.text.Length == 0) return;
+        if (text.Shown.Length == 0) return;
         float size = LetterSize(text, look);
         if (size < 1f) return;
         var font = FontOf(text);
@@ -248,8 +248,8 @@ internal sealed class InterfaceDrawer
         }
         CoverText(text, font, box, size);
         var color = RaylibColors.From(text.color * look.Tint);
-        if (text.text.IndexOf('\n') < 0) TextPainter.InBox(font, text.text, box, size, text.alignment, color);
-        else TextPainter.InBox(font, _lines.Of(text.text), box, size, text.alignment, color);
+        if (text.Shown.IndexOf('\n') < 0) TextPainter.InBox(font, text.Shown, box, size, text.alignment, color);
+        else TextPainter.InBox(font, _lines.Of(text.Shown), box, size, text.alignment, color);
     }
 
     /// <summary>
@@ -259,12 +259,12 @@ internal sealed class InterfaceDrawer
     private bool DrawStyled(UiText text, Font font, Rectangle box, float size, Look look)
     {
         var (style, opacity) = StyleOf(text, look);
-        if (text.text.IndexOf('\n') < 0)
+        if (text.Shown.IndexOf('\n') < 0)
         {
-            var corner = TextPainter.LineCorner(font, text.text, box, box.Y + (box.Height - size) / 2f, size, text.alignment);
-            return DrawStyledLine(font, text.text, style, corner, size, opacity);
+            var corner = TextPainter.LineCorner(font, text.Shown, box, box.Y + (box.Height - size) / 2f, size, text.alignment);
+            return DrawStyledLine(font, text.Shown, style, corner, size, opacity);
         }
-        var lines = _lines.Of(text.text);
+        var lines = _lines.Of(text.Shown);
         var (top, lineHeight) = TextPainter.Lines(box, size, lines.Length);
         bool all = true;
         for (int i = 0; i < lines.Length; i++)
@@ -290,12 +290,12 @@ internal sealed class InterfaceDrawer
         if (_cover is null) return;
         // Rim and drop are in the label's own letter units.
         float extra = (text.outlineWidth + text.shadowDrop) * size / MathF.Max(1f, text.fontSize);
-        if (text.text.IndexOf('\n') < 0)
+        if (text.Shown.IndexOf('\n') < 0)
         {
-            CoverLine(font, text.text, TextPainter.LineCorner(font, text.text, box, box.Y + (box.Height - size) / 2f, size, text.alignment), size, extra);
+            CoverLine(font, text.Shown, TextPainter.LineCorner(font, text.Shown, box, box.Y + (box.Height - size) / 2f, size, text.alignment), size, extra);
             return;
         }
-        var lines = _lines.Of(text.text);
+        var lines = _lines.Of(text.Shown);
         var (top, lineHeight) = TextPainter.Lines(box, size, lines.Length);
         for (int i = 0; i < lines.Length; i++)
             CoverLine(font, lines[i], TextPainter.LineCorner(font, lines[i], box, top + i * lineHeight, size, text.alignment), size, extra);

@@ -76,8 +76,8 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     private static bool HasBars(Letterbox box, Vector2 origin) =>
-        origin.X > 0 || origin.Y > 0 || MathF.Round(box.OffsetX + box.PictureWidth) < box.WindowWidth
-        || MathF.Round(box.OffsetY + box.PictureHeight) < box.WindowHeight;
+        origin.X > 0 || origin.Y > 0 || origin.X + MathF.Round(box.PictureWidth) < box.WindowWidth
+        || origin.Y + MathF.Round(box.PictureHeight) < box.WindowHeight;
 
     /// <summary>The sky as it would continue over the whole window, painted small for the bars to show blurred.</summary>
     private void PaintBarsSky(GameScene scene, Letterbox box, Vector2 origin)
@@ -108,8 +108,9 @@ internal sealed class RaylibRenderer : IDisposable
     /// </summary>
     private static void DrawBars(Letterbox box, Vector2 origin, Texture2D? sky)
     {
+        // The far bars begin where the picture's last pixel ends, rounded: no column between the two is left bare.
         int x0 = (int)origin.X, y0 = (int)origin.Y;
-        int x1 = (int)MathF.Round(box.OffsetX + box.PictureWidth), y1 = (int)MathF.Round(box.OffsetY + box.PictureHeight);
+        int x1 = x0 + (int)MathF.Round(box.PictureWidth), y1 = y0 + (int)MathF.Round(box.PictureHeight);
         int w = box.WindowWidth, h = box.WindowHeight;
         if (x0 > 0) Bar(0, 0, x0, h, sky);
         if (x1 < w) Bar(x1, 0, w - x1, h, sky);

@@ -76,6 +76,26 @@ public sealed class WindowHost : IDisposable
     /// <summary>Called once, right after the first frame is shown: the time to start work that could wait for it.</summary>
     public Action? FirstFrameShown { get; set; }
 
+    /// <summary>
+    /// Called each frame right after the window's input is read: a script may set keys and the pointer there in place
+    /// of the player's (the screens tour plays the game this way).
+    /// </summary>
+    public Action<Input.InputState>? InputOverride { get; set; }
+
+    /// <summary>
+    /// Asked after each frame is drawn: a path to save that frame to as a PNG, or null for none. The frame is read
+    /// back before it is shown, so it is the picture the player sees.
+    /// </summary>
+    public Func<string?>? ScreenshotWanted { get; set; }
+
+    /// <summary>
+    /// Lays saved window pictures (PNG paths with captions) out on one contact sheet, in rows of
+    /// <paramref name="columns"/>, each captioned, and saves it to <paramref name="path"/>; false (with an error logged)
+    /// when a picture cannot be read or the sheet written. Call while the window is open.
+    /// </summary>
+    public static bool WriteContactSheet(string path, IReadOnlyList<(string Picture, string Caption)> pictures, int columns, Log log) =>
+        ScreenSheet.Write(path, pictures, columns, log);
+
     /// <summary>Whether the screenshot asked for was saved; null when none was asked for (or the run has not ended).</summary>
     public bool? ScreenshotSaved { get; private set; }
 
@@ -198,6 +218,7 @@ public sealed class WindowHost : IDisposable
             _renderer.Fit(box);
             _input.Read(_scene.Input, box);
             _pads.Read(_scene.Input);
+            InputOverride?.Invoke(_scene.Input);
             // Read through the input state, so a tap of F11 shorter than a frame still toggles.
             if (_scene.Input.GetActionDown(Input.InputAction.Fullscreen)) Raylib.ToggleBorderlessWindowed();
             LogSizeOnceSettled(start);
@@ -207,6 +228,7 @@ public sealed class WindowHost : IDisposable
             // The scene's drawing step paints straight into the window, so the window's frame wraps the scene's.
             Raylib.BeginDrawing();
             _scene.RunFrame(real);
+            if (ScreenshotWanted?.Invoke() is { } shot) RaylibRenderer.SaveScreenshot(shot, _log);
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             _drawTicks += Stopwatch.GetTimestamp() - presentStart;

@@ -14,8 +14,10 @@ public readonly struct Letterbox
         WindowWidth = Math.Max(1, windowWidth);
         WindowHeight = Math.Max(1, windowHeight);
         Scale = MathF.Min(WindowWidth / (float)Screen.width, WindowHeight / (float)Screen.height);
-        OffsetX = (WindowWidth - Screen.width * Scale) / 2f;
-        OffsetY = (WindowHeight - Screen.height * Scale) / 2f;
+        // Whole pixels: a picture starting half-way into a pixel leaves a column (or row) on its far side that neither
+        // it nor the bar beside it covers, a seam that shows whatever reached past the picture.
+        OffsetX = MathF.Floor((WindowWidth - Screen.width * Scale) / 2f);
+        OffsetY = MathF.Floor((WindowHeight - Screen.height * Scale) / 2f);
     }
 
     /// <summary>Window size in pixels.</summary>
@@ -27,10 +29,10 @@ public readonly struct Letterbox
     /// <summary>Window pixels per logical screen pixel.</summary>
     public float Scale { get; }
 
-    /// <summary>Left edge of the picture in window pixels.</summary>
+    /// <summary>Left edge of the picture in window pixels, a whole number.</summary>
     public float OffsetX { get; }
 
-    /// <summary>Top edge of the picture in window pixels.</summary>
+    /// <summary>Top edge of the picture in window pixels, a whole number.</summary>
     public float OffsetY { get; }
 
     /// <summary>Size of the picture in window pixels.</summary>

@@ -119,7 +119,8 @@ public sealed class HouseVideoPlayer : Behaviour
 
     private void BuildCard(HouseVideoArt art)
     {
-        var backdrop = Image("Backdrop", 540, 960, Screen.width, Screen.height, HouseVideoArt.Ink.WithAlpha(0.94f));
+        // Opaque, as a video is: nothing of the game (its score, the coins, the offer) shows through.
+        var backdrop = Image("Backdrop", 540, 960, Screen.width, Screen.height, HouseVideoArt.Ink);
         backdrop.raycastTarget = true; // nothing under the video takes the pointer
         Image("Sky", 540, FrameCentreY, FrameWidth, FrameHeight, Color.White, art.Sky);
         float[] cloudY = [420f, 690f, 960f, 1250f];
@@ -139,18 +140,19 @@ public sealed class HouseVideoPlayer : Behaviour
         _plane = Image("Plane", 540, FrameCentreY, art.Plane.Width * 1.4f, art.Plane.Height * 1.4f, Color.White, art.Plane);
         var badge = Image("Badge", 190, 290, 170, 60, HouseVideoArt.Accent);
         badge.cornerRadius = 30f;
-        Text("Badge Text", 190, 290, 170, 60, "VIDEO", 34, Color.White, bold: true);
-        Text("Title", 540, 1490, 900, 100, "CONTRAIL", 84, HouseVideoArt.Paper, bold: true);
-        Text("Tagline", 540, 1575, 900, 60, "Lead the seekers into each other", 40, HouseVideoArt.Paper.WithAlpha(0.75f));
+        // Letters in the game's four sizes (120, 64, 44, 32) and its case rule: words on buttons and badges in capitals.
+        Text("Badge Text", 190, 290, 170, 60, "VIDEO", 32, Color.White, bold: true);
+        Text("Title", 540, 1500, 900, 130, "CONTRAIL", 120, HouseVideoArt.Paper, bold: true);
+        Text("Tagline", 540, 1590, 900, 60, "Lead the seekers into each other", 44, HouseVideoArt.Paper.WithAlpha(0.75f));
         var track = Image("Bar Track", 540, 1680, FrameWidth, 18, HouseVideoArt.Paper.WithAlpha(0.2f));
         track.cornerRadius = 9f;
         _bar = Image("Bar", 540, 1680, FrameWidth, 18, HouseVideoArt.Gold);
         _bar.cornerRadius = 9f;
         _bar.fillMethod = FillMethod.Horizontal;
         _bar.fillAmount = 0f;
-        _countdown = Text("Countdown", 540, 1740, 900, 60, SecondsLeft[5], 36, HouseVideoArt.Paper.WithAlpha(0.7f));
-        SkipButton = Button("Skip", 930, 120, HouseVideoArt.Paper.WithAlpha(0.16f), HouseVideoArt.Paper, Skip);
-        CloseButton = Button("Close", 930, 120, HouseVideoArt.Gold, HouseVideoArt.Ink, Close);
+        _countdown = Text("Countdown", 540, 1740, 900, 50, SecondsLeft[5], 32, HouseVideoArt.Paper.WithAlpha(0.7f));
+        SkipButton = Button("Skip", "SKIP", 930, 120, HouseVideoArt.Paper.WithAlpha(0.16f), HouseVideoArt.Paper, Skip);
+        CloseButton = Button("Close", "CLOSE", 930, 120, HouseVideoArt.Gold, HouseVideoArt.Ink, Close);
         CloseButton.focusFirst = true;
         CloseButton.gameObject.SetActive(false);
     }
@@ -180,14 +182,14 @@ public sealed class HouseVideoPlayer : Behaviour
         return label;
     }
 
-    private UiButton Button(string label, float x, float yFromTop, Color fill, Color ink, Action action)
+    private UiButton Button(string name, string label, float x, float yFromTop, Color fill, Color ink, Action action)
     {
-        var image = Image(label + " Button", x, yFromTop, 200, 84, fill);
+        var image = Image(name + " Button", x, yFromTop, 200, 84, fill);
         image.cornerRadius = 42f;
         image.raycastTarget = true;
         var button = image.gameObject.AddComponent<UiButton>();
         button.onClick = action;
-        Text(label + " Label", x, yFromTop, 200, 84, label, 40, ink, bold: true, parent: image.transform);
+        Text(name + " Label", x, yFromTop, 200, 84, label, 44, ink, bold: true, parent: image.transform);
         return button;
     }
 }

@@ -5,16 +5,18 @@ namespace Contrail.Platform.Services;
 /// <summary>
 /// The local stand-in for an advertising service: a "house video" card shown over the game on real time, so it
 /// plays while the game's time scale is 0. Every placement becomes ready <see cref="ReadyDelaySeconds"/> of real
-/// time after start-up and after each show. In <see cref="HouseVideoMode.Fail"/> every show reports failed on the
+/// time after start-up and after each show began (or, for a show that could not play, after it failed): a video
+/// skipped after its first second can be asked for again at once. In <see cref="HouseVideoMode.Fail"/> every show reports failed on the
 /// next frame; in <see cref="HouseVideoMode.Never"/> nothing is ever ready.
 /// </summary>
 public sealed class HouseVideoService : IAdvertisingService
 {
-    /// <summary>Real seconds a placement needs before it is ready, at start-up and after a show.</summary>
+    /// <summary>Real seconds a placement needs before it is ready, at start-up and after a show begins.</summary>
     public const double ReadyDelaySeconds = 1.0;
 
     private readonly GameScene _scene;
     private double _readyAt;
+    private double _shownAt;
     private HouseVideoArt? _art;
 
     /// <summary>A service for the scene; placements are ready <see cref="ReadyDelaySeconds"/> after now.</summary>
@@ -62,6 +64,7 @@ public sealed class HouseVideoService : IAdvertisingService
             return;
         }
         _art ??= new HouseVideoArt();
+        _shownAt = _scene.Time.RealSeconds;
         HouseVideoPlayer player = null!;
         player = HouseVideoPlayer.Create(_scene, _art, outcome => Ended(player, outcome, resultCallback));
         Showing = player;
@@ -70,7 +73,7 @@ public sealed class HouseVideoService : IAdvertisingService
     private void Ended(HouseVideoPlayer? player, AdOutcome outcome, Action<AdOutcome>? resultCallback)
     {
         if (player is not null && ReferenceEquals(Showing, player)) Showing = null;
-        _readyAt = _scene.Time.RealSeconds + ReadyDelaySeconds;
+        _readyAt = (player is null ? _scene.Time.RealSeconds : _shownAt) + ReadyDelaySeconds;
         resultCallback?.Invoke(outcome);
     }
 }

@@ -44,7 +44,19 @@ public sealed class UiSystem
     /// <summary>True while the pointer pressed a widget and has not been released: the world should not treat it as steering.</summary>
     public bool PointerCaptured => _captured is not null;
 
-    internal void Add(Widget w) => _widgets.Add(w);
+    /// <summary>After the last widget of its layer or a lower one, so each layer keeps its creation order.</summary>
+    internal void Add(Widget w)
+    {
+        int i = _widgets.Count;
+        while (i > 0 && _widgets[i - 1].drawLayer > w.drawLayer) i--;
+        _widgets.Insert(i, w);
+    }
+
+    internal void Reorder(Widget w)
+    {
+        if (!_widgets.Remove(w)) return;
+        Add(w);
+    }
 
     internal void Remove(Widget w)
     {

@@ -8,8 +8,32 @@ public sealed class UiText : Widget
     /// <summary>A text that lets pointers pass through.</summary>
     public UiText() => raycastTarget = false;
 
-    /// <summary>The text shown.</summary>
+    private string _shownOf = "";
+    private string _shown = "";
+
+    /// <summary>The text, as the game wrote it.</summary>
     public string text { get; set; } = "";
+
+    /// <summary>
+    /// Drawn with its first letter a capital, as a sentence: for texts the game is given in lower case (an objective)
+    /// that must read like the sentences beside them. <see cref="text"/> stays as it was written.
+    /// </summary>
+    public bool sentenceCase { get; set; }
+
+    /// <summary>What is drawn: <see cref="text"/>, with its first letter a capital under <see cref="sentenceCase"/>; made once per text.</summary>
+    public string Shown
+    {
+        get
+        {
+            if (!sentenceCase || text.Length == 0 || !char.IsLower(text[0])) return text;
+            if (!ReferenceEquals(_shownOf, text))
+            {
+                _shownOf = text;
+                _shown = string.Concat(char.ToUpperInvariant(text[0]).ToString(), text.AsSpan(1));
+            }
+            return _shown;
+        }
+    }
 
     /// <summary>Letter height in canvas pixels.</summary>
     public float fontSize { get; set; } = 48f;

@@ -7,10 +7,27 @@ namespace Contrail.Platform.Ui;
 /// <summary>
 /// A screen-space element. Its centre is its object's world position read as logical screen pixels
 /// (origin bottom-left), so an indicator can be placed straight from a camera's world-to-screen point.
-/// Widgets draw in creation order, later ones on top, and only while their object is active.
+/// Widgets draw by <see cref="drawLayer"/>, then in creation order, later ones on top, and only while their object is active.
 /// </summary>
 public abstract class Widget : Component
 {
+    private int _drawLayer;
+
+    /// <summary>
+    /// Widgets of a lower layer draw under (and are hit after) those of a higher one whenever they were made: seekers'
+    /// markers, made during play, lie under the panels made at start-up. 0 unless set.
+    /// </summary>
+    public int drawLayer
+    {
+        get => _drawLayer;
+        set
+        {
+            if (_drawLayer == value) return;
+            _drawLayer = value;
+            if (!IsDestroyed && gameObject is not null) Scene.Ui.Reorder(this);
+        }
+    }
+
     /// <summary>Width and height in canvas pixels.</summary>
     public Vector2 size { get; set; } = new(100, 100);
 

@@ -33,6 +33,9 @@ public class GameManager : Behaviour
     /// <summary>Raised each time a run starts, after the run is set up.</summary>
     public event Action? RunStarted;
 
+    /// <summary>Raised each time a run ends, once the challenges are evaluated and the record is saved.</summary>
+    public event Action? RunEnded;
+
     // The plane's component is looked up each time: the scene may rebuild the plane's hierarchy.
     private Player PlayerComponent => player.GetComponentInChildren<Player>()!;
 
@@ -86,5 +89,6 @@ public class GameManager : Behaviour
         difficultyLevel = 1;
         cM.Endgame();
         BasicSaveAndLoad.Instance!.Save();
+        RunEnded?.Invoke();
     }
 }

@@ -136,6 +136,11 @@ public class Player : Behaviour
         box.enabled = true;
         player.transform.rotation = Geometry.Euler(0f, 0f, 0f);
         player.transform.position = Vector3.Zero;
+        // The trail left at the hit would otherwise be joined to the plane's new place by a long straight streak;
+        // it comes back with ResetTrail, as after a run.
+        var trail = EquippedTrail;
+        trail.Clear();
+        trail.emitting = false;
         powerup.ResetPowerupGameOver();
         Invoke(nameof(ResetTrail), TrailReturnSeconds);
     }

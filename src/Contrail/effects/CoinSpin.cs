@@ -13,8 +13,23 @@ public class CoinSpin : Behaviour
     public float turnsPerSecond = 0.6f;
     public ObjectTemplate? pickupFlight;
 
+    /// <summary>Seconds a coin takes to shrink away once the run it was dropped in is over.</summary>
+    public float vanishSeconds = 0.3f;
+
     private float _angle;
     private float _baseScale = 1f;
+    private float _vanishing = -1f;
+
+    /// <summary>
+    /// The run is over: the coin shrinks away and is gone, rather than lying on the after-run menu for the rest of
+    /// its life. Coins dropped as the field is cleared were never the player's to pick up.
+    /// </summary>
+    public void Vanish()
+    {
+        if (_vanishing >= 0f) return;
+        _vanishing = 0f;
+        if (GetComponent<Platform.Physics.CircleCollider2D>() is { } pickup) pickup.enabled = false;
+    }
 
     protected override void Awake()
     {
@@ -28,6 +43,15 @@ public class CoinSpin : Behaviour
     {
         _angle += Time.deltaTime * turnsPerSecond * MathF.Tau;
         if (_angle > MathF.Tau) _angle -= MathF.Tau;
+        if (_vanishing >= 0f)
+        {
+            _vanishing += Time.UnscaledDeltaTime;
+            if (_vanishing >= vanishSeconds)
+            {
+                Scene.Destroy(gameObject);
+                return;
+            }
+        }
         Apply();
     }
 
@@ -36,7 +60,8 @@ public class CoinSpin : Behaviour
         float c = MathF.Cos(_angle);
         // Edge-on the coin keeps a sliver, as a real disc would.
         if (MathF.Abs(c) < 0.08f) c = c < 0f ? -0.08f : 0.08f;
-        transform.localScale = new Vector3(_baseScale * c, _baseScale, 1f);
+        float size = _vanishing < 0f ? _baseScale : _baseScale * (1f - _vanishing / vanishSeconds);
+        transform.localScale = new Vector3(size * c, size, 1f);
     }
 
     protected override void OnTriggerEnter(TriggerContact contact)

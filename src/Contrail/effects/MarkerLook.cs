@@ -8,7 +8,8 @@ namespace Contrail.Effects;
 /// <summary>
 /// How a seeker's marker is drawn. Pinned to the border it is a badge; over a seeker on screen it becomes a thin
 /// ring around it, so the marker never hides what it marks. It is drawn where the seeker is drawn (between physics
-/// steps, under the drawn camera) so it glides with it; a badge at the top right slides clear of the money pill, and a
+/// steps, under the drawn camera) so it glides with it; a badge at the top right slides clear of the money pill, badges
+/// at one border sit side by side (<see cref="MarkerSpread"/>), and a
 /// ring that reaches over the score or the pill fades to a faint trace so they stay readable.
 /// Drawing only: the marker's own position stays where its seeker's component puts it.
 /// </summary>
@@ -34,11 +35,13 @@ public class MarkerLook : Behaviour
     public const float FadeReach = 40f;
 
     private Transform? _seeker;
+    private MarkerSpread? _spread;
 
     /// <summary>The seeker this marker belongs to; its seeker's component tells it when it spawns the marker.</summary>
     public void Follow(Transform seeker)
     {
         _seeker = seeker;
+        _spread = transform.parent?.gameObject.GetComponent<MarkerSpread>();
         Place();
     }
 
@@ -65,6 +68,7 @@ public class MarkerLook : Behaviour
             image.color = Color.White;
             image.size = new Vector2(badgeSize, badgeSize);
             at = KeepClear(Vector2.Clamp(s, Vector2.Zero, new Vector2(Screen.width, Screen.height)));
+            if (_spread is not null) at = KeepClear(_spread.Claim(at, badgeSize));
         }
         var placed = transform.position;
         image.DrawOffset = at - new Vector2(placed.X, placed.Y);

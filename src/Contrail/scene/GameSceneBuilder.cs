@@ -92,6 +92,7 @@ public static class GameSceneBuilder
 
         // ---- the interface, in drawing order ---------------------------------------------------
         var container = scene.CreateObject("IndicatorContainer");
+        container.AddComponent<MarkerSpread>();
         var ui = new UiKit(scene, art, sound.UISound, sound.PlaySound);
         scene.Ui.PressDelaySeconds = V.PressDelaySeconds;
         var screens = new Screens { Canvas = ui.Group("Canvas", null) };
@@ -104,13 +105,20 @@ public static class GameSceneBuilder
         MenuBuilder.BuildAfterRunMenu(ui, screens, gm, uiM);
         MenuBuilder.BuildTutorial(ui, screens, uiM, controls);
         var shop = ShopBuilder.Build(ui, screens, uiM, plane.Root);
+        screens.Unlock.tabs = shop.Tabs;
+        screens.Unlock.cardPulses = shop.SkinPulses.ToArray();
         ChallengePanelBuilder.Build(ui, screens, shop, uiM);
         SettingsPanelBuilder.Build(ui, screens, shop, uiM, sound, scene.Audio.Backend.IsReady);
         RevivePanelBuilder.Build(ui, screens, uiM, container);
-        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, container, uiM);
+        var pause = PauseCardBuilder.Build(scene, ui, screens, plane, uiM);
         PauseCardBuilder.AddPanels(pause, screens, shop, uiM);
 
         WireGameManager(gm, plane, sm, uiM, cM);
+        // Coins dropped as the field is cleared at the end of a run go with it.
+        gm.RunEnded += () =>
+        {
+            foreach (var coin in scene.FindObjectsOfType<CoinSpin>()) coin.Vanish();
+        };
         WirePlayer(plane, gm, sm, eM, sound, beat);
         plane.Powerup.uiManager = uiM;
         WireUi(uiM, screens, gm, cM, plane, keyboard);

@@ -11,12 +11,12 @@ internal static class HudBuilder
     {
         var hud = screens.Hud = ui.Group("IngameScoreUI", screens.Canvas.transform, active: false);
         var t = hud.transform;
-        screens.IngameScore = ui.ShadowedText("Ingame Score", t, "0", 540, V.HudScoreY, 900, 160, 132, Color.White, drop: 8f, outline: 5f);
+        screens.IngameScore = ui.ShadowedText("Ingame Score", t, "0", 540, V.HudScoreY, 900, 150, TypeScale.Title, Color.White, drop: 8f, outline: 5f);
 
         var counter = screens.KillCounter = ui.Group("PowerupKillCounter", t, active: false);
-        screens.KillMultiplier = ui.ShadowedText("Kill Multiplier", counter.transform, "x1", 540, V.KillCounterY, 500, 120, 104, Palette.PowerUp, drop: 6f, outline: 5f);
+        screens.KillMultiplier = ui.ShadowedText("Kill Multiplier", counter.transform, "x1", 540, V.KillCounterY, 500, 90, TypeScale.Heading, Palette.PowerUp, drop: 5f, outline: 4f);
 
         var message = screens.PowerUpMessage = ui.Group("PowerUpMessage", t, active: false);
-        ui.ShadowedText("Power Up Message", message.transform, "POWERED UP!  RAM THEM", 540, V.PowerMessageY, 1000, 64, 44, Color.White, drop: 4f, outline: 3f);
+        ui.ShadowedText("Power Up Message", message.transform, "POWERED UP! RAM THEM", 540, V.PowerMessageY, 1000, 60, TypeScale.Body, Color.White, drop: 4f, outline: 3f);
     }
 }

@@ -13,28 +13,28 @@ namespace Contrail.SceneSetup;
 /// </summary>
 internal static class PauseCardBuilder
 {
-    public static PauseControl Build(GameScene scene, UiKit ui, Screens screens, PlaneParts plane, SceneObject markers, UIManager uiM)
+    public static PauseControl Build(GameScene scene, UiKit ui, Screens screens, PlaneParts plane, UIManager uiM)
     {
         var pause = scene.CreateObject("Pause").AddComponent<PauseControl>();
         var card = screens.PauseCard = ui.Group("PauseCard", screens.Canvas.transform, active: false);
         var t = card.transform;
         ui.Backdrop("Pause Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
         ui.Card("Pause Card Face", t, 540, V.PauseCardY, V.PauseCard.W, V.PauseCard.H);
-        ui.Text("Pause Title", t, "PAUSED", 540, V.PauseTitleY, 560, 110, 88, Palette.Ink, bold: true);
-        screens.ResumeButton = ui.PillButton("Resume Button", t, 540, V.ResumeButtonY, 400, 110, Palette.Accent, "Resume",
-            Color.White, 52, pause.Resume);
+        ui.Text("Pause Title", t, "PAUSED", 540, V.PauseTitleY, 560, 90, TypeScale.Heading, Palette.Ink, bold: true);
+        screens.ResumeButton = ui.PillButton("Resume Button", t, 540, V.ResumeButtonY, 400, 110, Palette.Accent, "RESUME",
+            Color.White, TypeScale.Body, pause.Resume);
         screens.ResumeButton.focusFirst = true;
         screens.QuitToMenuButton = ui.PillButton("Quit To Menu Button", t, 540, V.QuitToMenuButtonY, 400, 100, Palette.Ink.WithAlpha(0.08f),
-            "Quit to menu", Palette.Ink.WithAlpha(0.75f), 44, pause.QuitToMenu);
-        var hintLabel = ui.Text("Pause Hint", t, "or press Esc", 540, V.PauseHintY, 560, 60, 36, Palette.Ink.WithAlpha(0.6f));
+            "QUIT TO MENU", Palette.Ink.WithAlpha(0.75f), TypeScale.Body, pause.QuitToMenu);
+        var hintLabel = ui.Text("Pause Hint", t, "Or press Esc", 540, V.PauseHintY, 560, 50, TypeScale.Caption, Palette.Ink.WithAlpha(0.6f));
         var hint = hintLabel.gameObject.AddComponent<DeviceHint>();
         hint.label = hintLabel;
-        hint.mouseText = "or press Esc";
-        hint.padText = "or press Start";
+        hint.mouseText = "Or press Esc";
+        hint.padText = "Or press Start";
 
         pause.card = card;
         pause.runHud = screens.Hud;
-        pause.markers = markers;
+        pause.offer = screens.RevivePanel;
         pause.afterRunMenu = screens.Menu;
         // A run quit during the revive offer ends as the offer declined would end it; otherwise as the plane lost.
         pause.endRun = () =>

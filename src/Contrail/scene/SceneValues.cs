@@ -218,15 +218,20 @@ public static class SceneValues
     public const float StickRestY = 1560f;
     public const int StickRange = 140;
     public const float StickKnobSize = 150f;
-    public const float KillCounterY = 292f;
-    public const float PowerMessageY = 378f;
+    public const float KillCounterY = 268f;
+    public const float PowerMessageY = 338f;
 
-    public const float AfterRunScoreCaptionY = 390f;
-    public const float AfterRunScoreY = 520f;
-    public const float AfterRunBestCaptionY = 690f;
-    public const float AfterRunBestY = 770f;
-    // Between the best score and the plane, which waits at the centre (y 960) with its nose near 915.
-    public const float NewBestY = 856f;
+    public const float AfterRunScoreCaptionY = 380f;
+    public const float AfterRunScoreY = 470f;
+    public const float AfterRunBestCaptionY = 590f;
+    public const float AfterRunBestY = 650f;
+    // Under the best score, well clear of the plane, which waits at the centre (y 960) with its nose near 915: even
+    // at the top of its pop (1.25 times) the words end 100 pixels above it.
+    public const float NewBestY = 760f;
+
+    /// <summary>The after-run menu's plate announcing a plane earned, between PLAY AGAIN and the row of buttons.</summary>
+    public const float UnlockY = 1478f;
+    public static readonly Vector2 UnlockPlate = new(620f, 120f);
 
     /// <summary>Where the stick tutorial draws its stick, canvas y from the top.</summary>
     public const float TutorialStickY = 1110f;
@@ -250,6 +255,7 @@ public static class SceneValues
     public const float ReviveOfferY = 660f;
     public const float ReviveCardY = 1520f;
     public const float ReviveRingY = 1375f;
+    /// <summary>The video button's caption, or in its place the line saying no video can be had.</summary>
     public const float ReviveCaptionY = 1585f;
     public const float DeclineY = 1775f;
 
@@ -261,9 +267,6 @@ public static class SceneValues
 
     /// <summary>Real seconds after a hit before anything covers the frozen field.</summary>
     public const float HitBeatSeconds = 0.5f;
-
-    /// <summary>The one line under the video button while no video can be had.</summary>
-    public const float ReviveUnavailableY = 1668f;
     /// <summary>The pause card sits above the plane (which is always at the centre), so the frozen run shows.</summary>
     public const float PauseCardY = 590f;
     public const float PauseTitleY = 395f;
@@ -285,15 +288,16 @@ public static class SceneValues
 
     /// <summary>
     /// The price labels keep their font size of 20 (14 when empty) and are drawn this much larger, since the
-    /// canvas is this much finer than the one those sizes were made for.
+    /// canvas is this much finer than the one those sizes were made for: 20 × 2.2 is the body size, 44.
     /// </summary>
-    public const float PriceLabelScale = 2.4f;
+    public const float PriceLabelScale = 2.2f;
 
     public const float ChallengeCardY = 960f;
-    public const float ChallengeTitleY = 560f;
-    public const float ChallengePictureY = 745f;
-    public const float ChallengeObjectiveY = 950f;
-    public const float ChallengeProgressY = 1035f;
+    public const float ChallengeTitleY = 545f;
+    // The picture's glow (300 across) starts 30 pixels under the title's letters.
+    public const float ChallengePictureY = 765f;
+    public const float ChallengeObjectiveY = 975f;
+    public const float ChallengeProgressY = 1045f;
     public const float ChallengeSliderY = 1115f;
     public const float ChallengeCloseY = 1280f;
 
@@ -307,8 +311,11 @@ public static class SceneValues
     /// <summary>How dark the dimmed screen behind the revive, pause, shop, challenge and settings panels is.</summary>
     public const float BackdropAlpha = 0.55f;
 
-    /// <summary>The tutorial lies over the launch menu, so it dims more.</summary>
-    public const float TutorialBackdropAlpha = 0.93f;
+    /// <summary>The tutorial puts the launch menu away, so the flight behind it can show through a little more.</summary>
+    public const float TutorialBackdropAlpha = 0.82f;
+
+    /// <summary>How long the tutorial stays unless tapped away, in game seconds (the menus' own rule).</summary>
+    public const float TutorialSeconds = 2.6f;
 
     // ---- ads -----------------------------------------------------------------------------------
     /// <summary>No default video at start-up: the only video is the one the player asks for.</summary>

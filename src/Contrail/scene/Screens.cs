@@ -49,4 +49,8 @@ public sealed class Screens
     public Steering.StickControl? Stick;
     public UiButton ResumeButton = null!;
     public UiButton QuitToMenuButton = null!;
+
+    /// <summary>The after-run menu's announcement of a plane earned in the run; a press opens the shop on it.</summary>
+    public UiButton? UnlockButton;
+    public Contrail.Ui.UnlockMoment Unlock = null!;
 }

@@ -87,6 +87,8 @@ internal static class SeekerTemplates
         image.sprite = art.SeekerMarkers[kind];
         image.size = new Vector2(SceneValues.MarkerSize, SceneValues.MarkerSize);
         image.raycastTarget = false;
+        // Under every panel (which dims it) whenever the seeker spawns.
+        image.drawLayer = -1;
         var look = o.AddComponent<MarkerLook>();
         look.image = image;
         look.badge = art.SeekerMarkers[kind];

@@ -23,7 +23,7 @@ internal static class SettingsPanelBuilder
         var t = panel.transform;
         ui.Backdrop("Settings Dim", t, Palette.Ink.WithAlpha(V.BackdropAlpha), blocks: true);
         ui.Card("Settings Card", t, 540, V.SettingsCardY, V.SettingsCard.W, V.SettingsCard.H);
-        ui.Text("Settings Title", t, "SETTINGS", 540, V.SettingsTitleY, 740, 110, 84, Palette.Ink, bold: true);
+        ui.Text("Settings Title", t, "SETTINGS", 540, V.SettingsTitleY, 740, 90, TypeScale.Heading, Palette.Ink, bold: true);
 
         var settings = parts.Settings = panel.AddComponent<Settings>();
         settings.uiM = uiM;
@@ -39,18 +39,18 @@ internal static class SettingsPanelBuilder
             sound.UISound();
         });
         parts.SoundButton.onClickSound = null;
-        if (heard) ui.Text("Sound Caption", t, "SOUND", 540, V.SoundCaptionY, 400, 60, 40, Palette.Ink.WithAlpha(0.7f), bold: true);
+        if (heard) ui.Text("Sound Caption", t, "SOUND", 540, V.SoundCaptionY, 400, 50, TypeScale.Caption, Palette.Ink.WithAlpha(0.7f), bold: true);
         else
         {
             // Without a device the switch would change nothing the player can hear: it is shown faded and says why.
             parts.SoundButton.interactable = false;
             parts.SoundImage.color = Palette.Ink.WithAlpha(0.35f);
-            ui.Text("Sound Caption", t, NoDeviceText, 540, V.SoundCaptionY, 760, 60, 34, Palette.Ink.WithAlpha(0.8f), bold: true);
+            ui.Text("Sound Caption", t, NoDeviceText, 540, V.SoundCaptionY, 760, 50, TypeScale.Caption, Palette.Ink.WithAlpha(0.8f), bold: true);
         }
 
         // Says in one line when the data folder can't be written (or the progress file was found damaged).
         var line = parts.StoreLine = ui.Group("Settings Store Line", t, active: false);
-        parts.StoreLineText = ui.Text("Settings Store Text", line.transform, "", 540, V.SettingsStoreLineY, 760, 60, 27, Palette.Accent, bold: true);
+        parts.StoreLineText = ui.Text("Settings Store Text", line.transform, "", 540, V.SettingsStoreLineY, 760, 60, TypeScale.Caption, Palette.Accent, bold: true);
         var notice = panel.AddComponent<StoreNotice>();
         notice.panel = line;
         notice.label = parts.StoreLineText;

@@ -9,8 +9,9 @@ using V = Contrail.SceneSetup.SceneValues;
 namespace Contrail.SceneSetup;
 
 /// <summary>
-/// The shop panel: a tall paper card with the title and the player's coins, tabs for planes, trails and skies, a grid
-/// of item cards per section and a way back. Each card's button carries its <see cref="ItemID"/> and calls
+/// The shop panel: a tall paper card with the title (the coins stay in the money display above it), tabs for planes,
+/// trails and skies, a grid of item cards per section and a way back. A plane still to be earned carries a lock; a price
+/// that cannot be paid yet is muted. Each card's button carries its <see cref="ItemID"/> and calls
 /// <see cref="ShopManager.ButtonClick"/> with it; <see cref="UIManager"/> paints the cards.
 /// </summary>
 internal static class ShopBuilder
@@ -37,10 +38,8 @@ internal static class ShopBuilder
         card.cornerRadius = 44;
         // Its left edge lines up with the first tab's and the cards' below it.
         const float titleWidth = 500f;
-        ui.Text("Shop Title", t, "SHOP", V.ShopColumnsX[0] - V.ShopTabWidth / 2f + titleWidth / 2f, V.ShopTitleY, titleWidth, 110, 84, Palette.Ink,
+        ui.Text("Shop Title", t, "SHOP", V.ShopColumnsX[0] - V.ShopTabWidth / 2f + titleWidth / 2f, V.ShopTitleY, titleWidth, 90, TypeScale.Heading, Palette.Ink,
             bold: true, align: TextAlign.Left);
-        ui.Picture("Shop Money Icon", t, 790, V.ShopTitleY, ui.Art.CoinIcon, scale: 0.8f);
-        screens.MoneyLabels.Add(ui.Text("Shop Money", t, "0", 935, V.ShopTitleY + 2, 220, 90, 60, Palette.Ink, bold: true, align: TextAlign.Left));
 
         var shop = parts.ShopManager = panel.AddComponent<ShopManager>();
         shop.uiM = uiM;
@@ -50,7 +49,7 @@ internal static class ShopBuilder
         for (int s = 0; s < V.ShopSections; s++)
         {
             sections[s] = ui.Group(SectionNames[s] + " Section", t);
-            ui.Text(SectionNames[s] + " Hint", sections[s].transform, Hints[s], 540, V.ShopHintY, 960, 60, 36, Palette.Ink.WithAlpha(0.6f));
+            ui.Text(SectionNames[s] + " Hint", sections[s].transform, Hints[s], 540, V.ShopHintY, 960, 50, TypeScale.Caption, Palette.Ink.WithAlpha(0.6f));
         }
         BuildCards(ui, parts, sections, shop, uiM);
         BuildTabs(ui, parts, panel, sections);
@@ -68,16 +67,23 @@ internal static class ShopBuilder
         var cards = new List<UiImage>();
         var planes = new List<UiImage>();
         var checks = new List<UiImage>();
+        var locks = new List<UiImage>();
         for (int n = 0; n < V.SkinCount; n++)
         {
             var item = Card(ui, sections[0].transform, shop, "Skin", n, art.ShopSkinCard, cards);
             item.skin = true;
             item.purchaseAble = V.SkinForSale[n];
             var (x, y) = Place(n);
-            planes.Add(ui.Picture($"Skin {n} Plane", item.transform, x + ShopCardArt.PictureOffset.X, y + ShopCardArt.PictureOffset.Y, art.PlaneSkins[n], scale: 1.15f));
+            var plane = ui.Picture($"Skin {n} Plane", item.transform, x + ShopCardArt.PictureOffset.X, y + ShopCardArt.PictureOffset.Y, art.PlaneSkins[n], scale: 1.15f);
+            planes.Add(plane);
+            parts.SkinPulses.Add(plane.gameObject.AddComponent<Effects.Pulse>());
             checks.Add(Check(ui, item, n));
+            locks.Add(Badge(ui, item, n, ui.Art.ShopLock, "Lock"));
             parts.Skins.Add(item);
         }
+        uiM.skin_lock = locks.ToArray();
+        uiM.priceColour = Palette.Ink;
+        uiM.mutedPriceColour = Palette.Ink.WithAlpha(0.38f);
         uiM.skin_button_image = cards.ToArray();
         uiM.skin_ship_image = planes.ToArray();
         uiM.skin_checkmark = checks.ToArray();
@@ -130,10 +136,13 @@ internal static class ShopBuilder
         return label;
     }
 
-    private static UiImage Check(UiKit ui, ItemID item, int n)
+    private static UiImage Check(UiKit ui, ItemID item, int n) => Badge(ui, item, n, ui.Art.ShopCheck, "Check");
+
+    /// <summary>A mark in the card's top right corner: the check of the worn item, or the lock of a plane to earn.</summary>
+    private static UiImage Badge(UiKit ui, ItemID item, int n, Sprite sprite, string kind)
     {
         var (x, y) = Place(n);
-        return ui.Picture(item.name.Replace("Card", "Check"), item.transform, x + ShopCardArt.CheckOffset.X, y + ShopCardArt.CheckOffset.Y, ui.Art.ShopCheck);
+        return ui.Picture(item.name.Replace("Card", kind), item.transform, x + ShopCardArt.CheckOffset.X, y + ShopCardArt.CheckOffset.Y, sprite);
     }
 
     private static void BuildTabs(UiKit ui, ShopParts parts, SceneObject panel, SceneObject[] sections)
@@ -150,7 +159,7 @@ internal static class ShopBuilder
         {
             int section = s;
             var button = parts.TabButtons[s] = ui.PillButton(SectionNames[s] + " Tab", panel.transform, V.ShopColumnsX[s], V.ShopTabsY, V.ShopTabWidth, 100,
-                tabs.plate, SectionNames[s], tabs.label, 44, () => tabs.Show(section));
+                tabs.plate, SectionNames[s], tabs.label, TypeScale.Body, () => tabs.Show(section));
             tabs.tabs[s] = button.gameObject.GetComponent<UiImage>()!;
             tabs.labels[s] = button.gameObject.GetComponentInChildren<UiText>()!;
         }

@@ -16,6 +16,9 @@ public sealed class ShopParts
     public readonly List<ItemID> Trails = new();
     public readonly List<ItemID> Skies = new();
 
+    /// <summary>The skin cards' plane pictures' nudge, by skin number.</summary>
+    public readonly List<Effects.Pulse> SkinPulses = new();
+
     public SceneObject ChallengePanel = null!;
     public UiText Objective = null!;
     public UiText Progress = null!;

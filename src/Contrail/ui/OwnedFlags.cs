@@ -9,6 +9,12 @@ internal static class OwnedFlags
     private static readonly SaveField<bool>[] Trails = Flags("trail_", 7);
     private static readonly SaveField<bool>[] Backgrounds = Flags("background_", 7);
 
+    /// <summary>Whether the record owns skin <paramref name="number"/> (0 to 8).</summary>
+    public static bool OwnsSkin(SaveData data, int number) => Skins[number].Read(data);
+
+    /// <summary>How many skins the record has flags for.</summary>
+    public static int SkinCount => Skins.Length;
+
     /// <summary>The flag of the item's kind (skin before trail before background) and number; null for a number the record has no flag for.</summary>
     public static SaveField<bool>? For(ItemID item)
     {

@@ -8,7 +8,9 @@ namespace Contrail.Ui;
 /// action); during a run it pauses with the pause card and, again, resumes; on the launch and after-run menus it
 /// closes the game (which saves on the way out), except in the after-run menu's first second, when it is more likely
 /// a key meant for the run that just ended. The pause action (Start on a pad) pauses and resumes a run. A run also
-/// pauses when the window loses focus or is minimised, and stays paused until the player resumes it. Pausing stops game time and the player's steering and hides the seekers' markers; resuming restores
+/// pauses when the window loses focus or is minimised, and stays paused until the player resumes it. Pausing stops
+/// game time and the player's steering (the seekers' markers stay, dimmed under the card, so the player still sees
+/// where they come from) and puts the revive offer away, so the card never lies over it; resuming restores
 /// exactly what was there, so a run paused during the revive offer resumes into the offer with its countdown where
 /// it stood. Nothing else is touched: score, counters and the offer are the run's own. Quit to menu ends the paused run
 /// as a run that ran out: its score and coins count and are saved, and the after-run menu shows.
@@ -21,8 +23,11 @@ public class PauseControl : Behaviour
     /// <summary>The in-run HUD: shown exactly while a run is on (the revive offer included).</summary>
     public SceneObject runHud = null!;
 
-    /// <summary>Hidden while paused: the seekers' border markers draw over every panel.</summary>
-    public SceneObject markers = null!;
+    /// <summary>
+    /// The revive offer: put away while the pause card is up, so the card never lies over it, and back with its ring
+    /// where it stood on resume. May stay empty.
+    /// </summary>
+    public SceneObject? offer;
 
     /// <summary>Behaviours that read the player's input for steering; off while paused, then back as they were.</summary>
     public Behaviour[] steering = [];
@@ -41,7 +46,7 @@ public class PauseControl : Behaviour
 
     private bool[] _steeringWas = [];
     private float _timeScaleWas;
-    private bool _markersWere;
+    private bool _offerWas;
     private bool _pauseWhenFree;
     private bool _menuWasShown;
     private double _menuShownAt;
@@ -90,7 +95,7 @@ public class PauseControl : Behaviour
         if (!IsPaused) return;
         IsPaused = false;
         card.SetActive(false);
-        markers.SetActive(_markersWere);
+        if (_offerWas) offer!.SetActive(true);
         for (int i = 0; i < steering.Length; i++) steering[i].enabled = _steeringWas[i];
         Time.timeScale = _timeScaleWas;
     }
@@ -126,8 +131,8 @@ public class PauseControl : Behaviour
             _steeringWas[i] = steering[i].enabled;
             steering[i].enabled = false;
         }
-        _markersWere = markers.activeSelf;
-        markers.SetActive(false);
+        _offerWas = offer is not null && offer.activeSelf;
+        if (_offerWas) offer!.SetActive(false);
         card.SetActive(true);
     }
 }

@@ -15,6 +15,13 @@ public partial class UIManager
     private const float OwnedFontSize = 14f;
     private const float PriceFontSize = 20f;
 
+    /// <summary>A lock on each skin card, by skin number: shown while the plane is still to be earned. May stay empty.</summary>
+    public UiImage[] skin_lock = [];
+
+    /// <summary>A price that can be paid now, and one that cannot yet (muted, so the card says why it is faded).</summary>
+    public Color priceColour = Color.Black;
+    public Color mutedPriceColour = Color.Black.WithAlpha(0.4f);
+
     /// <summary>Repaints every shop card, then the money labels; with no items it only rewrites the money.</summary>
     public void RefreshUI()
     {
@@ -53,10 +60,19 @@ public partial class UIManager
             return;
         }
 
+        bool locked = false;
         if (item.equipped) SetEquippedUI(purchaseText, purchaseImage, shipImage, item, checkmark);
         else if (item.unlocked) SetUnlockedUI(purchaseText, purchaseImage, shipImage, item, checkmark);
+        // An item that costs nothing is the player's for a tap: it reads as owned, not as "0 O" for sale.
+        else if (item.purchaseAble && item.cost <= 0) SetUnlockedUI(purchaseText, purchaseImage, shipImage, item, checkmark);
         else if (item.purchaseAble && gD.money >= item.cost) SetPurchaseAble(purchaseText, purchaseImage, shipImage, item, checkmark);
-        else SetLockedUI(purchaseText, purchaseImage, shipImage, item, checkmark);
+        else
+        {
+            SetLockedUI(purchaseText, purchaseImage, shipImage, item, checkmark);
+            locked = true;
+        }
+        if (purchaseText is not null) purchaseText.color = locked ? mutedPriceColour : priceColour;
+        if (item.skin && (uint)n < (uint)skin_lock.Length) skin_lock[n].color = locked ? Shown : Hidden;
     }
 
     public void SetEquippedUI(UiText? purchaseText, UiImage purchaseImage, UiImage? shipImage, ItemID item, UiImage checkmark) =>

@@ -79,6 +79,7 @@ public sealed class ArtLibrary
     public Sprite[] ShopTrailCards { get; } = new Sprite[SceneValues.TrailCount];
     public Sprite[] ShopSkyCards { get; } = new Sprite[SceneValues.SkyCount];
     public Sprite ShopCheck { get; private set; } = null!;
+    public Sprite ShopLock { get; private set; } = null!;
 
     public TrailStyle[] TrailStyles { get; } = TrailStyle.All();
 
@@ -159,6 +160,7 @@ public sealed class ArtLibrary
         {
             a.ShopSkinCard = S("ShopSkinCard", () => ShopCardArt.Promised("shop-skin-card", ShopCardArt.SkinCard));
             a.ShopCheck = Later("ShopCheck", "shop-check", (ShopCardArt.CheckSide, ShopCardArt.CheckSide), ShopCardArt.CheckBadge);
+            a.ShopLock = Later("ShopLock", "shop-lock", (ShopCardArt.CheckSide, ShopCardArt.CheckSide), ShopCardArt.LockBadge);
         });
         for (int i = 0; i < SceneValues.SeekerKinds; i++)
         {

@@ -116,6 +116,20 @@ internal static class ShopCardArt
         return c.ToSprite("shop-check", 100f);
     }
 
+    /// <summary>The lock of a plane still to be earned: an ink disc with a white padlock and rim, as large as the check mark.</summary>
+    public static Sprite LockBadge()
+    {
+        var c = new Canvas(CheckSide, CheckSide);
+        var art = c.Blank();
+        art.Fill(Shape.Circle(0, 0, 30), Color.White);
+        art.Fill(Shape.Circle(0, 0, 25), Palette.Ink);
+        var body = Shape.RoundRect(0, -5, 11, 9, 3).Subtract(Shape.Circle(0, -4, 2.6f));
+        var shackle = Shape.Arc(0, 4, 7, 3.6f, 0f, MathF.PI);
+        art.Fill(body.Union(shackle), Color.White);
+        c.DrawWithShadow(art, 1f, -2f, 3f, Palette.Ink.WithAlpha(0.3f));
+        return c.ToSprite("shop-lock", 100f);
+    }
+
     private static Canvas Blank()
     {
         var c = new Canvas(CardWidth + 2 * Margin, CardHeight + 2 * Margin);

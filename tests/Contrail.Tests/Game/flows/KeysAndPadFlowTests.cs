@@ -162,8 +162,8 @@ public class KeysAndPadFlowTests
     private static float Geometry360(float degrees) => Contrail.Platform.Scene.Geometry.Wrap360(degrees);
 
     [Theory]
-    [InlineData(ControlPreset.Touch, "DRAG TO STEER", "DRAG TO STEER")]
-    [InlineData(ControlPreset.Keyboard, "A / D TO STEER", "A / D OR ARROWS TO STEER")]
+    [InlineData(ControlPreset.Touch, "Drag to steer", "Drag to steer")]
+    [InlineData(ControlPreset.Keyboard, "A / D to steer", "A / D or arrows to steer")]
     public void The_steering_hint_follows_the_device_used_last(ControlPreset controls, string mouse, string keys)
     {
         using var f = new GameSceneFixture(controls);
@@ -174,7 +174,7 @@ public class KeysAndPadFlowTests
         f.Tap(Key.Tab);
         Assert.Equal(keys, hint.text);
         f.Pad(PadButtons.None, new Vector2(0.5f, 0f));
-        Assert.Equal("LEFT STICK TO STEER", hint.text);
+        Assert.Equal("Left stick to steer", hint.text);
         f.Pointer(new Vector2(300, 100), down: false);
         Assert.Equal(mouse, hint.text);
     }

@@ -47,6 +47,30 @@ public class MarkerLookTests
     }
 
     [Theory]
+    [InlineData(-20f, 1f, -20f, 2.1f)]    // two a little apart off the left edge
+    [InlineData(-2f, 30f, -2.1f, 40f)]    // two above the screen, one far beyond the other
+    [InlineData(-20f, -30f, -25f, -31f)]  // two off the bottom-left corner
+    public void Badges_pinned_to_the_same_part_of_a_border_sit_side_by_side_rather_than_on_each_other(float x1, float y1, float x2, float y2)
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        f.PinPlane();
+        var a = f.PlaceStillSeeker(0, x1, y1);
+        var b = f.PlaceStillSeeker(1, x2, y2);
+        f.Step(3);
+
+        var (_, first) = Marker(a);
+        var (_, second) = Marker(b);
+        float apart = MathF.Max(MathF.Abs(first.X - second.X), MathF.Abs(first.Y - second.Y));
+        Assert.True(apart >= V.MarkerSize - 0.01f, $"badges at {first} and {second}");
+        // Both still on a border, each inside the screen's length.
+        foreach (var at in new[] { first, second })
+            Assert.True((at.X <= 0f || at.X >= Screen.width || at.Y <= 0f || at.Y >= Screen.height)
+                && at.X >= 0f && at.X <= Screen.width && at.Y >= 0f && at.Y <= Screen.height, $"badge at {at}");
+    }
+
+    [Theory]
     [InlineData(6f, 30f)]
     [InlineData(30f, 22f)]
     [InlineData(-3f, 30f)]

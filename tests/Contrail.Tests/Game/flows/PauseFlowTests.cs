@@ -30,7 +30,7 @@ public class PauseFlowTests
 
         Escape(f);
         Assert.True(f.Ui.PauseCard.activeSelf);
-        Assert.False(f.H.IndicatorContainer.activeSelf);
+        Assert.True(f.H.IndicatorContainer.activeSelf);  // the markers stay, drawn under the card's dim
         var frozen = Snapshot(f);
         f.Pointer(new Vector2(100, 1700), down: true);   // a drag on the paused run steers nothing
         f.Pointer(new Vector2(900, 200), down: true);
@@ -62,7 +62,9 @@ public class PauseFlowTests
         Escape(f);
         float ring = f.Ui.Timer.fillAmount;
         f.Step(300);                                    // far longer than the whole countdown
-        Assert.True(f.Ui.RevivePanel.activeSelf);
+        // The card never lies over the offer: the offer is put away while the game is paused.
+        Assert.True(f.Ui.PauseCard.activeSelf);
+        Assert.False(f.Ui.RevivePanel.activeSelf);
         Assert.Equal(ring, f.Ui.Timer.fillAmount, 5);
         Assert.False(f.H.Plane.Movement.enabled);      // the offer's own freeze stays
 

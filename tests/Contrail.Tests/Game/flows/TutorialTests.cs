@@ -7,19 +7,22 @@ namespace Contrail.Tests.Flows;
 public class TutorialTests
 {
     [Theory]
-    [InlineData(ControlPreset.Touch, "DRAG TO STEER", "Tutorial Finger")]
-    [InlineData(ControlPreset.Keyboard, "A / D TO STEER", "Tutorial Key A")]
-    [InlineData(ControlPreset.Stick, "DRAG THE STICK TO STEER", "Tutorial Stick")]
-    public void The_launch_menu_and_the_tutorial_show_the_controls_of_the_preset(ControlPreset controls, string title, string picture)
+    [InlineData(ControlPreset.Touch, "Drag to steer", "Tutorial Finger")]
+    [InlineData(ControlPreset.Keyboard, "A / D to steer", "Tutorial Key A")]
+    [InlineData(ControlPreset.Stick, "Drag the stick to steer", "Tutorial Stick")]
+    public void The_launch_menu_and_the_tutorial_show_the_controls_of_the_preset(ControlPreset controls, string hintText, string picture)
     {
         using var f = new GameSceneFixture(controls);
         var hint = f.Scene.Objects.Single(o => o.name == "Hint" && Under(o.transform, f.Ui.StartMenu.transform));
-        Assert.Equal(title, hint.GetComponent<UiText>()!.text);
+        Assert.Equal(hintText, hint.GetComponent<UiText>()!.text);
 
         f.Press(f.Ui.TutorialButton);
 
+        // The same words as the menu's hint, as the tutorial's heading; the menu itself is put away under it.
+        string heading = hintText.ToUpperInvariant();
         var shown = f.Scene.Objects.Where(o => o.activeInHierarchy && !o.IsDestroyed && Under(o.transform, f.Ui.Tutorial.transform)).ToList();
-        Assert.Contains(shown, o => o.GetComponent<UiText>()?.text == title);
+        Assert.Contains(shown, o => o.GetComponent<UiText>()?.text == heading);
+        Assert.False(f.Ui.StartMenu.activeInHierarchy);
         Assert.Contains(shown, o => o.name == picture);
         Assert.Equal(controls != ControlPreset.Keyboard, shown.Any(o => o.name == "Tutorial Finger"));
     }

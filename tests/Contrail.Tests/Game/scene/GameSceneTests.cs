@@ -232,6 +232,26 @@ public class GameSceneTests
         Assert.True(IsUnder(f.Scene.Ui.HitTest(playCentre)!.transform, f.Ui.RevivePanel.transform));
     }
 
+    [Fact]
+    public void Each_panel_draws_over_what_it_opens_over_and_seekers_markers_made_in_play_draw_under_every_panel()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        Assert.True(f.Host.StepUntil(() => f.Tagged("Missile").Length > 0, 200));
+        f.Step(2);
+        var widgets = f.Scene.Ui.Widgets.ToList();
+        int Last(Contrail.Platform.Scene.SceneObject root) => widgets.FindLastIndex(w => IsUnder(w.transform, root.transform));
+        int First(Contrail.Platform.Scene.SceneObject root) => widgets.FindIndex(w => IsUnder(w.transform, root.transform));
+
+        // The challenge panel over the shop's cards (their locks and marks too), the settings over the menus.
+        Assert.True(Last(f.Ui.Shop) < First(f.H.Shop.ChallengePanel));
+        Assert.True(Last(f.Ui.Menu) < First(f.Ui.Settings));
+        int markers = Last(f.H.IndicatorContainer);
+        Assert.True(markers >= 0, "no marker was made");
+        foreach (var panel in new[] { f.Ui.RevivePanel, f.Ui.PauseCard, f.Ui.Shop, f.Ui.Settings, f.Ui.Tutorial, f.Ui.Hud })
+            Assert.True(markers < First(panel), panel.name);
+    }
+
     private static bool IsUnder(Contrail.Platform.Scene.Transform t, Contrail.Platform.Scene.Transform root)
     {
         for (var x = t; x is not null; x = x.parent)

@@ -82,7 +82,8 @@ public class LetterboxPointerTests
     public void Letterbox_centres_the_picture_and_maps_window_pixels_both_ways()
     {
         Assert.Equal(700f / Screen.height, Box.Scale, 5);
-        Assert.Equal((800 - Screen.width * Box.Scale) / 2f, Box.OffsetX, 3);
+        // Whole pixels, so no column is left between the picture and its bar.
+        Assert.Equal(MathF.Floor((800 - Screen.width * Box.Scale) / 2f), Box.OffsetX);
         Assert.Equal(0f, Box.OffsetY, 3);
         Assert.Equal(new Vector2(0, Screen.height), Box.WindowToScreen(new Vector2(Box.OffsetX, 0)));
         Assert.Equal(new Vector2(Screen.width, 0), Box.WindowToScreen(new Vector2(Box.OffsetX + Box.PictureWidth, 700)));

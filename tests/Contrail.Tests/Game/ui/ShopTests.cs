@@ -44,6 +44,8 @@ public class ShopTests
         Assert.Equal(80, trail.cost);
         Assert.Equal(("80 O", 20f), (ui.trail_purchaseTextUI[3].text, ui.trail_purchaseTextUI[3].fontSize));
         Assert.Equal(bought ? 1f : 0.4f, ui.trail_image[3].color.a);
+        // A price that cannot be paid yet is muted, so the faded card says why.
+        Assert.Equal(bought ? ui.priceColour : ui.mutedPriceColour, ui.trail_purchaseTextUI[3].color);
 
         Tap(f, trail);
 
@@ -144,6 +146,21 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_plane_still_to_be_earned_carries_a_lock_and_an_owned_or_worn_one_none()
+    {
+        using var f = new GameSceneFixture(stored: s => s.SetInt("skin_2", 1));
+        Open(f, Planes);
+        var locks = f.H.UIManager.skin_lock;
+        Assert.Equal(Shop(f).Skins.Count, locks.Length);
+        // Plane 0 is worn, plane 2 owned; the rest only their challenges unlock.
+        Assert.Equal([0f, 1f, 0f, 1f, 1f, 1f, 1f, 1f, 1f], locks.Select(l => l.color.a));
+
+        Tap(f, Shop(f).Skins[2]);
+        Assert.Equal(0f, locks[2].color.a);
+        Assert.Equal(0f, locks[0].color.a);
+    }
+
+    [Fact]
     public void From_an_empty_store_item_0_is_worn_unowned_and_can_always_be_bought_back_for_nothing()
     {
         using var f = new GameSceneFixture(stored: s => s.SetInt("money", SceneValues.TrailPrices[1]));
@@ -155,8 +172,8 @@ public class ShopTests
         Tap(f, Shop(f).Trails[1]);
         Assert.Equal(0, f.Data.money);
         Assert.False(first.equipped);
-        // Item 0 now reads as for sale: its price, at full opacity even with no coins left.
-        Assert.Equal(("0 O", 1f), (f.H.UIManager.trail_purchaseTextUI[0].text, f.H.UIManager.trail_image[0].color.a));
+        // Item 0 costs nothing, so it reads as the player's (no "0 O" price), at full opacity even with no coins left.
+        Assert.Equal(("", 1f), (f.H.UIManager.trail_purchaseTextUI[0].text, f.H.UIManager.trail_image[0].color.a));
 
         Tap(f, first);
 

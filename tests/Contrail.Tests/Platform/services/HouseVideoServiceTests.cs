@@ -34,7 +34,7 @@ public class HouseVideoServiceTests
     }
 
     [Fact]
-    public void A_placement_is_ready_a_second_of_real_time_after_start_up_and_after_each_show_but_never_during_one()
+    public void A_placement_is_ready_a_second_of_real_time_after_start_up_and_after_each_show_began_but_never_during_one()
     {
         var (scene, ads, outcomes) = Rig();
         scene.Time.timeScale = 0f;
@@ -44,13 +44,22 @@ public class HouseVideoServiceTests
         Assert.True(ads.IsReady("rewardedVideo"));
         Assert.True(ads.IsReady());
 
+        // Skipped within its first second: ready a second after it began.
         ads.Show("rewardedVideo", outcomes.Add);
         Assert.False(ads.IsReady("rewardedVideo"));
+        Step(scene, 28);
         Press(scene, ads.Showing!.SkipButton);
         Assert.Equal([AdOutcome.Skipped], outcomes);
-        Step(scene, 59);
+        Step(scene, 29);
         Assert.False(ads.IsReady("rewardedVideo"));
         Step(scene);
+        Assert.True(ads.IsReady("rewardedVideo"));
+
+        // Skipped later: ready again at once, so the offer it returns to can show it again.
+        ads.Show("rewardedVideo", outcomes.Add);
+        Step(scene, 90);
+        Assert.False(ads.IsReady("rewardedVideo"));
+        Press(scene, ads.Showing!.SkipButton);
         Assert.True(ads.IsReady("rewardedVideo"));
     }
 
