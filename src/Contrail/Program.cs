@@ -200,6 +200,7 @@ public static class Program
             PrintStats = options.Stats,
             DrawWidgetsEachFrame = options.DrawWidgets,
             OpeningColor = SceneSetup.Art.Palette.OpeningSky,
+            Icon = Task.Run(() => SceneSetup.Art.GameIcon.Paint(64)),
         };
         using var host = new WindowHost(settings, log);
         // The window and sound device come first, so that the scene's start-up sounds and art have somewhere to go.

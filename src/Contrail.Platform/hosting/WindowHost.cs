@@ -40,6 +40,7 @@ public sealed class WindowHost : IDisposable
     private (int W, int H) _sizeLogged;
     private double _sizeSeenAt;
     private (int X, int Y, int W, int H) _windowed;
+    private bool _iconSet;
 
     /// <summary>A host that will open its window as the settings say and log to <paramref name="log"/>.</summary>
     public WindowHost(WindowSettings settings, Log log)
@@ -233,6 +234,7 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             _drawTicks += Stopwatch.GetTimestamp() - presentStart;
             UploadOneAhead();
+            SetIconOnceReady();
             if (FramesRun == 0)
             {
                 LogFirstFrame();
@@ -246,11 +248,22 @@ public sealed class WindowHost : IDisposable
 
             if (_settings.MaxFrames is int max && FramesRun >= max) break;
             // Minimised, nothing is shown: no need to spin.
-            #pragma warning disable RS0030 // minimised, nothing is drawn: a short sleep, not a stall
+#pragma warning disable RS0030 // minimised, nothing is drawn: a short sleep, not a stall
             if (Raylib.IsWindowMinimized()) Thread.Sleep(10);
-            #pragma warning restore RS0030
+#pragma warning restore RS0030
         }
         Finish();
+    }
+
+    /// <summary>The icon is painted on a worker while the window opens, and put on the first frame after it is ready.</summary>
+    private void SetIconOnceReady()
+    {
+        if (_iconSet || _settings.Icon is not { IsCompleted: true } icon) return;
+        _iconSet = true;
+#pragma warning disable RS0030 // completed: reading it does not wait
+        if (icon.IsCompletedSuccessfully) RaylibWindowIcon.Set(icon.Result);
+#pragma warning restore RS0030
+        else _log.Error($"The window's icon could not be painted: {icon.Exception?.GetBaseException().Message}");
     }
 
     /// <summary>One picture readied ahead, if one waits, onto the graphics card: a copy, nothing more.</summary>

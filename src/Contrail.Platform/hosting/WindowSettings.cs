@@ -50,6 +50,9 @@ public sealed class WindowSettings
     /// <summary>Where gamepads are read from; null reads the window library's.</summary>
     public IGamepadSource? Gamepads { get; init; }
 
+    /// <summary>The window's icon (a square picture), put on as soon as it is painted; null keeps the system's.</summary>
+    public Task<Rendering.Sprite>? Icon { get; init; }
+
     /// <summary>The window's title bar text.</summary>
     public string Title { get; init; } = "Contrail";
 }

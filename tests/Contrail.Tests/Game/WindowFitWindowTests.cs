@@ -3,7 +3,7 @@ using Contrail.Tests.Hosting;
 
 namespace Contrail.Tests;
 
-/// <summary>On a small laptop screen the first window fits: the whole launch menu is on screen.</summary>
+/// <summary>On a small laptop screen the first window fits: the whole launch menu is on screen, under the game's icon.</summary>
 public sealed class WindowFitWindowTests
 {
     private const float RowY = 1650f, LabelY = 1775f;
@@ -29,6 +29,11 @@ public sealed class WindowFitWindowTests
             Assert.True(IsPaper(menu.At(rx - 55f, RowY)), $"no button at {rx}: {menu.At(rx - 55f, RowY)} in {game.Geometry} shot {menu.Png.Width}x{menu.Png.Height}");
             Assert.True(menu.Count(rx, LabelY, 60f, 14f, c => c.R + c.G + c.B < 250) > 2, $"no label under the button at {rx}");
         }
+        // The icon is painted beside the start and put on the frame after: waited for, not assumed.
+        if (!GameWindow.CanReadIcon) return;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (game.IconSize() is null && DateTime.UtcNow < deadline) Thread.Sleep(100);
+        Assert.Equal((64, 64), game.IconSize());
     }
 
     private static bool IsPaper((byte R, byte G, byte B, byte A) c) => c.R > 225 && c.G > 220 && c.B > 205;

@@ -92,6 +92,24 @@ internal sealed class GameWindow : IDisposable
         return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
     }
 
+    /// <summary>
+    /// The width and height of the icon the window gives the window manager (its _NET_WM_ICON), or null when it has
+    /// none; null as well where xprop is not installed.
+    /// </summary>
+    public (int W, int H)? IconSize()
+    {
+        if (!OnPath("xprop")) return null;
+        string text = Tool(_display, "xprop", "-id", _window, "_NET_WM_ICON");
+        // xprop shows an icon as "Icon (W x H):" and a picture of it, or, on some builds, as its numbers "W, H, ...".
+        var drawn = System.Text.RegularExpressions.Regex.Match(text, @"Icon \((\d+) x (\d+)\)");
+        if (drawn.Success) return (int.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(drawn.Groups[2].Value, CultureInfo.InvariantCulture));
+        var numbers = System.Text.RegularExpressions.Regex.Match(text, @"=\s*(\d+),\s*(\d+),");
+        return numbers.Success ? (int.Parse(numbers.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(numbers.Groups[2].Value, CultureInfo.InvariantCulture)) : null;
+    }
+
+    /// <summary>True where xprop, which <see cref="IconSize"/> reads with, is installed.</summary>
+    public static bool CanReadIcon => OnPath("xprop");
+
     /// <summary>Waits for the game to end by itself; true when it did in time.</summary>
     public bool WaitForExit(TimeSpan timeout) => _game.WaitForExit(timeout);
 
