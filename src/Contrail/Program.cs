@@ -233,7 +233,7 @@ public static class Program
         startup?.AfterFirstFrame();
         var host = new HeadlessHost(scene);
         log.Info("Running headless; Ctrl+C or a terminate signal quits.");
-        var stats = options.Stats ? new FrameStats(drawing: false, expectedFrames: options.Frames ?? 4096) : null;
+        var stats = options.Stats ? new FrameStats(drawing: false) : null;
         try
         {
             host.Run(options.Frames, signals, stats);

@@ -63,6 +63,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A sprite readied for the upload: the pixels it was made from, how, the image to copy, a tile's cells.</summary>
     internal sealed record Prepared(Rgba32[] Source, bool Tiled, Image Image, PatternCells.Run[]? Cells);
 
+    /// <summary>Pictures sent to the graphics card so far.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The sprite's texture, uploading it now if needed.</summary>
     public Texture2D Get(Sprite sprite, bool repeat = false)
     {
@@ -71,6 +74,7 @@ internal sealed class TextureCache : IDisposable
         _fullSizeOnly.Remove(texture.Id);
         sprite.BackendHandle = texture;
         _uploaded.Add(sprite);
+        Uploads++;
         return texture;
     }
 

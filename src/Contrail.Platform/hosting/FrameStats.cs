@@ -1,82 +1,137 @@
 using System.Globalization;
+using System.Text;
 
 namespace Contrail.Platform.Hosting;
 
 /// <summary>
-/// Frame durations of a run, for the <c>--stats</c> report: percentiles of the whole frame and of its drawing, and
-/// what the frames allocated on their thread, with the last frame that allocated anything (steady frames allocate
-/// nothing, so it shows when the game settled). The first frames warm caches and upload textures, so they are left out.
+/// Frame costs of a session, for the <c>--stats</c> report. What a player feels is the slowest frame, so the frame's
+/// own work (update and drawing, not the wait for the display) is reported to its tail: p50, p99, p99.9, the
+/// maximum, how many frames went over 8 ms and over a 60 Hz frame, and the slowest few with what ran in them. Also
+/// the drawing alone, the whole frame, and what the frames allocated on their thread with the last frame that did
+/// (steady frames allocate nothing, so it shows when the game settled). The first second opens the window, warms
+/// caches and compiles code, so it is reported apart. Recording allocates nothing, however long the session.
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>Frames at the start that are not counted.</summary>
-    public const int WarmUpFrames = 10;
+    /// <summary>Seconds at the start that are reported apart from the rest.</summary>
+    public const double WarmUpSeconds = 1.0;
 
-    private readonly List<double> _frameMs;
-    private readonly List<double> _drawMs;
+    /// <summary>The longest a frame's own work should take, in milliseconds.</summary>
+    public const double BudgetMs = 8.0;
+
+    /// <summary>A frame at 60 Hz, in milliseconds: work over this misses the display's next refresh.</summary>
+    public const double RefreshMs = 1000.0 / 60.0;
+
+    private const int SlowestKept = 8;
+
+    private readonly FrameTimeHistogram _work = new();
+    private readonly FrameTimeHistogram _draw = new();
+    private readonly FrameTimeHistogram _frame = new();
     private readonly bool _drawing;
+    // The slowest frames after the warm-up, slowest first.
+    private readonly (int Frame, double At, FrameSample Sample)[] _slowest = new (int, double, FrameSample)[SlowestKept];
+    private int _slowestCount;
     private int _seen;
+    private int _warmUpFrames;
+    private double _warmUpMaxMs;
+    private int _overBudget;
+    private int _overRefresh;
     private long _allocated;
     private int _allocatingFrames;
     private int _lastAllocating;
 
-    /// <summary>
-    /// Statistics of frames; without <paramref name="drawing"/> (headless) only whole frames are reported.
-    /// <paramref name="expectedFrames"/> sizes the lists, so that recording does not allocate while the frames run.
-    /// </summary>
-    public FrameStats(bool drawing = true, int expectedFrames = 4096)
-    {
-        _drawing = drawing;
-        _frameMs = new List<double>(expectedFrames);
-        _drawMs = new List<double>(expectedFrames);
-    }
+    /// <summary>Statistics of frames; without <paramref name="drawing"/> (headless) a frame is all work.</summary>
+    public FrameStats(bool drawing = true) => _drawing = drawing;
 
-    /// <summary>
-    /// Records one frame: its whole duration and the part spent drawing, in milliseconds, and the bytes it allocated
-    /// on its thread.
-    /// </summary>
-    public void Add(double frameMs, double drawMs, long allocatedBytes = 0)
-    {
-        if (++_seen <= WarmUpFrames) return;
-        _frameMs.Add(frameMs);
-        _drawMs.Add(drawMs);
-        if (allocatedBytes <= 0) return;
-        _allocated += allocatedBytes;
-        _allocatingFrames++;
-        _lastAllocating = _seen;
-    }
+    /// <summary>Frames counted after the warm-up.</summary>
+    public int Count => _work.Count;
 
     /// <summary>The last frame (counted from 1, warm-up included) that allocated anything; 0 when none did.</summary>
     public int LastAllocatingFrame => _lastAllocating;
 
-    /// <summary>Frames counted so far (after the warm-up).</summary>
-    public int Count => _frameMs.Count;
+    /// <summary>Frames after the warm-up whose own work took longer than <see cref="BudgetMs"/>.</summary>
+    public int OverBudget => _overBudget;
 
-    /// <summary>The report: whole frames, then (with drawing) drawing alone, a line each.</summary>
+    /// <summary>Frames after the warm-up whose own work took longer than <see cref="RefreshMs"/>.</summary>
+    public int OverRefresh => _overRefresh;
+
+    /// <summary>The own work, in milliseconds, that the fraction <paramref name="p"/> of the counted frames did not exceed.</summary>
+    public double WorkPercentile(double p) => _work.Percentile(p);
+
+    /// <summary>The longest own work of a counted frame, in milliseconds.</summary>
+    public double WorkMax => _work.Max;
+
+    /// <summary>The frames counted, slowest first (at most a few): each with its number (from 1) and start in seconds.</summary>
+    public IEnumerable<(int Frame, double AtSeconds, FrameSample Sample)> Slowest => _slowest.Take(_slowestCount);
+
+    /// <summary>
+    /// Records one frame that started <paramref name="atSeconds"/> after the first one did; frames in the first
+    /// <see cref="WarmUpSeconds"/> count only towards the warm-up's line.
+    /// </summary>
+    public void Add(double atSeconds, in FrameSample sample)
+    {
+        _seen++;
+        if (atSeconds < WarmUpSeconds)
+        {
+            _warmUpFrames++;
+            _warmUpMaxMs = Math.Max(_warmUpMaxMs, sample.WorkMs);
+            return;
+        }
+        _work.Add(sample.WorkMs);
+        _draw.Add(sample.DrawMs);
+        _frame.Add(sample.FrameMs);
+        if (sample.WorkMs > BudgetMs) _overBudget++;
+        if (sample.WorkMs > RefreshMs) _overRefresh++;
+        KeepIfSlow(atSeconds, sample);
+        if (sample.AllocatedBytes <= 0) return;
+        _allocated += sample.AllocatedBytes;
+        _allocatingFrames++;
+        _lastAllocating = _seen;
+    }
+
+    // Insertion into a short array kept in order: no allocation, and a handful of comparisons a frame.
+    private void KeepIfSlow(double atSeconds, in FrameSample sample)
+    {
+        int at = _slowestCount;
+        while (at > 0 && _slowest[at - 1].Sample.WorkMs < sample.WorkMs) at--;
+        if (at >= SlowestKept) return;
+        int last = Math.Min(_slowestCount, SlowestKept - 1);
+        for (int i = last; i > at; i--) _slowest[i] = _slowest[i - 1];
+        _slowest[at] = (_seen, atSeconds, sample);
+        _slowestCount = Math.Min(_slowestCount + 1, SlowestKept);
+    }
+
+    /// <summary>The report, a line each: own work, drawing and whole frames, the warm-up, the slowest frames, allocations.</summary>
     public string Report()
     {
-        if (_frameMs.Count == 0) return "frame times: too few frames to report";
-        string frames = $"frame ms over {_frameMs.Count} frames: {Summary(_frameMs)}";
-        if (_drawing) frames += $"{Environment.NewLine}draw ms over {_drawMs.Count} frames: {Summary(_drawMs)}";
-        string allocated = _allocatingFrames == 0
-            ? $"allocated over {_frameMs.Count} frames: nothing"
-            : $"allocated over {_frameMs.Count} frames: {_allocated} bytes in {_allocatingFrames} frames, the last in frame {_lastAllocating}";
-        return frames + Environment.NewLine + allocated;
+        var text = new StringBuilder();
+        string warmUp = $"first second: {_warmUpFrames} frames, work max {F(_warmUpMaxMs)} ms";
+        if (_work.Count == 0) return $"frame times: too few frames to report after the first second{Environment.NewLine}{warmUp}";
+        int n = _work.Count;
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"work ms over {n} frames after the first second: p50 {F(_work.Percentile(0.5))}  p99 {F(_work.Percentile(0.99))}  p99.9 {F(_work.Percentile(0.999))}  max {F(_work.Max)}  mean {F(_work.Mean)}  over 8 ms {_overBudget}  over 16.7 ms {_overRefresh}");
+        if (_drawing)
+        {
+            text.AppendLine(CultureInfo.InvariantCulture, $"draw ms over {n} frames: {Summary(_draw)}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"frame ms over {n} frames, the wait for the display included: {Summary(_frame)}");
+        }
+        text.AppendLine(warmUp);
+        text.Append("slowest frames:");
+        foreach (var (frame, at, s) in Slowest)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{Environment.NewLine}  {F(s.WorkMs)} ms, frame {frame} at {at:0.00} s");
+            if (_drawing) text.Append(CultureInfo.InvariantCulture, $": drawing {F(s.DrawMs)}, {s.Uploads} uploads");
+            text.Append(CultureInfo.InvariantCulture, $", {s.Collections} collections, {s.AllocatedBytes} bytes");
+        }
+        text.AppendLine();
+        text.Append(_allocatingFrames == 0
+            ? $"allocated over {n} frames: nothing"
+            : $"allocated over {n} frames: {_allocated} bytes in {_allocatingFrames} frames, the last in frame {_lastAllocating}");
+        return text.ToString();
     }
 
-    /// <summary>The value below which the fraction <paramref name="p"/> of the samples lie (nearest rank).</summary>
-    public static double Percentile(IReadOnlyList<double> sorted, double p)
-    {
-        if (sorted.Count == 0) return 0;
-        int rank = (int)Math.Ceiling(p * sorted.Count) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
-    }
+    private static string F(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static string Summary(List<double> values)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
-        return $"p50 {F(Percentile(sorted, 0.5))}  p90 {F(Percentile(sorted, 0.9))}  p99 {F(Percentile(sorted, 0.99))}  max {F(sorted[^1])}  mean {F(sorted.Average())}";
-    }
+    private static string Summary(FrameTimeHistogram h) =>
+        $"p50 {F(h.Percentile(0.5))}  p90 {F(h.Percentile(0.9))}  p99 {F(h.Percentile(0.99))}  p99.9 {F(h.Percentile(0.999))}  max {F(h.Max)}  mean {F(h.Mean)}";
 }

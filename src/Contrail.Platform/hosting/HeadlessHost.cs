@@ -55,17 +55,27 @@ public sealed class HeadlessHost
     {
         if (maxFrames is int frames)
         {
-            for (int i = 0; i < frames && !Scene.QuitRequested && !signals.Requested; i++) StepTimed(stats);
+            // As fast as they run: a frame starts at the real time the frames before it covered.
+            for (int i = 0; i < frames && !Scene.QuitRequested && !signals.Requested; i++) StepTimed(stats, i * (double)FrameSeconds);
         }
         else RunInRealTime(signals, stats);
     }
 
-    private void StepTimed(FrameStats? stats)
+    /// <summary>One frame, timed for the report; <paramref name="at"/> is when it starts, in seconds of the session.</summary>
+    private void StepTimed(FrameStats? stats, double at)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         long start = Stopwatch.GetTimestamp();
         RunOne();
-        stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        stats?.Add(at, new FrameSample
+        {
+            WorkMs = ms,
+            FrameMs = ms,
+            AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated,
+            Collections = GC.CollectionCount(0) - collections,
+        });
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Paces the headless real-time loop at 60 frames a second.")]
@@ -78,7 +88,7 @@ public sealed class HeadlessHost
             double now = clock.Elapsed.TotalSeconds;
             FrameSeconds = (float)Math.Max(now - last, 0);
             last = now;
-            StepTimed(stats);
+            StepTimed(stats, now);
             Thread.Sleep(Math.Max(0, (int)((1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now)) * 1000)));
         }
     }

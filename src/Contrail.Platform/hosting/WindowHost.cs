@@ -48,7 +48,7 @@ public sealed class WindowHost : IDisposable
         _settings = settings;
         _log = log;
         _pads = new PadReader(settings.Gamepads ?? new RaylibGamepads(), log);
-        _stats = new FrameStats(expectedFrames: settings.MaxFrames is int max ? max : 4096);
+        _stats = new FrameStats();
         // Fonts need no window: they are found and rasterised while it opens.
         _fonts = FontSet.Prepare();
     }
@@ -207,10 +207,14 @@ public sealed class WindowHost : IDisposable
         if (_scene is null || _renderer is null) throw new InvalidOperationException("Open the host before running it.");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+        double firstStart = 0;
         while (_signals?.Requested != true && !_scene.QuitRequested && !Raylib.WindowShouldClose())
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            int collectionsBefore = GC.CollectionCount(0);
+            int uploadsBefore = _renderer.Textures.Uploads;
             double start = clock.Elapsed.TotalSeconds;
+            if (FramesRun == 0) firstStart = start;
             float real = _settings.FixedFrameSeconds ?? (float)(start - last);
             last = start;
 
@@ -224,16 +228,16 @@ public sealed class WindowHost : IDisposable
             if (_scene.Input.GetActionDown(Input.InputAction.Fullscreen)) Raylib.ToggleBorderlessWindowed();
             LogSizeOnceSettled(start);
             NoteWindowed();
+            UploadOneAhead();
 
             _drawTicks = 0;
             // The scene's drawing step paints straight into the window, so the window's frame wraps the scene's.
             Raylib.BeginDrawing();
             _scene.RunFrame(real);
             if (ScreenshotWanted?.Invoke() is { } shot) RaylibRenderer.SaveScreenshot(shot, _log);
-            long presentStart = Stopwatch.GetTimestamp();
+            if (_settings.PrintStats) FinishPicture();
+            double workEnd = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
-            _drawTicks += Stopwatch.GetTimestamp() - presentStart;
-            UploadOneAhead();
             SetIconOnceReady();
             if (FramesRun == 0)
             {
@@ -241,10 +245,16 @@ public sealed class WindowHost : IDisposable
                 FirstFrameShown?.Invoke();
             }
             FramesRun++;
-            // Only with the report asked for: a long session would otherwise grow the lists, and allocate as they grow.
             if (_settings.PrintStats)
-                _stats.Add((clock.Elapsed.TotalSeconds - start) * 1000.0, _drawTicks * 1000.0 / Stopwatch.Frequency,
-                    GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                _stats.Add(start - firstStart, new FrameSample
+                {
+                    WorkMs = (workEnd - start) * 1000.0,
+                    DrawMs = _drawTicks * 1000.0 / Stopwatch.Frequency,
+                    FrameMs = (clock.Elapsed.TotalSeconds - start) * 1000.0,
+                    AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+                    Collections = GC.CollectionCount(0) - collectionsBefore,
+                    Uploads = _renderer.Textures.Uploads - uploadsBefore,
+                });
 
             if (_settings.MaxFrames is int max && FramesRun >= max) break;
             // Minimised, nothing is shown: no need to spin.
@@ -264,6 +274,19 @@ public sealed class WindowHost : IDisposable
         if (icon.IsCompletedSuccessfully) RaylibWindowIcon.Set(icon.Result);
 #pragma warning restore RS0030
         else _log.Error($"The window's icon could not be painted: {icon.Exception?.GetBaseException().Message}");
+    }
+
+    /// <summary>
+    /// Sends what the frame drew and waits until the renderer has painted it, so that the frame's own work is timed
+    /// apart from the wait for the display that the buffer swap holds (a software renderer paints at the swap).
+    /// Only for the report: without it the renderer overlaps the painting with the swap as it likes.
+    /// </summary>
+    private void FinishPicture()
+    {
+        long start = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
+        _drawTicks += Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>One picture readied ahead, if one waits, onto the graphics card: a copy, nothing more.</summary>

@@ -80,10 +80,12 @@ public sealed class CommandLineTests : IDisposable
     public void Headless_stats_report_the_frame_times()
     {
         using var data = new TempFolder();
-        var (code, stdout, _) = Run(new[] { "--headless", "--frames", "30", "--stats", "--data-dir", data.Path }, new Dictionary<string, string?>());
+        var (code, stdout, _) = Run(new[] { "--headless", "--frames", "90", "--stats", "--data-dir", data.Path }, new Dictionary<string, string?>());
 
         Assert.Equal(0, code);
-        Assert.Matches(@"^frame ms over 20 frames: p50 [0-9.]+ +p90 ", stdout);
+        // The first second is 60 frames of 1/60 s, however fast they run.
+        Assert.Matches(@"(?m)^work ms over 30 frames after the first second: p50 [0-9.]+  p99 [0-9.]+  p99\.9 [0-9.]+  max [0-9.]+  mean [0-9.]+  over 8 ms \d+  over 16\.7 ms \d+$", stdout);
+        Assert.Contains("first second: 60 frames", stdout);
     }
 
     // A home folder that cannot be written: nothing can be kept, and nothing the player has is lost by playing.

@@ -1,0 +1,26 @@
+namespace Contrail.Platform.Hosting;
+
+/// <summary>What one frame cost, as the host measured it, for <see cref="FrameStats"/>.</summary>
+public readonly struct FrameSample
+{
+    /// <summary>
+    /// The frame's own work in milliseconds: input, update and drawing up to the finished picture, without the wait
+    /// for the display or the frame cap.
+    /// </summary>
+    public double WorkMs { get; init; }
+
+    /// <summary>The part of <see cref="WorkMs"/> spent drawing, in milliseconds.</summary>
+    public double DrawMs { get; init; }
+
+    /// <summary>The whole frame in milliseconds, from its start to the next one's, the wait for the display included.</summary>
+    public double FrameMs { get; init; }
+
+    /// <summary>Bytes the frame allocated on its thread.</summary>
+    public long AllocatedBytes { get; init; }
+
+    /// <summary>Garbage collections (of any generation) that ran during the frame.</summary>
+    public int Collections { get; init; }
+
+    /// <summary>Pictures sent to the graphics card during the frame.</summary>
+    public int Uploads { get; init; }
+}
