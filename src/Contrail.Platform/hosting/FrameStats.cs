@@ -120,7 +120,7 @@ public sealed class FrameStats
         foreach (var (frame, at, s) in Slowest)
         {
             text.Append(CultureInfo.InvariantCulture, $"{Environment.NewLine}  {F(s.WorkMs)} ms, frame {frame} at {at:0.00} s");
-            if (_drawing) text.Append(CultureInfo.InvariantCulture, $": drawing {F(s.DrawMs)}, {s.Uploads} uploads");
+            if (_drawing) text.Append(CultureInfo.InvariantCulture, $": update {F(s.WorkMs - s.DrawMs)}, drawing {F(s.DrawMs)}, {s.Uploads} uploads");
             text.Append(CultureInfo.InvariantCulture, $", {s.Collections} collections, {s.AllocatedBytes} bytes");
         }
         text.AppendLine();
