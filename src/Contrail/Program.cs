@@ -209,11 +209,15 @@ public static class Program
         host.Attach(scene);
         var handles = BuildScene(scene, options, startup, log);
         if (options.TourFolder is { } tourFolder && handles is not null) Tour.ScreensCommand.Attach(host, scene, handles, tourFolder, log);
+        var built = scene;
         if (startup is not null)
             host.FirstFrameShown = () =>
             {
                 startup.AfterFirstFrame();
-                // What a run and its panels show is readied once the first run starts, ahead of the revive offer.
+                // The panels' pictures once the start's work is done, so that opening the shop or the settings costs
+                // its frame nothing; what a run shows once the first run starts, ahead of the revive offer.
+                var (panels, start) = startup.PanelPictures(built);
+                host.UploadAhead(panels, start);
                 var (pictures, after) = startup.RunPictures();
                 host.UploadAhead(pictures, after);
             };

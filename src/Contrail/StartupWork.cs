@@ -5,6 +5,7 @@ using Contrail.Platform.Hosting;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 using Contrail.Platform.Storage;
+using Contrail.Platform.Ui;
 using Contrail.SceneSetup;
 using Contrail.SceneSetup.Art;
 using Contrail.SceneSetup.Sound;
@@ -120,6 +121,15 @@ internal sealed class StartupWork
     public (IEnumerable<Sprite> Pictures, Task After) RunPictures() =>
         (_art.Result.RunPictures([SceneValues.ReviveCard, SceneValues.PauseCard]),
             Task.WhenAll(_cacheWrite ?? Task.CompletedTask, _runStarted.Task));
+
+    /// <summary>
+    /// The pictures of every panel the interface can show (the shop's cards, the settings', the how-to card, the
+    /// panels a run opens), best readied for the graphics card ahead of their first use, and the task to wait for
+    /// before readying them: the start's own work after the first frame. Gathered now, on the window's thread.
+    /// </summary>
+    public (IEnumerable<Sprite> Pictures, Task After) PanelPictures(GameScene scene) =>
+        (scene.Objects.SelectMany(o => o.Components).OfType<UiImage>().Select(i => i.sprite).OfType<Sprite>().Distinct().ToArray(),
+            _cacheWrite ?? Task.CompletedTask);
 
     /// <summary>
     /// Waits for the painting and the cache write (a run of a few frames may end before them) and logs how it went. Never throws: it runs

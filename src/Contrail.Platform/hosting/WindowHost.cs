@@ -31,7 +31,8 @@ public sealed class WindowHost : IDisposable
     private RaylibRenderer? _renderer;
     private Audio.IAudioBackend? _audio;
     private QuitSignals? _signals;
-    private UploadQueue<TextureCache.Prepared>? _ahead;
+    // Pictures readied ahead of their first use, a queue for each call, taken in the order they were asked for.
+    private readonly List<UploadQueue<TextureCache.Prepared>> _ahead = new();
     private bool _paused;
     private bool _seenFocus;
     private bool _open;
@@ -63,13 +64,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Readies <paramref name="sprites"/> for the graphics card on a worker once <paramref name="after"/> has finished,
     /// in their order, and uploads one a frame: so that the first explosion, coin or panel of a run costs its frame
-    /// nothing. Pictures drawn first before their turn are uploaded then as usual. Call once, on the window's thread.
+    /// nothing. Pictures drawn first before their turn are uploaded then as usual. Call on the window's thread; the
+    /// pictures of a later call are uploaded after those of the earlier ones, still one a frame in all.
     /// </summary>
-    public void UploadAhead(IEnumerable<Sprite> sprites, Task? after = null)
-    {
-        if (_ahead is not null) throw new InvalidOperationException("Pictures are already being uploaded ahead.");
-        _ahead = new UploadQueue<TextureCache.Prepared>(sprites, s => TextureCache.Ready(s), TextureCache.Discard, after);
-    }
+    public void UploadAhead(IEnumerable<Sprite> sprites, Task? after = null) =>
+        _ahead.Add(new UploadQueue<TextureCache.Prepared>(sprites, s => TextureCache.Ready(s), TextureCache.Discard, after));
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -292,18 +291,20 @@ public sealed class WindowHost : IDisposable
     /// <summary>One picture readied ahead, if one waits, onto the graphics card: a copy, nothing more.</summary>
     private void UploadOneAhead()
     {
-        if (_ahead is null) return;
-        if (_ahead.TryTake(out var sprite, out var ready))
+        for (int i = 0; i < _ahead.Count; i++)
         {
-            _renderer!.Textures.Adopt(sprite, ready);
-            // On the card now; pixels that can be read again from the art cache need not stay in memory as well.
-            sprite.LetGo();
-        }
-        else if (_ahead.Finished)
-        {
-            _log.Info($"{_ahead.Readied} pictures uploaded ahead of their first use.");
-            _ahead.Dispose();
-            _ahead = null;
+            var queue = _ahead[i];
+            if (queue.TryTake(out var sprite, out var ready))
+            {
+                _renderer!.Textures.Adopt(sprite, ready);
+                // On the card now; pixels that can be read again from the art cache need not stay in memory as well.
+                sprite.LetGo();
+                return;
+            }
+            if (!queue.Finished) continue;
+            _log.Info($"{queue.Readied} pictures uploaded ahead of their first use.");
+            queue.Dispose();
+            _ahead.RemoveAt(i--);
         }
     }
 
@@ -389,8 +390,8 @@ public sealed class WindowHost : IDisposable
             }
         }
         _audio = null;
-        _ahead?.Dispose();
-        _ahead = null;
+        foreach (var queue in _ahead) queue.Dispose();
+        _ahead.Clear();
         _renderer?.Dispose();
         _renderer = null;
         _input.Dispose();
