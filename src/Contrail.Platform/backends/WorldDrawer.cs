@@ -23,6 +23,8 @@ internal sealed class WorldDrawer : IDisposable
     private readonly List<Item> _items = new(256);
     private readonly List<SkyLayerCells.Piece> _pieces = new(64);
     private readonly Dictionary<Sprite, PatternCells.Run[]> _cells = new();
+    private readonly SkySwitch<TextureCache.Prepared> _skies;
+    private SkyMaterial? _skyShown;
 
     /// <summary>
     /// Pieces whose coloured box is smaller than this on the window (square pixels, four of the software renderer's
@@ -38,6 +40,14 @@ internal sealed class WorldDrawer : IDisposable
         _textures = textures;
         _fonts = fonts;
         _shapes = shapes;
+        _skies = new SkySwitch<TextureCache.Prepared>(TextureCache.Ready, Upload, TextureCache.Discard);
+    }
+
+    // A sky's tile keeps the cells found where it was readied: worked out here they would cost the frame again.
+    private void Upload(Sprite sprite, TextureCache.Prepared ready)
+    {
+        if (ready.Cells is { } cells) _cells[sprite] = cells;
+        _textures.Adopt(sprite, ready);
     }
 
     private readonly record struct Item(int Order, int Kind, long Creation, Component Component);
@@ -49,6 +59,7 @@ internal sealed class WorldDrawer : IDisposable
     public void Prepare(GameScene scene, float zoom)
     {
         _zoom = zoom;
+        _skyShown = _skies.Next(scene.Sky);
         _items.Clear();
         var camera = scene.MainCamera;
         if (camera is null || camera.IsDestroyed) return;
@@ -72,7 +83,7 @@ internal sealed class WorldDrawer : IDisposable
             return;
         }
         var view = new View(camera);
-        if (scene.Sky is { } sky) DrawSky(sky, view, new Rectangle(0, 0, Screen.width, Screen.height));
+        if (_skyShown is { } sky) DrawSky(sky, view, new Rectangle(0, 0, Screen.width, Screen.height));
         else Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor));
 
         double now = scene.Time.GameSeconds;
@@ -131,7 +142,7 @@ internal sealed class WorldDrawer : IDisposable
     /// </summary>
     public void DrawSkyOnly(GameScene scene, Rectangle area)
     {
-        if (scene.MainCamera is not { IsDestroyed: false } camera || scene.Sky is not { } sky) return;
+        if (scene.MainCamera is not { IsDestroyed: false } camera || _skyShown is not { } sky) return;
         DrawSky(sky, new View(camera), area);
     }
 
