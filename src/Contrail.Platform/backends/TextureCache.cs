@@ -9,7 +9,8 @@ namespace Contrail.Platform.Backends;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly List<Sprite> _uploaded = new();
+    // Sized for all the art, so that an upload in play does not grow it.
+    private readonly List<Sprite> _uploaded = new(256);
     // Pictures with smaller levels that are sampled from their full-size level alone for now.
     private readonly HashSet<uint> _fullSizeOnly = new();
 
@@ -61,7 +62,14 @@ internal sealed class TextureCache : IDisposable
         sprite.BackendHandle is Prepared p && ReferenceEquals(p.Source, sprite.Pixels) ? p.Cells : null;
 
     /// <summary>A sprite readied for the upload: the pixels it was made from, how, the image to copy, a tile's cells.</summary>
-    internal sealed record Prepared(Rgba32[] Source, bool Tiled, Image Image, PatternCells.Run[]? Cells);
+    internal sealed record Prepared(Rgba32[] Source, bool Tiled, Image Image, PatternCells.Run[]? Cells)
+    {
+        /// <summary>
+        /// The texture's place in the sprite's slot, boxed where the picture was readied, so that the upload itself
+        /// allocates nothing on the window's thread.
+        /// </summary>
+        public object Slot { get; } = default(Texture2D);
+    }
 
     /// <summary>Pictures sent to the graphics card so far.</summary>
     public int Uploads { get; private set; }
@@ -70,9 +78,15 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(Sprite sprite, bool repeat = false)
     {
         if (sprite.BackendHandle is Texture2D t) return t;
+        var ahead = sprite.BackendHandle as Prepared;
         var texture = Upload(sprite, repeat);
         _fullSizeOnly.Remove(texture.Id);
-        sprite.BackendHandle = texture;
+        if (ahead is null) sprite.BackendHandle = texture;
+        else
+        {
+            System.Runtime.CompilerServices.Unsafe.Unbox<Texture2D>(ahead.Slot) = texture;
+            sprite.BackendHandle = ahead.Slot;
+        }
         _uploaded.Add(sprite);
         Uploads++;
         return texture;

@@ -33,6 +33,7 @@ public sealed class WindowHost : IDisposable
     private QuitSignals? _signals;
     // Pictures readied ahead of their first use, a queue for each call, taken in the order they were asked for.
     private readonly List<UploadQueue<TextureCache.Prepared>> _ahead = new();
+    private int _uploadedAhead;
     private bool _paused;
     private bool _seenFocus;
     private bool _open;
@@ -302,7 +303,8 @@ public sealed class WindowHost : IDisposable
                 return;
             }
             if (!queue.Finished) continue;
-            _log.Info($"{queue.Readied} pictures uploaded ahead of their first use.");
+            // Told at the end, not now: a log line allocates, and the menu's frames allocate nothing.
+            _uploadedAhead += queue.Readied;
             queue.Dispose();
             _ahead.RemoveAt(i--);
         }
@@ -337,6 +339,7 @@ public sealed class WindowHost : IDisposable
     private void Finish()
     {
         if (_signals?.SignalName is { } signal) _log.Info($"{signal} received: closing.");
+        if (_uploadedAhead > 0) _log.Info($"{_uploadedAhead} pictures were uploaded ahead of their first use.");
         LogSizeOnceSettled(double.PositiveInfinity);
         if (_settings.ScreenshotPath is { } path)
         {

@@ -42,7 +42,7 @@ internal sealed class SkySwitch<TReady> where TReady : class
         {
             Drop();
             _coming = wanted;
-            _readying = Task.Run(() => Ready(wanted));
+            _readying = StartReadying(wanted);
         }
         if (!_readying!.IsCompleted) return _shown;
         // A picture that could not be readied is uploaded when first drawn, as any other.
@@ -61,6 +61,9 @@ internal sealed class SkySwitch<TReady> where TReady : class
     private static List<(Sprite Sprite, TReady Ready)> Done(Task<List<(Sprite Sprite, TReady Ready)>> readying) => readying.Result;
     #pragma warning restore RS0030
 
+    // Apart from Next, which runs every frame: a closure over the sky is made only when one is readied.
+    private Task<List<(Sprite Sprite, TReady Ready)>> StartReadying(SkyMaterial sky) => Task.Run(() => Ready(sky));
+
     private List<(Sprite, TReady)> Ready(SkyMaterial sky)
     {
         var readied = new List<(Sprite, TReady)>();
@@ -73,17 +76,17 @@ internal sealed class SkySwitch<TReady> where TReady : class
     // Forgets a sky that was coming; what was readied for it and not sent is freed once the worker is done.
     private void Drop()
     {
-        if (_readying is { } readying)
-        {
-            int sent = _uploaded;
-            readying.ContinueWith(t =>
-            {
-                if (!t.IsCompletedSuccessfully) return;
-                foreach (var (_, ready) in Done(t).Skip(sent)) _discard(ready);
-            }, TaskScheduler.Default);
-        }
+        if (_readying is not null) FreeUnsent(_readying, _uploaded);
         _readying = null;
         _coming = null;
         _uploaded = 0;
     }
+
+    // Apart from Drop, which runs every frame: the closure is made only when there is something to free.
+    private void FreeUnsent(Task<List<(Sprite Sprite, TReady Ready)>> readying, int sent) =>
+        readying.ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            foreach (var (_, ready) in Done(t).Skip(sent)) _discard(ready);
+        }, TaskScheduler.Default);
 }

@@ -1,3 +1,4 @@
+using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
 
 namespace Contrail.Platform.Services;
@@ -18,6 +19,8 @@ public sealed class HouseVideoService : IAdvertisingService
     private double _readyAt;
     private double _shownAt;
     private HouseVideoArt? _art;
+    // Painted on a worker from the start, so that the first show does not paint on the frame that opens it.
+    private readonly Task<HouseVideoArt> _artMade = Task.Run(() => new HouseVideoArt());
 
     /// <summary>A service for the scene; placements are ready <see cref="ReadyDelaySeconds"/> after now.</summary>
     public HouseVideoService(GameScene scene, HouseVideoMode mode = HouseVideoMode.Ready)
@@ -63,12 +66,32 @@ public sealed class HouseVideoService : IAdvertisingService
             HouseVideoPlayer.Create(_scene, null, outcome => Ended(null, outcome, resultCallback));
             return;
         }
-        _art ??= new HouseVideoArt();
+        _art ??= _artMade.IsCompletedSuccessfully ? Made(_artMade) : new HouseVideoArt();
         _shownAt = _scene.Time.RealSeconds;
         HouseVideoPlayer player = null!;
         player = HouseVideoPlayer.Create(_scene, _art, outcome => Ended(player, outcome, resultCallback));
         Showing = player;
     }
+
+    /// <summary>
+    /// The video's pictures, to be readied for the graphics card ahead of the first show once <see cref="ArtMade"/>
+    /// has finished; empty if its painting failed (the first show paints them then).
+    /// </summary>
+    public IEnumerable<Sprite> Pictures()
+    {
+        if (!_artMade.IsCompletedSuccessfully) yield break;
+        var art = Made(_artMade);
+        yield return art.Sky;
+        yield return art.Cloud;
+        yield return art.Plane;
+    }
+
+    /// <summary>Finishes once the video's pictures are painted.</summary>
+    public Task ArtMade => _artMade;
+
+    #pragma warning disable RS0030 // read only once the task has completed: no wait
+    private static HouseVideoArt Made(Task<HouseVideoArt> made) => made.Result;
+    #pragma warning restore RS0030
 
     private void Ended(HouseVideoPlayer? player, AdOutcome outcome, Action<AdOutcome>? resultCallback)
     {
