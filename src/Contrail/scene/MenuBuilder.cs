@@ -127,11 +127,12 @@ internal static class MenuBuilder
         plate.cornerRadius = V.UnlockPlate.Y / 2f;
         screens.UnlockButton = ui.Button(plate, moment.OpenShop);
         float left = 540f - V.UnlockPlate.X / 2f;
-        var glow = ui.Image("Unlock Picture Glow", t, left + 75f, V.UnlockY, 104, 104, Color.Hex("#CFE6F7"));
+        // The plane (176 of its picture's 224 pixels) at half size, on a disc of the challenge panel's light blue.
+        var glow = ui.Image("Unlock Picture Glow", t, left + 72f, V.UnlockY, 104, 104, Color.Hex("#CFE6F7"));
         glow.cornerRadius = 52f;
-        moment.picture = ui.Picture("Unlock Picture", t, left + 75f, V.UnlockY, ui.Art.PlaneSkins[1], scale: 0.8f);
-        const float textWidth = 440f;
-        float textX = left + 150f + textWidth / 2f;
+        moment.picture = ui.Picture("Unlock Picture", t, left + 72f, V.UnlockY, ui.Art.PlaneSkins[1], scale: 0.5f);
+        const float textWidth = 450f;
+        float textX = left + 145f + textWidth / 2f;
         ui.Text("Unlock Title", t, "NEW PLANE", textX, V.UnlockY - 20f, textWidth, 56, TypeScale.Body, Palette.Ink, bold: true, align: TextAlign.Left);
         ui.Text("Unlock Hint", t, "Tap to see it in the shop", textX, V.UnlockY + 26f, textWidth, 44, TypeScale.Caption, Palette.Ink.WithAlpha(0.65f),
             align: TextAlign.Left);

@@ -230,8 +230,8 @@ public static class SceneValues
     public const float NewBestY = 760f;
 
     /// <summary>The after-run menu's plate announcing a plane earned, between PLAY AGAIN and the row of buttons.</summary>
-    public const float UnlockY = 1478f;
-    public static readonly Vector2 UnlockPlate = new(620f, 120f);
+    public const float UnlockY = 1492f;
+    public static readonly Vector2 UnlockPlate = new(640f, 124f);
 
     /// <summary>Where the stick tutorial draws its stick, canvas y from the top.</summary>
     public const float TutorialStickY = 1110f;

@@ -86,6 +86,10 @@ public class ReviveFlowTests
         f.Step(70);
         Assert.False(f.Ui.ReviveButton.interactable);
         Assert.True(f.Ui.ReviveUnavailable.activeSelf);
+        // The line takes the place of the button's caption rather than squeezing in beside it.
+        var caption = f.Ui.ReviveContent.transform.Find("Revive Caption")!.gameObject;
+        Assert.False(caption.activeSelf);
+        Assert.Equal(caption.transform.position, f.Ui.ReviveUnavailable.transform.position);
 
         f.Press(f.Ui.ReviveButton);
         Assert.Equal(ReviveOfferState.Waiting, f.H.UIManager.reviveState);
