@@ -11,11 +11,13 @@ public sealed class BalanceOrderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "contrail-balance-tests-" + Guid.NewGuid().ToString("N"));
 
-    private double MedianScore(string pilot)
+    // Holding still and circling both die young and score in steps of 2 and 4, so their medians need more runs to
+    // stand apart than the long runs of the others do.
+    private double MedianScore(string pilot, int runs)
     {
         ProcessStatics.Reset();
         var stdout = new StringWriter();
-        string[] args = ["simulate", "--runs", "15", "--seed", "11", "--pilot", pilot, "--no-progress", "--data-dir", Path.Combine(_root, pilot)];
+        string[] args = ["simulate", "--runs", runs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "11", "--pilot", pilot, "--no-progress", "--data-dir", Path.Combine(_root, pilot)];
         Assert.Equal(0, Program.Run(args, stdout, new StringWriter(), _ => null));
         string summary = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         return JsonDocument.Parse(summary).RootElement.GetProperty("score").GetProperty("median").GetDouble();
@@ -24,7 +26,8 @@ public sealed class BalanceOrderTests : IDisposable
     [Fact]
     public void Circling_beats_holding_still_and_dodging_and_baiting_beat_circling()
     {
-        double idle = MedianScore("idle"), circle = MedianScore("circle"), dodge = MedianScore("dodge"), bait = MedianScore("bait");
+        double idle = MedianScore("idle", 80), circle = MedianScore("circle", 80);
+        double dodge = MedianScore("dodge", 15), bait = MedianScore("bait", 15);
 
         Assert.True(idle < circle, $"idle {idle}, circle {circle}");
         Assert.True(circle < dodge, $"circle {circle}, dodge {dodge}");
