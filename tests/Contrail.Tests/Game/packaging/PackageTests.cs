@@ -27,7 +27,7 @@ public sealed class PackageTests : IClassFixture<UnpackedPackage>, IDisposable
 
         var entry = File.ReadAllLines(Path.Combine(_package.Folder, "contrail.desktop"));
         Assert.Equal("[Desktop Entry]", entry[0]);
-        foreach (var line in new[] { "Type=Application", "Name=Contrail", "Exec=contrail", "Icon=contrail", "Categories=Game;ArcadeGame;" })
+        foreach (var line in new[] { "Type=Application", "Name=Contrail", "Exec=contrail", "Icon=contrail", "StartupWMClass=Contrail", "Categories=Game;ArcadeGame;" })
             Assert.Contains(line, entry);
         var icon = PngImage.Load(Path.Combine(_package.Folder, "contrail.png"));
         Assert.Equal((256, 256), (icon.Width, icon.Height));
