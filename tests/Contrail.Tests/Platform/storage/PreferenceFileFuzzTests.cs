@@ -6,7 +6,11 @@ using Contrail.Tests.Common;
 
 namespace Contrail.Tests.Storage;
 
-public sealed class PreferenceFileFuzzTests : IDisposable
+/// <summary>
+/// Starts on randomly damaged copies of a real progress file. Each case is a class of its own (below), so the two run
+/// side by side: each is thousands of starts, every one writing and flushing its files.
+/// </summary>
+public abstract class PreferenceFileFuzzTests(bool bothDamaged) : IDisposable
 {
     private const int Damages = 2_000;
 
@@ -21,12 +25,14 @@ public sealed class PreferenceFileFuzzTests : IDisposable
     private readonly Log _log = new();
 
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_start_on_randomly_damaged_files_loads_exactly_one_files_values_and_keeps_the_damaged_copy(bool bothDamaged)
+    [Fact]
+    public void Every_start_on_randomly_damaged_files_loads_exactly_one_files_values_and_keeps_the_damaged_copy()
     {
         var (main, backup) = RealFiles();
         var mainValues = Values(main);
@@ -153,3 +159,9 @@ public sealed class PreferenceFileFuzzTests : IDisposable
         return (bytes.ToArray(), how.ToString());
     }
 }
+
+/// <summary>The main file damaged, its backup whole.</summary>
+public sealed class OneDamagedFileFuzzTests() : PreferenceFileFuzzTests(bothDamaged: false);
+
+/// <summary>Both the main file and its backup damaged.</summary>
+public sealed class BothDamagedFilesFuzzTests() : PreferenceFileFuzzTests(bothDamaged: true);
