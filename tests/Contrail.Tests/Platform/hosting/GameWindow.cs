@@ -39,8 +39,16 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow Open(string display, ProcessStartInfo start)
     {
         var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
+        // The last lines the game wrote, to say why when it dies before its window shows.
+        var lastLines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Keep(string? line)
+        {
+            if (line is null) return;
+            lastLines.Enqueue(line);
+            while (lastLines.Count > 12) lastLines.TryDequeue(out _);
+        }
+        game.OutputDataReceived += (_, e) => Keep(e.Data);
+        game.ErrorDataReceived += (_, e) => Keep(e.Data);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
@@ -58,8 +66,11 @@ internal sealed class GameWindow : IDisposable
             }
             Thread.Sleep(200);
         }
+        bool died = game.HasExited;
         game.Kill(entireProcessTree: true);
-        throw new InvalidOperationException(game.HasExited ? $"the game exited with {game.ExitCode}" : "no game window within a minute");
+        game.WaitForExit(); // and the rest of its output
+        string said = string.Join(Environment.NewLine, lastLines);
+        throw new InvalidOperationException((died ? $"the game exited with {game.ExitCode}" : "no game window within a minute") + ":" + Environment.NewLine + said);
     }
 
     /// <summary>A left click on a canvas point (y from the top), as the letterbox maps it into the window.</summary>
