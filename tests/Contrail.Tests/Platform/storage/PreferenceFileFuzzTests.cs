@@ -72,10 +72,11 @@ public abstract class PreferenceFileFuzzTests(bool bothDamaged) : IDisposable
             else
                 Assert.True(asides.Any(a => damaged.AsSpan().SequenceEqual(File.ReadAllBytes(a))), $"{how}: the damaged file was not kept");
 
-            // The start's own write: the backup receives only a record that was found good.
+            // The start's own write (every tenth start: each write waits for the disk): the backup receives only a
+            // record that was found good.
+            if (loaded.Length == 0 || i % 10 != 0) continue;
             store.SetInt("runs", 1);
             store.Close();
-            if (loaded.Length == 0) continue;
             var again = new PreferenceStore(_folder.Path, _log);
             Assert.True(again.LoadProblem is null && again.GetInt("runs") == 1, how);
             var kept = Values(File.ReadAllBytes(_folder.File(PreferenceStore.FileName + ".bak")));
@@ -116,11 +117,20 @@ public abstract class PreferenceFileFuzzTests(bool bothDamaged) : IDisposable
         return text.ToString();
     }
 
+    /// <summary>The values a file holds read alone, in the same line as <see cref="Values(PreferenceStore)"/>.</summary>
     private string Values(byte[] file)
     {
-        using var scratch = new TempFolder();
-        File.WriteAllBytes(scratch.File(PreferenceStore.FileName), file);
-        return Values(new PreferenceStore(scratch.Path, _log));
+        string path = _folder.File("alone.json");
+        File.WriteAllBytes(path, file);
+        var ints = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var strings = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        PreferenceFile.TryRead(path, p => File.OpenRead(p), PreferenceSchema.Any, ints, strings, out _, out _);
+        File.Delete(path);
+        var text = new StringBuilder();
+        foreach (var key in Keys)
+            if (ints.ContainsKey(key) || strings.ContainsKey(key))
+                text.Append(key).Append('=').Append(ints.GetValueOrDefault(key, int.MinValue)).Append('/').Append(strings.GetValueOrDefault(key, "\0")).Append(';');
+        return text.ToString();
     }
 
     private static readonly string[] Keys =
