@@ -23,6 +23,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly InterfaceDrawer _interface;
     private readonly OutlinedTextCache _outlined = new();
     private readonly InterfaceLayer _interfaceLayer = new();
+    private readonly StillWorld _stillWorld = new();
     private readonly bool _interfacePicture;
     private Letterbox _box = new(Screen.width, Screen.height);
 
@@ -58,21 +59,32 @@ internal sealed class RaylibRenderer : IDisposable
         var origin = new Vector2(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY));
         // Outlined texts are painted into their own pictures first: that would break into the frame's drawing.
         _outlined.BeginFrame();
-        _world.Prepare(scene, box.Scale);
+        // A world standing still is laid from its picture, taken in the first frame it stood still.
+        bool frozen = scene.WorldStill && (_stillWorld.Holds(box) || TakeStillWorld(scene, box));
+        if (!scene.WorldStill) _stillWorld.Forget();
+        if (!frozen) _world.Prepare(scene, box.Scale);
         _interface.Prepare(scene, box.Scale);
         bool bars = HasBars(box, origin);
-        if (bars) PaintBarsSky(scene, box, origin);
+        if (bars && !(frozen && _hasBarsSky)) PaintBarsSky(scene, box, origin);
         bool still = _interfacePicture && _interfaceLayer.Prepare(scene, _interface, box);
+        if (frozen) _stillWorld.Draw(origin);
         FrameBlend.Begin();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginMode2D(new Camera2D { Offset = origin, Zoom = box.Scale });
-        _world.Draw(scene);
+        if (!frozen) _world.Draw(scene);
         if (!still) _interface.Draw(scene, box.Scale, origin);
         Raylib.EndMode2D();
         if (still) _interfaceLayer.Draw(origin);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         DrawBars(box, origin, bars && _hasBarsSky ? _barsSky.Texture : null);
+    }
+
+    /// <summary>Paints the world as it stands into the still picture; false when that cannot be done here.</summary>
+    private bool TakeStillWorld(GameScene scene, Letterbox box)
+    {
+        _world.Prepare(scene, box.Scale);
+        return _stillWorld.Take(box, () => _world.Draw(scene));
     }
 
     private static bool HasBars(Letterbox box, Vector2 origin) =>
@@ -188,6 +200,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _world.Dispose();
         _interfaceLayer.Dispose();
+        _stillWorld.Dispose();
         _outlined.Dispose();
         if (_hasBarsSky) Raylib.UnloadRenderTexture(_barsSky);
         _hasBarsSky = false;

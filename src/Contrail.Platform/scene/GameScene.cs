@@ -108,6 +108,12 @@ public sealed class GameScene
     /// <summary>True once the game asked to close (a quit from its own menus); the hosts end the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// True while the world under the interface draws the same every frame (a paused run): the window may then show a
+    /// picture of it taken once instead of drawing the sky and every sprite again. The interface is drawn as usual.
+    /// </summary>
+    public bool WorldStill { get; set; }
+
     /// <summary>Asks the host to close the game after the current frame; the closing saves as any other way out does.</summary>
     public void RequestQuit() => QuitRequested = true;
 

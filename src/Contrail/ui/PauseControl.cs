@@ -94,6 +94,7 @@ public class PauseControl : Behaviour
     {
         if (!IsPaused) return;
         IsPaused = false;
+        Scene.WorldStill = false;
         card.SetActive(false);
         if (_offerWas) offer!.SetActive(true);
         for (int i = 0; i < steering.Length; i++) steering[i].enabled = _steeringWas[i];
