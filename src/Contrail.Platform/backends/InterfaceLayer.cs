@@ -21,6 +21,9 @@ internal sealed class InterfaceLayer : IDisposable
     private bool _hasTarget, _painted, _failed;
     private float _scale;
 
+    /// <summary>Counts the pictures painted: a new number is a new picture.</summary>
+    public int Version { get; private set; }
+
     /// <summary>
     /// Call before the frame's own drawing: true when the interface is to be laid from its picture this frame (see
     /// <see cref="Draw"/>), painting the picture first if the interface has just come to rest.
@@ -38,6 +41,7 @@ internal sealed class InterfaceLayer : IDisposable
         }
         if (_painted) return true;
         _painted = Paint(scene, drawer, box);
+        if (_painted) Version++;
         return _painted;
     }
 

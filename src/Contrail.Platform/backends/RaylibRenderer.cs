@@ -67,6 +67,13 @@ internal sealed class RaylibRenderer : IDisposable
         bool bars = HasBars(box, origin);
         if (bars && !(frozen && _hasBarsSky)) PaintBarsSky(scene, box, origin);
         bool still = _interfacePicture && _interfaceLayer.Prepare(scene, _interface, box);
+        if (frozen && still && (_stillWorld.HoldsFrame(_interfaceLayer.Version) || _stillWorld.TakeFrame(_interfaceLayer.Version, _interfaceLayer.Draw)))
+        {
+            // World and interface both still: the frame is one picture.
+            _stillWorld.DrawFrame(origin);
+            DrawBars(box, origin, bars && _hasBarsSky ? _barsSky.Texture : null);
+            return;
+        }
         if (frozen) _stillWorld.Draw(origin);
         FrameBlend.Begin();
         Rlgl.DisableBackfaceCulling();

@@ -7,20 +7,50 @@ namespace Contrail.Platform.Backends;
 
 /// <summary>
 /// A picture of the world (sky and everything in it) taken once while it stands still, laid one texel to a pixel
-/// each frame in place of drawing it again: on a software renderer a paused run then costs about what an empty frame
-/// does, not the sky's full cost every frame behind a card that hides most of it.
+/// each frame in place of drawing it again; and, while the interface over it holds still too, one picture of both, so
+/// that a paused run is a single copy a frame: on a software renderer about what an empty frame costs, not the sky's
+/// full cost every frame behind a card that hides most of it.
 /// </summary>
 internal sealed class StillWorld : IDisposable
 {
-    private RenderTexture2D _target;
-    private bool _hasTarget, _taken, _failed;
+    private RenderTexture2D _target, _frame;
+    private bool _hasTarget, _hasFrame, _taken, _failed;
     private float _scale;
+    private int _frameVersion = -1;
 
     /// <summary>True once a picture of the world as it stands is held for this letterbox.</summary>
     public bool Holds(Letterbox box) => _taken && box.Scale == _scale && _target.Texture.Width == Width(box) && _target.Texture.Height == Height(box);
 
-    /// <summary>The world moves again: the picture is out of date.</summary>
-    public void Forget() => _taken = false;
+    /// <summary>The world moves again: the pictures are out of date.</summary>
+    public void Forget()
+    {
+        _taken = false;
+        _frameVersion = -1;
+    }
+
+    /// <summary>True when the picture of world and interface together is of this interface picture.</summary>
+    public bool HoldsFrame(int interfaceVersion) => _frameVersion == interfaceVersion && _hasFrame;
+
+    /// <summary>
+    /// Paints the world's picture with the interface over it (<paramref name="drawInterface"/> lays the interface's
+    /// picture at the given corner) into one picture; false when that cannot be had here.
+    /// </summary>
+    public bool TakeFrame(int interfaceVersion, Action<Vector2> drawInterface)
+    {
+        var texture = _target.Texture;
+        if (!Ensure(ref _frame, ref _hasFrame, texture.Width, texture.Height)) return false;
+        Raylib.BeginTextureMode(_frame);
+        Copy(texture, Vector2.Zero);
+        FrameBlend.Begin();
+        drawInterface(Vector2.Zero);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _frameVersion = interfaceVersion;
+        return true;
+    }
+
+    /// <summary>Lays the picture of world and interface, its corner at <paramref name="origin"/>.</summary>
+    public void DrawFrame(Vector2 origin) => Copy(_frame.Texture, origin);
 
     /// <summary>
     /// Takes the picture: <paramref name="drawWorld"/> draws the world in logical pixels through the letterbox's zoom.
@@ -46,9 +76,10 @@ internal sealed class StillWorld : IDisposable
     }
 
     /// <summary>Lays the picture with its corner at <paramref name="origin"/> (whole window pixels); no camera on.</summary>
-    public void Draw(Vector2 origin)
+    public void Draw(Vector2 origin) => Copy(_target.Texture, origin);
+
+    private static void Copy(Texture2D texture, Vector2 origin)
     {
-        var texture = _target.Texture;
         // Render targets are stored upside down. The sky is opaque, so the picture is laid as it is, without blending.
         var source = new Rectangle(0, texture.Height, texture.Width, -texture.Height);
         const int One = 1, Zero = 0, Add = 0x8006;
@@ -62,11 +93,19 @@ internal sealed class StillWorld : IDisposable
 
     private static int Height(Letterbox box) => Math.Max(1, (int)MathF.Ceiling(box.PictureHeight));
 
-    /// <summary>A picture of the given size with no depth buffer, like the interface's own.</summary>
-    private unsafe bool EnsureTarget(int w, int h)
+    private bool EnsureTarget(int w, int h)
     {
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return true;
-        Release();
+        _taken = false;
+        _frameVersion = -1;
+        return Ensure(ref _target, ref _hasTarget, w, h);
+    }
+
+    /// <summary>A picture of the given size with no depth buffer, like the interface's own.</summary>
+    private unsafe bool Ensure(ref RenderTexture2D target, ref bool has, int w, int h)
+    {
+        if (has && target.Texture.Width == w && target.Texture.Height == h) return true;
+        Release(ref target, ref has);
         uint fbo = Rlgl.LoadFramebuffer();
         uint texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         if (fbo == 0 || texture == 0)
@@ -77,30 +116,34 @@ internal sealed class StillWorld : IDisposable
             return false;
         }
         Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        _target = new RenderTexture2D
+        target = new RenderTexture2D
         {
             Id = fbo,
             Texture = new Texture2D { Id = texture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
-        _hasTarget = true;
+        has = true;
         if (!Rlgl.FramebufferComplete(fbo))
         {
-            Release();
+            Release(ref target, ref has);
             _failed = true;
             return false;
         }
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         return true;
     }
 
-    private void Release()
+    private static void Release(ref RenderTexture2D target, ref bool has)
     {
-        if (!_hasTarget) return;
-        Rlgl.UnloadFramebuffer(_target.Id);
-        Rlgl.UnloadTexture(_target.Texture.Id);
-        _hasTarget = false;
-        _taken = false;
+        if (!has) return;
+        Rlgl.UnloadFramebuffer(target.Id);
+        Rlgl.UnloadTexture(target.Texture.Id);
+        has = false;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release(ref _target, ref _hasTarget);
+        Release(ref _frame, ref _hasFrame);
+        _taken = false;
+    }
 }

@@ -135,5 +135,7 @@ public class PauseControl : Behaviour
         _offerWas = offer is not null && offer.activeSelf;
         if (_offerWas) offer!.SetActive(false);
         card.SetActive(true);
+        // Time stands still and steering is off: the run under the card is a still picture, drawn once.
+        Scene.WorldStill = true;
     }
 }

@@ -72,6 +72,7 @@ public class KeysAndPadFlowTests
 
         Assert.True(f.RunOver);
         Assert.False(f.Ui.PauseCard.activeSelf);
+        Assert.False(f.Scene.WorldStill);
         Assert.Equal(1f, f.Scene.Time.timeScale);
         Assert.Equal("7", f.Ui.Score.text);
         Assert.Equal(7, f.Store.GetInt("highScore", -1));
@@ -133,9 +134,11 @@ public class KeysAndPadFlowTests
         f.PadTap(PadButtons.Start);
         Assert.True(f.Ui.PauseCard.activeSelf);
         Assert.Equal(0f, f.Scene.Time.timeScale);
+        Assert.True(f.Scene.WorldStill);                 // the window may lay the frozen field from one picture
         f.PadTap(PadButtons.Start);
         Assert.False(f.Ui.PauseCard.activeSelf);
         Assert.Equal(1f, f.Scene.Time.timeScale);
+        Assert.False(f.Scene.WorldStill);
     }
 
     [Theory]
