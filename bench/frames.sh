@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Frame times of the launch menu and of a run next to an empty frame of the same window, side by side, from --stats,
-# each in its own virtual display (Xvfb) with software GL, vsync off.
+# each in its own virtual display (Xvfb) with software GL, vsync off: the whole frame's percentiles, on which the
+# ratios are taken, and each frame's own work to its tail (after the first second: p50, p99, p99.9, the maximum and
+# the frames over 8 and over 16.7 ms).
 #
 #   bench/frames.sh [--window WxH] [--threads N] [--frames N] [--first-start] [--calls N]
 #       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build, a published
@@ -69,7 +71,9 @@ one() { # one scene: empty, menu or run
   wait "$gpid"
   kill "$xpid" 2>/dev/null
   local rows
-  rows=$(grep -E '^frame ms' "$work/$scene.txt" | sed -e 's/ over [0-9]* frames//' -e "s/^/  $scene  /")
+  # The whole frame's median for the ratios, then each frame's own work to its tail (after the first second).
+  rows=$(grep -E '^(frame|work) ms' "$work/$scene.txt" | sort | sed -e 's/ over [0-9]* frames//' -e 's/ after the first second//' \
+    -e 's/, the wait for the display included//' -e "s/^/  $scene  /")
   if [ -z "$rows" ]; then
     { echo "frames.sh: the $scene scene measured nothing; its last lines:"; tail -n 5 "$work/$scene.txt"; } >&2
     return 1
@@ -77,7 +81,7 @@ one() { # one scene: empty, menu or run
   echo "$rows"
 }
 
-p50() { awk '{for (i = 1; i < NF; i++) if ($i == "p50") print $(i + 1)}' <<< "$1"; }
+p50() { awk '$2 == "frame" {for (i = 1; i < NF; i++) if ($i == "p50") print $(i + 1)}' <<< "$1"; }
 # Lowest, median and highest of the numbers given, and how many are at most 1.5.
 spread() { tr ' ' '\n' <<< "$*" | grep . | sort -n | awk '{v[NR] = $1; if ($1 <= 1.5) ok++} END {printf "%.2f-%.2f, median %.2f, at most 1.5 in %d of %d", v[1], v[NR], (v[int((NR + 1) / 2)] + v[int(NR / 2) + 1]) / 2, ok, NR}'; }
 

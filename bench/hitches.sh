@@ -51,7 +51,9 @@ export LIBGL_ALWAYS_SOFTWARE=1
 # A record with coins to spend, and the art cache, from a headless start.
 dotnet "$dll" --headless --frames 1 --data-dir "$work/primed" >/dev/null 2>&1
 [ -f "$work/primed/prefs.json" ] || { echo "hitches.sh: the headless start wrote no record" >&2; exit 1; }
-sed -i 's/"money": [0-9]*/"money": 5000/' "$work/primed/prefs.json"
+# Edited as a person would: without its check, the record is read against the game's keys.
+sed -i -e 's/"money": [0-9]*/"money": 5000/' -e '/"check":/d' "$work/primed/prefs.json"
+sed -i -z 's/},\n}/}\n}/' "$work/primed/prefs.json"
 
 display_up() {
   disp=:$((300 + RANDOM % 400))
@@ -102,22 +104,30 @@ pixel() {
 }
 # The cards and the after-run menu's buttons are the interface's paper colour, which no sky shows at both points.
 paper() { pixel "$1" "$2" | awk '{ d = ($1 - 247) ^ 2 + ($2 - 244) ^ 2 + ($3 - 236) ^ 2; exit !(d < 60) }'; }
-revive_shown() { paper 200 800 && paper 880 800; }
+# The revive offer: one card over the plane (revive at y 990, decline 1370), or in later builds a question above the
+# plane and the offer below it (1375, 1775); revive_y and decline_y say where this one's buttons are.
+revive_shown() {
+  if paper 200 480 && paper 880 480; then revive_y=1375 decline_y=1775; return 0; fi
+  if paper 200 800 && paper 880 800; then revive_y=990 decline_y=1370; return 0; fi
+  return 1
+}
 after_run_shown() { paper 430 1650 && paper 750 1650; }
-# Holds the stick and circles until a seeker hits and the revive offer shows, or the run ends; at most 40 s.
+# Holds the stick and circles until a seeker hits and the revive offer shows, or the run ends, for at most 20 s; then
+# lets go, so that the seekers catch the unsteered plane (at most a minute more).
 fly_until_hit() {
   to 540 960; x mousedown 1
   local a=0 t0=$SECONDS
-  while [ $((SECONDS - t0)) -lt 40 ]; do
+  while [ $((SECONDS - t0)) -lt 20 ]; do
     for _ in 1 2 3 4 5 6 7 8; do
       a=$(( (a + 15) % 360 ))
       to "$(awk -v a=$a 'BEGIN { printf "%d", 540 + 200 * cos(a * 3.14159 / 180) }')" \
          "$(awk -v a=$a 'BEGIN { printf "%d", 960 + 200 * sin(a * 3.14159 / 180) }')"
       sleep 0.03
     done
-    if revive_shown || after_run_shown; then break; fi
+    if revive_shown || after_run_shown; then x mouseup 1; return; fi
   done
   x mouseup 1
+  while [ $((SECONDS - t0)) -lt 80 ]; do revive_shown || after_run_shown && return; sleep 0.3; done
 }
 wait_for() { # condition, seconds
   local t0=$SECONDS
@@ -146,10 +156,11 @@ session() {
     fi
     fly_until_hit
     if wait_for revive_shown 3; then
-      shot "revive-$runs"
+      # A screen's buttons take presses only a moment after it appears.
+      sleep 0.6; shot "revive-$runs"
       case $((runs % 3)) in
-        1) click 540 990 3; shot video; sleep 3.5; click 930 120 1; shot "revived-$runs"; fly_until_hit ;;
-        2) click 540 1370 1 ;;                              # no thanks
+        1) click 540 "$revive_y" 3; shot video; sleep 3.5; click 930 120 1; shot "revived-$runs"; fly_until_hit ;;
+        2) click 540 "$decline_y" 1 ;;                      # no thanks
         0) sleep 3 ;;                                       # left to run out
       esac
     fi

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Window figures under a virtual display (Xvfb), each next to the same window with an empty scene:
 #   1. start-up: seconds from process start to the first drawn frame, median of N starts (the game logs it);
-#   2. frame cost: frame and draw milliseconds of a run being played (play pressed, the mouse steering in circles)
+#   2. frame cost: each frame's own work to its tail (p50, p99, p99.9, max, frames over 8 and 16.7 ms), the whole
+#      frame and the drawing, in milliseconds, of a run being played (play pressed, the mouse steering in circles)
 #      next to the empty scene's, vsync off, from --stats.
 #
 #   bench/window.sh [--starts N] [--frames N]   (build first: dotnet build -c Release src/Contrail;
@@ -51,7 +52,7 @@ done
 
 echo "frame times over $frames frames, vsync off:"
 # The empty window.
-rows "the empty window" "$("${game[@]}" --frames "$frames" --uncapped --stats --empty --data-dir "$work/e" 2>&1 | grep -E '^(frame|draw) ms' | sed 's/^/  empty  /')"
+rows "the empty window" "$("${game[@]}" --frames "$frames" --uncapped --stats --empty --data-dir "$work/e" 2>&1 | grep -E '^(work|frame|draw) ms' | sed 's/^/  empty  /')"
 # The game: play is pressed as soon as the window shows, then the mouse holds the stick and circles.
 "${game[@]}" --frames "$frames" --uncapped --stats --data-dir "$work/g" ${SHOT:+--screenshot "$SHOT"} > "$work/game.txt" 2>&1 &
 gpid=$!
@@ -80,5 +81,5 @@ if [ -n "$wid" ]; then
   done
 fi
 wait "$gpid"
-rows "the game" "$(grep -E '^(frame|draw) ms' "$work/game.txt" | sed 's/^/  game   /')"
+rows "the game" "$(grep -E '^(work|frame|draw) ms' "$work/game.txt" | sed 's/^/  game   /')"
 exit "$failed"
