@@ -218,6 +218,8 @@ public static class Program
                 // its frame nothing; what a run shows once the first run starts, ahead of the revive offer.
                 var (panels, start) = startup.PanelPictures(built);
                 host.UploadAhead(panels, start);
+                var (tabs, shopOpened) = startup.ShopTabPictures();
+                host.UploadAhead(tabs, shopOpened);
                 if (built.Advertising is HouseVideoService video) host.UploadAhead(video.Pictures(), Task.WhenAll(start, video.ArtMade));
                 var (pictures, after) = startup.RunPictures();
                 host.UploadAhead(pictures, after);

@@ -25,6 +25,8 @@ internal sealed class StartupWork
     // Completed when the first run starts: a run's pictures are readied from then on, not from the menu, so a start
     // that only shows the menu does not hold them.
     private readonly TaskCompletionSource _runStarted = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource _shopOpened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private ShopParts? _shop;
 
     private StartupWork(string cacheDir, (int Sky, int Skin) equipped, bool window)
     {
@@ -59,6 +61,8 @@ internal sealed class StartupWork
         long ready = Stopwatch.GetTimestamp();
         var handles = GameSceneBuilder.Build(scene, options, art, sounds);
         handles.GameManager.RunStarted += () => _runStarted.TrySetResult();
+        handles.UIManager.ShopOpened += () => _shopOpened.TrySetResult();
+        _shop = handles.Shop;
         // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now
         // (or the painting begun ahead is waited for: each sprite paints once), side by side rather than one after the
         // other as the first frame reaches them.
@@ -119,17 +123,45 @@ internal sealed class StartupWork
     /// </summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Called after the scene is built, when the art has completed.")]
     public (IEnumerable<Sprite> Pictures, Task After) RunPictures() =>
-        (_art.Result.RunPictures([SceneValues.ReviveCard, SceneValues.PauseCard]),
+        (RunSet(),
             Task.WhenAll(_cacheWrite ?? Task.CompletedTask, _runStarted.Task));
 
     /// <summary>
-    /// The pictures of every panel the interface can show (the shop's cards, the settings', the how-to card, the
-    /// panels a run opens), best readied for the graphics card ahead of their first use, and the task to wait for
-    /// before readying them: the start's own work after the first frame. Gathered now, on the window's thread.
+    /// The pictures of the panels the interface can show that a run does not (the settings', the how-to card, the shop's
+    /// planes), best readied for the graphics card ahead of their first use, and the task to wait for before
+    /// readying them: the start's own work after the first frame. What a run shows is left to <see cref="RunPictures"/>,
+    /// the shop's trails, skies and challenge card to <see cref="ShopTabPictures"/>: those cards are the most of it, and
+    /// a session may never open the shop. Gathered now, on the window's thread.
     /// </summary>
-    public (IEnumerable<Sprite> Pictures, Task After) PanelPictures(GameScene scene) =>
-        (scene.Objects.SelectMany(o => o.Components).OfType<UiImage>().Select(i => i.sprite).OfType<Sprite>().Distinct().ToArray(),
-            _cacheWrite ?? Task.CompletedTask);
+    public (IEnumerable<Sprite> Pictures, Task After) PanelPictures(GameScene scene)
+    {
+        var later = new HashSet<Sprite>(ShopSet().Concat(RunSet()));
+        return (ImagesOf(scene.Objects).Where(s => !later.Contains(s)).ToArray(), _cacheWrite ?? Task.CompletedTask);
+    }
+
+    /// <summary>
+    /// The shop's trail and sky cards, readied once the shop first opens: uploaded one a frame while the player looks at
+    /// its planes, before a tab is likely to be switched to. Gathered now, on the window's thread.
+    /// </summary>
+    public (IEnumerable<Sprite> Pictures, Task After) ShopTabPictures() =>
+        (ShopSet(), Task.WhenAll(_cacheWrite ?? Task.CompletedTask, _shopOpened.Task));
+
+    // The trails' and skies' cards, and the card of a plane's challenge, opened from the shop.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Called after the scene is built, when the art has completed.")]
+    private Sprite[] ShopSet()
+    {
+        if (_shop is null) return [];
+        var roots = _shop.Trails.Concat(_shop.Skies).Select(item => item.gameObject);
+        var cards = ImagesOf(roots.SelectMany(o => o.GetComponentsInChildren<UiImage>()).Select(i => i.gameObject));
+        return [.. cards, _art.Result.Card(SceneValues.ChallengeCard.W, SceneValues.ChallengeCard.H)];
+    }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Called after the scene is built, when the art has completed.")]
+    private Sprite[] RunSet() =>
+        _art.Result.RunPictures([SceneValues.ReviveQuestionCard, SceneValues.ReviveCard, SceneValues.PauseCard]).ToArray();
+
+    private static Sprite[] ImagesOf(IEnumerable<SceneObject> objects) =>
+        objects.SelectMany(o => o.Components).OfType<UiImage>().Select(i => i.sprite).OfType<Sprite>().Distinct().ToArray();
 
     /// <summary>
     /// Waits for the painting and the cache write (a run of a few frames may end before them) and logs how it went. Never throws: it runs

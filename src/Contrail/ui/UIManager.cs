@@ -139,12 +139,16 @@ public partial class UIManager : Behaviour
         settings[0].SetActive(true);
     }
 
+    /// <summary>Raised each time the shop opens (the window readies its other tabs' pictures the first time).</summary>
+    public event Action? ShopOpened;
+
     /// <summary>
     /// Opens the shop current: each item first takes its owned flag from the record again, so a plane a challenge
     /// unlocked at the end of a run shows as owned at once rather than after the next start.
     /// </summary>
     public void GoToShop()
     {
+        ShopOpened?.Invoke();
         startMenu.SetActive(false);
         menu.SetActive(false);
         shops[0].SetActive(true);
