@@ -405,6 +405,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("\"money\": 12, \"score\": 3", "\"lastDate\": \"5\"", null)]
     [InlineData("\"money\": 12, \"score\": 3, \"ads\": 0", "\"lastDate\": \"5\"", null)]
+    // A comma left after the last entry, as a person editing the file leaves one.
+    [InlineData("\"money\": 12, \"score\": 3,", "\"lastDate\": \"5\",", null)]
     [InlineData("\"mcney\": 12, \"score\": 3", "\"lastDate\": \"5\"", "unknown key \"mcney\"")]
     [InlineData("\"money\": 12", "\"lastDate\": \"5\"", "key \"score\" is missing")]
     [InlineData("\"money\": 12, \"score\": 3, \"lastDate\": 5", "", "\"lastDate\" holds a number")]
