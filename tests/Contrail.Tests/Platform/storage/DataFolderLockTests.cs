@@ -25,11 +25,30 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.True(heldElsewhere);
             Assert.Null(problem);
         }
-        Assert.Equal(Environment.ProcessId + "\n", File.ReadAllText(_folder.File(DataFolderLock.FileName)));
+        Assert.Equal(Environment.ProcessId + "\n", ReadOnceFree(_folder.File(DataFolderLock.FileName)));
 
         using var again = DataFolderLock.TryAcquire(_folder.Path, out var againHeldElsewhere, out _);
         Assert.NotNull(again);
         Assert.False(againHeldElsewhere);
+    }
+
+    /// <summary>
+    /// Reads a file once no other descriptor holds a lock on it. Tests running beside this one start processes, and a
+    /// child between its fork and its exec holds copies of every descriptor for a moment, the lock file's included.
+    /// </summary>
+    private static string ReadOnceFree(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return File.ReadAllText(path);
+            }
+            catch (IOException) when (attempt < 200)
+            {
+                Thread.Sleep(10);
+            }
+        }
     }
 
     [Fact]
