@@ -3,8 +3,8 @@ using Contrail.Tests.Common;
 
 namespace Contrail.Tests.Hosting;
 
-/// <summary>The built game as a player's system treats it: signalled to close, started twice, killed.</summary>
-public sealed class QuitAndLockProcessTests : IDisposable
+/// <summary>The built game's lock on its data folder: started twice, killed.</summary>
+public sealed class DataFolderLockProcessTests : IDisposable
 {
     private const string Ready = "Running headless";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -14,24 +14,6 @@ public sealed class QuitAndLockProcessTests : IDisposable
     public void Dispose() => _data.Dispose();
 
     private string[] Headless(params string[] more) => ["--headless", "--seed", "1", "--data-dir", _data.Path, .. more];
-
-    [Theory]
-    [InlineData("SIGTERM", NativeCalls.SIGTERM, false)]
-    [InlineData("SIGHUP", NativeCalls.SIGHUP, false)]
-    [InlineData("SIGINT", NativeCalls.SIGINT, true)]
-    [InlineData("SIGQUIT", NativeCalls.SIGQUIT, false)]
-    public void Every_closing_signal_gives_the_quit_save_and_a_clean_exit(string name, int signal, bool withFrameCount)
-    {
-        using var game = new RunningGame(withFrameCount ? Headless("--frames", "100000000") : Headless());
-        Assert.True(game.WaitForError(Ready, Patience), game.StandardError);
-
-        Assert.Equal(0, NativeCalls.kill(game.Id, signal));
-
-        Assert.Equal(0, game.WaitForExit(Patience));
-        Assert.Contains($"{name} received: closing.", game.StandardError);
-        Assert.Contains("Contrail stopped.", game.StandardError);
-        Assert.True(File.Exists(_data.File(PreferenceStore.FileName)));
-    }
 
     [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits_leaving_the_first_running_and_saving()
