@@ -15,6 +15,7 @@ public sealed class UiFocus
     private readonly UiSystem _ui;
     private readonly List<UiButton> _reachable = new(32);
     private readonly Comparison<UiButton> _readingOrder = ReadingOrder;
+    private bool _chosen;
 
     internal UiFocus(UiSystem ui) => _ui = ui;
 
@@ -46,9 +47,13 @@ public sealed class UiFocus
             RingShown = false;
             return;
         }
-        if (Focused is null || !_reachable.Contains(Focused)) Focused = Default();
+        // Until the player moves it, the focus follows the screen's main button, which may only become pressable later
+        // (the revive offer's video button once a video can be had).
+        if (Focused is null || !_reachable.Contains(Focused)) _chosen = false;
+        if (!_chosen) Focused = Default();
         RingShown = input.LastDevice != InputDevice.Mouse;
 
+        var before = Focused;
         if (input.GetActionDown(InputAction.FocusNext))
             Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         else if (input.GetActionDown(InputAction.FocusUp)) Move(new Vector2(0f, 1f));
@@ -56,13 +61,17 @@ public sealed class UiFocus
         else if (input.GetActionDown(InputAction.FocusLeft)) Move(new Vector2(-1f, 0f));
         else if (input.GetActionDown(InputAction.FocusRight)) Move(new Vector2(1f, 0f));
 
+        if (Focused != before) _chosen = true;
+
         if (input.GetActionDown(InputAction.Press) && Focused is { } pressed) _ui.Click(pressed);
     }
 
     /// <summary>Puts the focus on a button, if it can be reached now.</summary>
     public void Focus(UiButton button)
     {
-        if (_reachable.Contains(button)) Focused = button;
+        if (!_reachable.Contains(button)) return;
+        Focused = button;
+        _chosen = true;
     }
 
     private void Collect()

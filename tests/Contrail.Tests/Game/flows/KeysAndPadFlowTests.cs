@@ -1,6 +1,7 @@
 using System.Numerics;
 using Contrail.Platform.Input;
 using Contrail.Platform.Ui;
+using Contrail.Services;
 
 namespace Contrail.Tests.Flows;
 
@@ -98,6 +99,33 @@ public class KeysAndPadFlowTests
         f.Step(200);                                    // the offer's countdown is gone with it
         Assert.True(f.RunOver);
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Enter_takes_the_revive_offers_video_and_closes_it_at_its_end_and_the_run_flies_on()
+    {
+        using var f = new GameSceneFixture();
+        f.StartRun();
+        f.QuietSpawner();
+        f.PlaceSeeker(0, 0f, 0.3f);
+        f.StepUntilReviveOffer(maxFrames: 5);
+        Assert.True(f.Host.StepUntil(() => f.Ads.IsReady(AdsController.RewardedPlacement), 90), "no video ready");
+        f.Step();                                        // the button turns pressable in the frame after
+        Assert.Equal("Revive Button", Focused(f));       // the main button takes the focus once it can be pressed
+
+        f.Tap(Key.Enter);
+        var video = f.Ads.Showing;
+        Assert.NotNull(video);
+        Assert.Equal("Skip Button", Focused(f));      // the video's own button, not the offer's under it
+        Assert.True(f.Host.StepUntil(() => video.AtEnd, 400));
+        f.Step();
+        Assert.Equal("Close Button", Focused(f));
+        f.Tap(Key.Space);
+
+        Assert.Null(f.Ads.Showing);
+        Assert.False(f.Ui.RevivePanel.activeSelf);
+        Assert.True(f.H.Plane.Movement.enabled);
+        Assert.False(f.RunOver);
     }
 
     [Theory]
