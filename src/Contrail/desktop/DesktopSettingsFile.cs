@@ -127,7 +127,7 @@ public sealed class DesktopSettingsFile
             string aside = SafeFile.MoveAsideAs(Path, "corrupt");
             _log.Error($"The settings file {Path} cannot be used ({why}): moved aside as {System.IO.Path.GetFileName(aside)}; using the defaults.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _mayWrite = false;
             _log.Error($"The settings file {Path} cannot be used ({why}) nor moved aside ({e.Message}); using the defaults.");

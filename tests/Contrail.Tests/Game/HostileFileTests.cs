@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Contrail.Desktop;
 using Contrail.Platform.Common;
 using Contrail.Platform.Rendering;
 using Contrail.Platform.Scene;
@@ -56,6 +57,10 @@ public sealed class HostileFileTests : IDisposable
         const string Redrawn = "drawn; cache written; replaced";
         Add(ArtCache.FileName, Redrawn, "drawn; cache written; moved aside", Redrawn, Redrawn, "drawn; cache not written; left");
         Add(Shot, "refused; left", "refused; left", "refused; left", "refused; left", "refused; left");
+        const string Defaults = "defaults; saved; moved aside";
+        Add(DesktopSettingsFile.FileName, Defaults, Defaults, Defaults, "defaults; not saved; left", "defaults; not saved; left");
+        Add(DesktopSettingsFile.FileName + ".tmp", "defaults; saved; moved aside", "defaults; saved; moved aside",
+            "defaults; saved; moved aside", "defaults; saved; moved aside", "defaults; not saved; left");
         return data;
     }
 
@@ -87,6 +92,11 @@ public sealed class HostileFileTests : IDisposable
         }
         switch (file)
         {
+            case DesktopSettingsFile.FileName or DesktopSettingsFile.FileName + ".tmp":
+                var settings = new DesktopSettingsFile(_folder.Path, log);
+                settings.Load();
+                settings.Save(new DesktopSettings());
+                return ReadsAsText(DesktopSettingsFile.FileName).Contains('{') ? "defaults; saved" : "defaults; not saved";
             case DataFolderLock.FileName:
                 using (var held = DataFolderLock.TryAcquire(_folder.Path, out _, out var problem))
                 {

@@ -64,4 +64,41 @@ public sealed class FileLogSinkTests : IDisposable
 
     // Fixed-width numbers keep every line the same length, so the roll point is exact.
     private static string Numbered(int index, string message) => $"{index:D4} {message}";
+
+    [Fact]
+    public void A_full_disk_drops_lines_and_the_file_is_opened_again_a_second_later_saying_how_many_are_missing()
+    {
+        double seconds = 0;
+        bool full = false;
+        using var sink = new FileLogSink(_folder.Path, (path, _) => new DiskStream(path, () => full), () => seconds);
+        sink.Write(Noon, LogLevel.Information, "a");
+
+        full = true;
+        sink.Write(Noon, LogLevel.Information, "b");
+        seconds = 0.5;
+        sink.Write(Noon, LogLevel.Information, "c");
+        full = false;
+        seconds = 0.9;
+        sink.Write(Noon, LogLevel.Information, "d");
+        Assert.False(sink.IsOpen);
+        seconds = 1.2;
+        sink.Write(Noon, LogLevel.Information, "e");
+
+        Assert.True(sink.IsOpen);
+        var lines = File.ReadAllLines(sink.FilePath);
+        Assert.Equal(LogFormat.Line(Noon, LogLevel.Information, "a"), lines[0]);
+        Assert.Contains("3 lines are missing", lines[^2]);
+        Assert.Equal(LogFormat.Line(Noon, LogLevel.Information, "e"), lines[^1]);
+    }
+
+    /// <summary>A log file on a disk that fills up and empties again as the test says.</summary>
+    private sealed class DiskStream(string path, Func<bool> full) : FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)
+    {
+        // A stream derived from FileStream writes spans through this one.
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (full()) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+    }
 }
