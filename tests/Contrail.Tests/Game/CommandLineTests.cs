@@ -153,4 +153,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Contrail stopped.", File.ReadAllText(data.File("contrail.log")));
         Assert.Contains("\"activate_app\"", Assert.Single(File.ReadAllLines(data.File("app-events.jsonl"))));
     }
+
+    [Fact]
+    public void A_damaged_settings_file_never_fails_a_start_it_is_moved_aside_and_logged()
+    {
+        using var data = new TempFolder();
+        File.WriteAllBytes(data.File(Contrail.Desktop.DesktopSettingsFile.FileName), [0xFF, 0xFE, 0x00, 0x7B]);
+
+        var (code, _, _) = Run(new[] { "--headless", "--frames", "3", "--data-dir", data.Path }, new Dictionary<string, string?>());
+
+        Assert.Equal(0, code);
+        Assert.Contains("moved aside as settings.json.corrupt-", File.ReadAllText(data.File("contrail.log")));
+        Assert.Single(Directory.GetFiles(data.Path, "settings.json.corrupt-*"));
+    }
 }

@@ -209,4 +209,25 @@ public class KeysAndPadFlowTests
         f.Pointer(new Vector2(300, 100), down: false);
         Assert.Equal(mouse, hint.text);
     }
+
+    [Fact]
+    public void A_tutorial_opened_with_the_pad_shows_the_pads_stick_and_a_tap_shows_the_presets_own_picture_again()
+    {
+        using var f = new GameSceneFixture();
+        f.PadTap(PadButtons.DPadDown);
+        Assert.Equal("Tutorial Button", Focused(f));
+        f.PadTap(PadButtons.South);
+        Assert.True(f.Ui.Tutorial.activeSelf);
+        var pad = f.Ui.Tutorial.transform.Find("Tutorial Pad")!.gameObject;
+        var own = f.Ui.Tutorial.transform.Find("Tutorial Controls")!.gameObject;
+        Assert.True(pad.activeSelf);
+        Assert.False(own.activeSelf);
+
+        f.Pointer(new Vector2(500, 500), down: false);
+        f.Step();
+        Assert.False(pad.activeSelf);
+        Assert.True(own.activeSelf);
+        f.PadTap(PadButtons.South);                     // the pad closes it too
+        Assert.False(f.Ui.Tutorial.activeSelf);
+    }
 }
