@@ -25,7 +25,7 @@ public sealed class UiButton : Component
 
     /// <summary>
     /// Corner radius of the focus ring around the button, in canvas pixels before the ring's own margin; null takes
-    /// the image's own corners, or a circle for a square picture.
+    /// the image's own corners, or a circle for a square picture (a round button's disc).
     /// </summary>
     public float? focusCornerRadius { get; set; }
 

@@ -122,7 +122,8 @@ internal static class ShopBuilder
         cards.Add(image);
         var item = image.gameObject.AddComponent<ItemID>();
         item.itemIDNumber = n;
-        ui.Button(image, () => shop.ButtonClick(item));
+        // The card is a rounded square: its ring follows the card's corners, not a circle.
+        ui.Button(image, () => shop.ButtonClick(item)).focusCornerRadius = 28f;
         return item;
     }
 
