@@ -1,6 +1,5 @@
-using System.Globalization;
 using System.Text;
-using System.Text.Json;
+using Entry = Contrail.Platform.Storage.RecordLine.Entry;
 
 namespace Contrail.Platform.Storage;
 
@@ -29,8 +28,6 @@ internal static class RecordSalvage
 
     // What the game's lines are made of: a one-byte damage is undone by putting one of these back.
     private const string LineCharacters = "\"0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ_:, -";
-
-    private readonly record struct Entry(bool IsInt, int Int, string? Text);
 
     /// <summary>The values files offer for one key, and which files named it (bit 0 the main file, bit 1 the backup).</summary>
     private sealed class Offer
@@ -148,7 +145,7 @@ internal static class RecordSalvage
             var whole = raw.Trim();
             if (whole is "{" or "}" or "}," or "\"ints\": {" or "\"strings\": {" or "") continue;
             // Two lines run together (their line break damaged) read as their two parts.
-            var parts = TryParseLine(whole, out _, out _) ? [whole] : whole.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            var parts = RecordLine.TryParse(whole, out _, out _) ? [whole] : whole.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
             foreach (var line in parts) Take(line, lines, offers);
         }
         return lines;
@@ -156,22 +153,20 @@ internal static class RecordSalvage
 
     private static void Take(string line, FileLines lines, SortedDictionary<string, Offer> offers)
     {
+        if (!RecordLine.TryParse(line, out string key, out var entry))
         {
-            if (!TryParseLine(line, out string key, out var entry))
-            {
-                lines.Spoiled.Add(line);
-                return;
-            }
-            if (key == PreferenceFile.CheckMember)
-            {
-                if (!entry.IsInt) lines.Checks.Add(entry.Text!);
-                return;
-            }
-            lines.Named.Add((line, key));
-            if (!offers.TryGetValue(key, out var offer)) offers[key] = offer = new Offer();
-            offer.Files |= lines.Bit;
-            if (!offer.Options.Contains(entry)) offer.Options.Add(entry);
+            lines.Spoiled.Add(line);
+            return;
         }
+        if (key == PreferenceFile.CheckMember)
+        {
+            if (!entry.IsInt) lines.Checks.Add(entry.Text!);
+            return;
+        }
+        lines.Named.Add((line, key));
+        if (!offers.TryGetValue(key, out var offer)) offers[key] = offer = new Offer();
+        offer.Files |= lines.Bit;
+        if (!offer.Options.Contains(entry)) offer.Options.Add(entry);
     }
 
     /// <summary>
@@ -271,7 +266,7 @@ internal static class RecordSalvage
 
         void Try(StringBuilder variant, HashSet<string> checksFound)
         {
-            if (!TryParseGameLine(variant.ToString(), out string key, out var entry)) return;
+            if (!RecordLine.TryParsePlain(variant.ToString(), out string key, out var entry)) return;
             if (key == PreferenceFile.CheckMember)
             {
                 if (entry.Text is { Length: 16 } hex && hex.All(char.IsAsciiHexDigitLower)) checksFound.Add(hex);
@@ -282,77 +277,5 @@ internal static class RecordSalvage
             if (!found.TryGetValue(key, out var set)) found[key] = set = new HashSet<Entry>();
             set.Add(entry);
         }
-    }
-
-    /// <summary>A line as one entry: the game's own plain form read directly, anything else (escapes) through the JSON reader.</summary>
-    private static bool TryParseLine(string line, out string key, out Entry entry)
-    {
-        if (!line.Contains('\\')) return TryParseGameLine(line, out key, out entry);
-        key = "";
-        entry = default;
-        try
-        {
-            using var document = JsonDocument.Parse("{" + line.TrimEnd(',') + "}");
-            var properties = document.RootElement.EnumerateObject().ToArray();
-            if (properties.Length != 1) return false;
-            var value = properties[0].Value;
-            key = properties[0].Name;
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
-                entry = new Entry(true, number, null);
-            else if (value.ValueKind == JsonValueKind.String)
-                entry = new Entry(false, 0, value.GetString());
-            else
-                return false;
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// <c>"key": 123,</c> or <c>"key": "text",</c> exactly as the JSON reader would take them, for lines without escapes:
-    /// quick enough to try every one-byte edit of a line.
-    /// </summary>
-    private static bool TryParseGameLine(string line, out string key, out Entry entry)
-    {
-        key = "";
-        entry = default;
-        var s = line.AsSpan().Trim();
-        if (s.EndsWith(",")) s = s[..^1].TrimEnd();
-        if (s.Length < 4 || s[0] != '"') return false;
-        int close = s[1..].IndexOf('"') + 1;
-        if (close <= 1 || !Plain(s[1..close])) return false;
-        var rest = s[(close + 1)..].TrimStart();
-        if (rest.Length < 2 || rest[0] != ':') return false;
-        var value = rest[1..].TrimStart();
-        if (value.Length >= 2 && value[0] == '"')
-        {
-            var text = value[1..^1];
-            if (value[^1] != '"' || text.Contains('"') || !Plain(text)) return false;
-            key = s[1..close].ToString();
-            entry = new Entry(false, 0, text.ToString());
-            return true;
-        }
-        var digits = value.StartsWith("-") ? value[1..] : value;
-        if (digits.Length == 0 || digits.Length > 10 || (digits[0] == '0' && digits.Length > 1)) return false;
-        foreach (char c in digits) if (!char.IsAsciiDigit(c)) return false;
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)) return false;
-        key = s[1..close].ToString();
-        entry = new Entry(true, number, null);
-        return true;
-    }
-
-    // Text the JSON reader takes as it is: no control characters, no escapes, no broken surrogates.
-    private static bool Plain(ReadOnlySpan<char> text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
-            else if (c < ' ' || c == '\\' || char.IsSurrogate(c) || c == '\uFFFD') return false;
-        }
-        return true;
     }
 }
