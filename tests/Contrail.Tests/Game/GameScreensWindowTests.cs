@@ -32,8 +32,13 @@ public sealed class GameScreensWindowTests : IClassFixture<XvfbDisplay>
         Assert.Equal(0, DarkIn(menu, CentreX, HudScoreY, 70f, 45f));
         AssertMoneyPill(menu);
 
-        game.Click(CentreX, PlayY);
-        var run = game.TakeWhen(IsRun, Patience);
+        // A press in the menu's first moments is ignored on purpose; pressed again only if nothing came of it.
+        var run = menu;
+        for (int press = 0; press < 3 && !IsRun(run); press++)
+        {
+            game.Click(CentreX, PlayY);
+            run = game.TakeWhen(IsRun, TimeSpan.FromSeconds(20));
+        }
         Assert.True(DarkIn(run, CentreX, HudScoreY, 70f, 45f) > 10, "no score on the HUD");
         Assert.False(IsAccent(run.At(PlayPlateX, PlayY)), "the play button is still there");
         AssertMoneyPill(run);
