@@ -40,7 +40,7 @@ public class DesktopSettingsFileTests
         Assert.Single(Directory.GetFiles(folder.Path));                  // no temporary file left behind
     }
 
-    public static TheoryData<string> Damage() => new() { "not json", "a list", "cut short", "invalid utf-8", "half a character", "too deep", "over 64 KB", "a pipe", "a folder" };
+    public static TheoryData<string> Damage() => new() { "not json", "a list", "cut short", "invalid utf-8", "half a character", "too deep", "over 64 KB", "a pipe", "a folder", "a link to a device" };
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -59,6 +59,7 @@ public class DesktopSettingsFileTests
             case "over 64 KB": File.WriteAllText(path, """{"controls": "touch", "x": """ + '"' + new string('a', 70_000) + "\"}"); break;
             case "a pipe": Assert.Equal(0, NativeCalls.MakePipe(path, 0x1B6)); break;
             case "a folder": Directory.CreateDirectory(path); break;
+            case "a link to a device": File.CreateSymbolicLink(path, "/dev/zero"); break;
         }
         var (file, lines) = Open(folder);
 
