@@ -34,6 +34,8 @@ public static class CommandLine
           --stats                    print frame times and allocations at the end (headless too)
           --draw-widgets             draw the interface widget by widget every frame, not from its
                                      picture while it holds still (to compare the two, or time them)
+          --sound-log FILE           write every sound the game started to FILE when it stops (to set a
+                                     recording of the output beside the offline render)
           --empty                    run an empty scene (to measure the window's own cost)
           --demo                     run the engine demo instead of the game
           --version                  print the version
@@ -97,6 +99,11 @@ public static class CommandLine
                 case "--fixed-fps": o = o with { FixedFps = ParseInt(name, Value(), 1) }; break;
                 case "--stats": NoValue(); o = o with { Stats = true }; break;
                 case "--draw-widgets": NoValue(); o = o with { DrawWidgets = true }; break;
+                case "--sound-log":
+                    string log = Value();
+                    if (log.Length == 0) throw new CommandLineException("option --sound-log needs a file name");
+                    o = o with { SoundLog = log };
+                    break;
                 case "--empty": NoValue(); o = o with { EmptyScene = true }; break;
                 case "--demo": NoValue(); o = o with { DemoScene = true }; break;
                 default: throw new CommandLineException($"unknown option '{words.Arg}'");

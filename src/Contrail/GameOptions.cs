@@ -54,6 +54,9 @@ public sealed record GameOptions
     /// <summary>Draw the interface widget by widget every frame, never from its picture.</summary>
     public bool DrawWidgets { get; init; }
 
+    /// <summary>Write every sound started, with its time, gain and pitch, to this file when the game stops.</summary>
+    public string? SoundLog { get; init; }
+
     /// <summary>Run a scene with only a camera, to measure what the window itself costs.</summary>
     public bool EmptyScene { get; init; }
 

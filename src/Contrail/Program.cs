@@ -207,6 +207,8 @@ public static class Program
         host.OpenWindow();
         scene = made.GetAwaiter().GetResult();
         host.Attach(scene);
+        var sounds = options.SoundLog is null ? null : new Platform.Audio.SoundLog(scene.Audio.Backend, scene.Audio);
+        if (sounds is not null) scene.Audio.UseBackend(sounds);
         var handles = BuildScene(scene, options, startup, log);
         if (options.TourFolder is { } tourFolder && handles is not null) Tour.ScreensCommand.Attach(host, scene, handles, tourFolder, log);
         var built = scene;
@@ -226,7 +228,20 @@ public static class Program
             };
         host.Run();
         closing(host.Placement);
+        if (sounds is not null) WriteSoundLog(sounds, options.SoundLog!, log);
         return host.ScreenshotSaved != false;
+    }
+
+    private static void WriteSoundLog(Platform.Audio.SoundLog sounds, string path, Log log)
+    {
+        try
+        {
+            sounds.Write(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the sound log {path}: {e.Message}");
+        }
     }
 
     /// <summary>

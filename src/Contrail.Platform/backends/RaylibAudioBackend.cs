@@ -26,6 +26,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     private readonly VoiceMixer _mixer;
     private readonly Log _log;
     private double _clockToWall = double.NaN;
+    private float _masterGain = 1f;
 
     private RaylibAudioBackend(int rate, Log log)
     {
@@ -42,6 +43,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>The device's back-end, or a silent one (with one information line) when no device can be opened.</summary>
     public static IAudioBackend Open(Log log)
     {
+        AskForShortBuffer();
         AlsaErrorSilencer.Quietly(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -51,6 +53,22 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         int rate = DeviceRate();
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Audio device open at {rate} Hz; the game mixes its own sound."));
         return new RaylibAudioBackend(rate, log);
+    }
+
+    /// <summary>Milliseconds of buffer asked of a PulseAudio (or PipeWire) server.</summary>
+    private const string ShortBufferMilliseconds = "15";
+
+    /// <summary>
+    /// Asks a PulseAudio or PipeWire server for a short buffer: by default it gives about 19 ms a period and as much
+    /// again queued, which with the lead our exact starts need puts a tap's click past 50 ms. The library reads the
+    /// wish from its environment when the device opens; a player's own setting stands.
+    /// </summary>
+    private static void AskForShortBuffer()
+    {
+        const string name = "PULSE_LATENCY_MSEC";
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(name) is not null) return;
+        // The runtime keeps its own copy of the environment; the sound library reads the C library's.
+        NativeEnvironment.SetEnv(name, ShortBufferMilliseconds, 0);
     }
 
     /// <summary>
@@ -97,7 +115,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         _mixer.Post(clip, Math.Clamp(gain, 0f, 2f), Math.Clamp(pitch, 0.25f, 4f), at + _clockToWall);
     }
 
-    public void SetMasterGain(float gain) => _mixer.SetMasterGain(gain);
+    public void SetMasterGain(float gain)
+    {
+        // Said in the log, so the moment of a switch can be set beside a recording of the output.
+        if ((gain > 0f) != (_masterGain > 0f)) _log.Info(gain > 0f ? "Sound on." : "Sound off.");
+        _masterGain = gain;
+        _mixer.SetMasterGain(gain);
+    }
 
     public void Shutdown()
     {

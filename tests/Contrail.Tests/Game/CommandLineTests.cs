@@ -33,6 +33,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--screenshot", "x.jpg")]
     [InlineData("--data-dir", "--fullscreen")]
+    [InlineData("--sound-log")]
     [InlineData("--frames", "--seed", "3")]
     [InlineData("stray")]
     public void Unknown_or_malformed_options_give_one_line_and_exit_code_2(params string[] args)
@@ -110,7 +111,7 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, code);
         foreach (var option in new[] { "--controls", "--window", "--fullscreen", "--seed", "--ads", "--data-dir", "--headless",
-                     "--frames", "--screenshot", "--uncapped", "--stats", "--draw-widgets", "--empty", "--demo", "--help" })
+                     "--frames", "--screenshot", "--uncapped", "--stats", "--draw-widgets", "--sound-log", "--empty", "--demo", "--help" })
             Assert.Contains(option, stdout);
     }
 
@@ -130,6 +131,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new GameOptions(), CommandLine.Parse(Array.Empty<string>()));
         Assert.Equal("--odd", CommandLine.Parse(new[] { "--data-dir=--odd" }).DataDir);
         Assert.Equal("Shot.PNG", CommandLine.Parse(new[] { "--screenshot", "Shot.PNG" }).Screenshot);
+        Assert.Equal("sounds.log", CommandLine.Parse(new[] { "--sound-log=sounds.log" }).SoundLog);
     }
 
     [Fact]

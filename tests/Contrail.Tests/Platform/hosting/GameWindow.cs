@@ -31,9 +31,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The first of the tools these tests need that is not installed, or null when both are.</summary>
     public static string? MissingTool => new[] { "xdotool", "import" }.FirstOrDefault(t => !OnPath(t));
 
-    /// <summary>Starts the game on the display and waits (up to a minute) for its window to show.</summary>
-    public static GameWindow Open(string display, IEnumerable<string> args) =>
-        Open(display, GameProcess.StartInfo(args, new Dictionary<string, string?> { ["DISPLAY"] = display }));
+    /// <summary>Starts the game on the display (with any further environment) and waits (up to a minute) for its window to show.</summary>
+    public static GameWindow Open(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Open(display, GameProcess.StartInfo(args, new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>()) { ["DISPLAY"] = display }));
 
     /// <summary>Starts the game as <paramref name="start"/> says (another build of it) and waits for its window.</summary>
     public static GameWindow Open(string display, ProcessStartInfo start)
@@ -123,6 +123,26 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Waits for the game to end by itself; true when it did in time.</summary>
     public bool WaitForExit(TimeSpan timeout) => _game.WaitForExit(timeout);
+
+    /// <summary>Runs xdotool on the test display with these words (window pixels from <see cref="WindowPoint"/>).</summary>
+    public void Xdotool(params string[] args) => Tool(_display, "xdotool", args);
+
+    /// <summary>The window's X id, for xdotool commands.</summary>
+    public string WindowId => _window;
+
+    /// <summary>A canvas point (y from the top) as whole window pixels.</summary>
+    public (string X, string Y) WindowPoint(float x, float yFromTop)
+    {
+        var at = _box.ScreenToWindow(new Vector2(x, Screen.height - yFromTop));
+        return (Px(at.X), Px(at.Y));
+    }
+
+    /// <summary>Asks the game to close as a terminate signal does (it saves and writes what it keeps); the exit code, or null if it did not end in time.</summary>
+    public int? Stop(TimeSpan timeout)
+    {
+        using (var kill = Process.Start("kill", ["-TERM", _game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        return _game.WaitForExit(timeout) ? _game.ExitCode : null;
+    }
 
     /// <summary>A picture of the window as it is now.</summary>
     public Shot Take()

@@ -1,0 +1,277 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Contrail.Tests.Common;
+using Contrail.Tests.Hosting;
+
+namespace Contrail.Tests;
+
+/// <summary>
+/// The game in a window playing into a real sound server (a PulseAudio null sink of the test's own), its output
+/// recorded through the sink's monitor over a busy stretch: menu taps, the sound switched off and on, a run steered in
+/// circles until the seekers end it. What the player would hear is checked against what the game says it played.
+/// </summary>
+[Collection("live sound")]
+public sealed partial class LiveSoundWindowTests
+{
+    private const int Rate = LiveSoundRender.Rate;
+    private const float CeilingDbfs = 0.891f; // -1 dBFS
+
+    // Layout points on the canvas, y from the top.
+    private const float SettingsX = 780f, ButtonRowY = 1650f, SoundX = 540f, SoundY = 860f, BackY = 1225f, PlayX = 540f, PlayY = 1150f;
+
+    private readonly XvfbDisplay _display;
+
+    public LiveSoundWindowTests(XvfbDisplay display) => _display = display;
+
+    private sealed record Tap(string What, double Before, double After, bool Clicks);
+
+    [LiveSoundFact]
+    public void Heard_at_a_real_sound_server_the_game_never_clips_never_drops_out_answers_taps_at_once_and_sounds_as_rendered()
+    {
+        Assert.True(_display.Name is not null, _display.Problem);
+        var pulse = PulseServer.Shared;
+        using var data = new TempFolder();
+        string soundLog = Path.Combine(data.Path, "sounds.log"), gameLog = Path.Combine(data.Path, "contrail.log");
+        var recording = new MonitorRecording(pulse);
+        var taps = new List<Tap>();
+        using (var game = GameWindow.Open(_display.Name!, ["--seed", "3", "--data-dir", data.Path, "--sound-log", soundLog], pulse.ClientEnvironment))
+        {
+            game.TakeWhen(s => IsAccent(s.At(450f, PlayY)), TimeSpan.FromSeconds(60));
+            Thread.Sleep(1000);
+            taps.Add(Press(game, "settings", SettingsX, ButtonRowY, clicks: true));
+            Thread.Sleep(700);
+            SwitchTo(game, gameLog, on: false, taps);
+            // On and at once off again, so that the second tap silences the click of the first while it sounds. A
+            // busy machine may run the taps a frame too far apart, or take them as one: then again, from off.
+            for (int attempt = 0; attempt < 8 && !QuickSwitches(ReadShared(gameLog)).Any(q => q.Off - q.On < 0.035); attempt++)
+            {
+                Press(game, "sound on, then off", SoundX, SoundY, clicks: true, twice: true);
+                Thread.Sleep(600);
+                SwitchTo(game, gameLog, on: false, taps);
+            }
+            SwitchTo(game, gameLog, on: true, taps);
+            taps.Add(Press(game, "back", SoundX, BackY, clicks: true));
+            Thread.Sleep(700);
+            // Runs steered in steady circles, as a person turning at 90 degrees a second, until one has had a collision
+            // (about three runs in four do); the seekers end each run and the revive offer runs out on its own.
+            for (int run = 0; run < 5 && Collided(data.Path) == 0; run++)
+            {
+                taps.Add(Press(game, "play", PlayX, PlayY, clicks: true));
+                Thread.Sleep(300);
+                SteerUntilTheRunIsOver(game);
+                Thread.Sleep(1000);
+            }
+            Assert.True(Collided(data.Path) > 0, "five runs without a collision");
+            Assert.Equal(0, game.Stop(TimeSpan.FromSeconds(30)));
+        }
+        Thread.Sleep(200);
+        recording.Dispose();
+        var left = recording.Left;
+        var right = recording.Right;
+        string log = ReadShared(gameLog);
+
+        Assert.Contains("Audio device open at 48000 Hz", log);
+        var device = DeviceLine().Match(log);
+        Assert.True(device.Success, "no sound summary in the log");
+        int period = int.Parse(device.Groups["period"].Value, CultureInfo.InvariantCulture);
+        double lead = double.Parse(device.Groups["lead"].Value, CultureInfo.InvariantCulture) / 1000;
+        var render = LiveSoundRender.Of(soundLog);
+        var played = render.Plays.Select(p => p.Clip).ToArray();
+        Assert.Contains("hit", played);
+        Assert.Contains("clear-all-explosion", played);
+        Assert.Contains(played, c => c.StartsWith("seeker-explosion", StringComparison.Ordinal));
+
+        // Nothing at or over -1 dBFS, and the same on both channels: no pan law, one mix.
+        float peak = Math.Max(left.Max(MathF.Abs), right.Max(MathF.Abs));
+        Assert.True(peak < CeilingDbfs, $"the output peaks at {20 * Math.Log10(peak):0.00} dBFS");
+        Assert.True(left.Zip(right).All(p => p.First == p.Second), "the channels differ");
+
+        // A tap that clicks is heard at once; the tap that turns sound off is not heard at all. A frame of a loaded
+        // machine may run late, so one slow tap is allowed up to 100 ms, the middle one must be within 50.
+        var latencies = new List<double>();
+        foreach (var tap in taps)
+        {
+            int onset = FirstLoud(left, (int)recording.FrameAt(tap.Before), Rate / 4);
+            if (!tap.Clicks)
+            {
+                Assert.True(onset < 0, $"the tap '{tap.What}' was heard");
+                continue;
+            }
+            Assert.True(onset >= 0, $"the tap '{tap.What}' was not heard");
+            // The button is let go somewhere inside xdotool's few milliseconds: count from their middle.
+            latencies.Add(recording.TimeOf(onset) - (tap.Before + tap.After) / 2);
+        }
+        var ordered = latencies.Order().ToArray();
+        string heard = string.Join(", ", latencies.Select(l => (l * 1000).ToString("0", CultureInfo.InvariantCulture)));
+        Assert.True(ordered[ordered.Length / 2] <= 0.05 && ordered[^1] <= 0.1, $"taps heard after {heard} ms");
+
+        // Off while the click of the tap that turned it on still sounds: the click is cut short, no later after the
+        // switch's frame than a start of that frame would be heard, less the lead, plus one device period.
+        var lastOn = taps.Last(t => t.What == "sound on");
+        double toRecording = recording.TimeOf(FirstLoud(left, (int)recording.FrameAt(lastOn.Before), Rate / 4)) - SwitchEvents(log).Last(e => e.On).Time;
+        double clickLength = 0.05, ramp = 0.002, slack = 0.005;
+        var cuts = new List<(double Asked, double Sounded)>();
+        foreach (var (on, off) in QuickSwitches(log))
+        {
+            double bound = (off - on) - lead + period / (double)Rate + ramp + slack;
+            if (bound >= clickLength - 0.005) continue; // the click would have ended by itself: nothing to see
+            int onset = FirstLoud(left, (int)recording.FrameAt(on + toRecording - 0.02), Rate / 16);
+            Assert.True(onset >= 0, "the click before a quick switch was not heard");
+            double sounded = (SilentFrom(left, onset, Rate / 33) - onset) / (double)Rate;
+            cuts.Add((off - on, sounded));
+            Assert.True(sounded <= bound, $"the click sounded {sounded * 1000:0.0} ms though sound went off {(off - on) * 1000:0} ms after it was asked");
+        }
+        Assert.True(cuts.Count > 0, "no tap turned sound off while a click sounded");
+
+        // The recording is the offline render of what the game played: same level, piece by piece, and no dropout.
+        var pieces = render.Pieces();
+        int lag = render.Align(left, pieces[0], FirstLoud(left, 0, left.Length) - pieces[0].Start, Rate / 50);
+        var levels = new List<double>();
+        foreach (var piece in pieces)
+        {
+            double start = render.From + piece.Start / (double)Rate, end = render.From + piece.End / (double)Rate;
+            // The switch acts at the device's next period, not on the render's sample: those pieces are judged above.
+            if (render.Master.Any(m => m.Time >= start - 0.01 && m.Time <= end + 0.05)) continue;
+            // Each piece lines up on its own: a start the device took late, or a stalled device, moves the rest.
+            int at = render.Align(left, piece, render.Align(left, piece, lag, Rate / 25), Rate / 500);
+            double rec = LiveSoundRender.Rms(left.AsSpan(piece.Start + at, piece.End - piece.Start));
+            double ren = LiveSoundRender.Rms(render.Mix.AsSpan(piece.Start, piece.End - piece.Start));
+            levels.Add(20 * Math.Log10(rec / ren));
+            int dropout = ZeroRun(left, render.Mix, piece, at, Rate / 1000);
+            Assert.True(dropout < 0, $"a dropout at {dropout / (double)Rate:0.000} s of the render, in the sound from {piece.Start / (double)Rate:0.000} to {piece.End / (double)Rate:0.000} s");
+        }
+        Assert.True(levels.Count >= 5, $"only {levels.Count} pieces to compare");
+        Assert.True(levels.All(d => Math.Abs(d) <= 0.5), $"levels against the render: {string.Join(", ", levels.Select(d => d.ToString("+0.00;-0.00", CultureInfo.InvariantCulture)))} dB");
+
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "contrail-live-sound.txt"), string.Create(CultureInfo.InvariantCulture,
+            $"peak {20 * Math.Log10(peak):0.00} dBFS; taps heard after {heard} ms; clicks cut after {string.Join(", ", cuts.Select(c => $"{c.Sounded * 1000:0.0} ms (off {c.Asked * 1000:0} ms after on)"))}; "
+            + $"{levels.Count} pieces within {levels.Max(Math.Abs):0.00} dB of the render; period {period} frames, lead {lead * 1000:0.0} ms"));
+    }
+
+    /// <summary>Taps the sound button until the game's log says sound is on (or off); a tap that turns it off is silent.</summary>
+    private static void SwitchTo(GameWindow game, string gameLog, bool on, List<Tap> taps)
+    {
+        // Sound starts on, before any switch is logged.
+        bool IsOn() => SwitchEvents(ReadShared(gameLog)) is { Count: > 0 } events ? events[^1].On : true;
+        for (int i = 0; i < 3 && IsOn() != on; i++)
+        {
+            taps.Add(Press(game, on ? "sound on" : "sound off", SoundX, SoundY, clicks: on));
+            Thread.Sleep(600);
+        }
+    }
+
+    /// <summary>A tap as a finger makes it: down, a moment, up. A button acts as it is let go, so the press is timed there.</summary>
+    private static Tap Press(GameWindow game, string what, float x, float y, bool clicks, bool twice = false)
+    {
+        var (wx, wy) = game.WindowPoint(x, y);
+        game.Xdotool("mousemove", "--window", game.WindowId, wx, wy, "mousedown", "1");
+        Thread.Sleep(80);
+        double before = MonitorRecording.Now;
+        if (twice) game.Xdotool("mouseup", "1", "sleep", "0.01", "mousedown", "1", "sleep", "0.01", "mouseup", "1");
+        else game.Xdotool("mouseup", "1");
+        return new Tap(what, before, MonitorRecording.Now, clicks);
+    }
+
+    /// <summary>Holds the pointer down and turns the stick steadily round, a few seconds at a time, until the after-run menu shows.</summary>
+    private static void SteerUntilTheRunIsOver(GameWindow game)
+    {
+        const float cx = 540f, cy = 1400f, r = 150f, step = 0.04f;
+        var (sx, sy) = game.WindowPoint(cx, cy);
+        game.Xdotool("mousemove", "--window", game.WindowId, sx, sy, "mousedown", "1");
+        float angle = 0f;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (!IsAfterRunMenu(game.Take()) && DateTime.UtcNow < deadline)
+        {
+            var words = new List<string>();
+            for (int i = 0; i < 75; i++)
+            {
+                angle += MathF.PI / 2f * step;
+                var (x, y) = game.WindowPoint(cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
+                words.AddRange(["mousemove", "--window", game.WindowId, x, y, "sleep", "0.04"]);
+            }
+            game.Xdotool([.. words]);
+        }
+        game.Xdotool("mouseup", "1");
+    }
+
+    /// <summary>The best count of collided seekers in one run, as the game saved it.</summary>
+    private static int Collided(string dataDir)
+    {
+        string prefs = Path.Combine(dataDir, "prefs.json");
+        if (!File.Exists(prefs)) return 0;
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs));
+        return json.RootElement.GetProperty("ints").TryGetProperty("highestSeekersCollided", out var n) ? n.GetInt32() : 0;
+    }
+
+    // The play-again button, the run's score under its caption, and no score on the HUD.
+    private static bool IsAfterRunMenu(GameWindow.Shot s) =>
+        IsAccent(s.At(450f, PlayY)) && s.Count(540f, 520f, 150f, 60f, Dark) > 20 && s.Count(540f, 160f, 70f, 45f, Dark) == 0;
+
+    private static bool Dark((byte R, byte G, byte B, byte A) c) => c.R + c.G + c.B < 250;
+
+    /// <summary>The first frame from <paramref name="from"/> (within <paramref name="within"/> frames) that is not silence, or -1.</summary>
+    private static int FirstLoud(float[] x, int from, int within)
+    {
+        for (int i = Math.Max(0, from); i < x.Length && i < from + within; i++)
+            if (MathF.Abs(x[i]) > 1e-3f) return i;
+        return -1;
+    }
+
+    /// <summary>The first frame after <paramref name="from"/> from which <paramref name="hold"/> frames in a row are silent.</summary>
+    private static int SilentFrom(float[] x, int from, int hold)
+    {
+        int quiet = 0;
+        for (int i = from; i < x.Length; i++)
+        {
+            quiet = MathF.Abs(x[i]) < 1e-4f ? quiet + 1 : 0;
+            if (quiet >= hold) return i - hold + 1;
+        }
+        return x.Length;
+    }
+
+    /// <summary>The first frame of a run of digital zero at least <paramref name="length"/> long where the render sounds, or -1.</summary>
+    private static int ZeroRun(float[] rec, float[] render, (int Start, int End) piece, int lag, int length)
+    {
+        int run = 0;
+        for (int i = piece.Start; i < piece.End; i++)
+        {
+            int r = i + lag;
+            if (r < 0 || r >= rec.Length) return i;
+            run = rec[r] == 0f ? run + 1 : 0;
+            if (run >= length && render.AsSpan(i - run + 1, run).ToArray().Max(MathF.Abs) > 1e-3f) return i - run + 1;
+        }
+        return -1;
+    }
+
+    /// <summary>Every switch of the sound in the game's log: its time of day in seconds, and whether it turned sound on.</summary>
+    private static List<(double Time, bool On)> SwitchEvents(string log) =>
+        log.Split('\n').Select(l => l.TrimEnd('\r'))
+            .Where(l => l.EndsWith("Sound on.", StringComparison.Ordinal) || l.EndsWith("Sound off.", StringComparison.Ordinal))
+            .Select(l => (DateTime.ParseExact(l[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture).TimeOfDay.TotalSeconds,
+                l.EndsWith("Sound on.", StringComparison.Ordinal)))
+            .ToList();
+
+    /// <summary>Each time sound went on and off again within 60 ms: the times of the two switches.</summary>
+    private static List<(double On, double Off)> QuickSwitches(string log)
+    {
+        var events = SwitchEvents(log);
+        var quick = new List<(double, double)>();
+        for (int i = 0; i + 1 < events.Count; i++)
+            if (events[i].On && !events[i + 1].On && events[i + 1].Time - events[i].Time < 0.06) quick.Add((events[i].Time, events[i + 1].Time));
+        return quick;
+    }
+
+    /// <summary>A file the game still has open for writing.</summary>
+    private static string ReadShared(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static bool IsAccent((byte R, byte G, byte B, byte A) c) => c.R > 220 && c.G is > 80 and < 140 && c.B < 110;
+
+    [GeneratedRegex(@"device period (?<period>\d+) frames, lead (?<lead>[\d.]+) ms")]
+    private static partial Regex DeviceLine();
+}

@@ -1,0 +1,22 @@
+namespace Contrail.Tests.Hosting;
+
+/// <summary>
+/// A test that plays the game in a window into a real sound server: skipped, saying why, where PulseAudio cannot
+/// start here, and (unless CI requires the window tests) without a display, Xvfb, or the tools that drive the window
+/// and the server.
+/// </summary>
+public sealed class LiveSoundFactAttribute : FactAttribute
+{
+    public LiveSoundFactAttribute()
+    {
+        if (!XvfbDisplay.Required)
+        {
+            if (!XvfbDisplay.CanRun) Skip = "No display and no Xvfb: the live sound test plays the game in a window.";
+            else if (GameWindow.MissingTool is { } tool) Skip = $"{tool} is not installed: the live sound test clicks and takes pictures with it.";
+            else if (PulseServer.MissingTool is { } pulse) Skip = $"{pulse} is not installed: the live sound test records a PulseAudio null sink.";
+            if (Skip is not null) return;
+        }
+        if (PulseServer.MissingTool is null && PulseServer.Shared.Problem is { } problem)
+            Skip = $"PulseAudio cannot start here ({problem}): the live sound test needs it.";
+    }
+}
