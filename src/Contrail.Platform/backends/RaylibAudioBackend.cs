@@ -43,7 +43,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>The device's back-end, or a silent one (with one information line) when no device can be opened.</summary>
     public static IAudioBackend Open(Log log)
     {
-        AskForShortBuffer();
         AlsaErrorSilencer.Quietly(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -61,9 +60,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>
     /// Asks a PulseAudio or PipeWire server for a short buffer: by default it gives about 19 ms a period and as much
     /// again queued, which with the lead our exact starts need puts a tap's click past 50 ms. The library reads the
-    /// wish from its environment when the device opens; a player's own setting stands.
+    /// wish from its environment when the device opens; a player's own setting stands. Changing the C library's
+    /// environment is safe only while no other thread reads it: call this first thing in Main.
     /// </summary>
-    private static void AskForShortBuffer()
+    internal static void AskForShortBuffer()
     {
         const string name = "PULSE_LATENCY_MSEC";
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(name) is not null) return;

@@ -44,6 +44,12 @@ public sealed class WindowHost : IDisposable
     private (int X, int Y, int W, int H) _windowed;
     private bool _iconSet;
 
+    /// <summary>
+    /// Readies the process for the sound device (a short buffer asked of the sound server, through the C library's
+    /// environment). Call first thing in Main, before any thread starts, and only in the game's own process.
+    /// </summary>
+    public static void PrepareProcess() => RaylibAudioBackend.AskForShortBuffer();
+
     /// <summary>A host that will open its window as the settings say and log to <paramref name="log"/>.</summary>
     public WindowHost(WindowSettings settings, Log log)
     {
