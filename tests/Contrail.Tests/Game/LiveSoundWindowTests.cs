@@ -136,9 +136,9 @@ public sealed partial class LiveSoundWindowTests
             int at = render.Align(left, piece, render.Align(left, piece, lag, Rate / 25), Rate / 500);
             double rec = LiveSoundRender.Rms(left.AsSpan(piece.Start + at, piece.End - piece.Start));
             double ren = LiveSoundRender.Rms(render.Mix.AsSpan(piece.Start, piece.End - piece.Start));
-            levels.Add(20 * Math.Log10(rec / ren));
             int dropout = ZeroRun(left, render.Mix, piece, at, Rate / 1000);
             Assert.True(dropout < 0, $"a dropout at {dropout / (double)Rate:0.000} s of the render, in the sound from {piece.Start / (double)Rate:0.000} to {piece.End / (double)Rate:0.000} s");
+            levels.Add(20 * Math.Log10(rec / ren));
         }
         Assert.True(levels.Count >= 5, $"only {levels.Count} pieces to compare");
         Assert.True(levels.All(d => Math.Abs(d) <= 0.5), $"levels against the render: {string.Join(", ", levels.Select(d => d.ToString("+0.00;-0.00", CultureInfo.InvariantCulture)))} dB");

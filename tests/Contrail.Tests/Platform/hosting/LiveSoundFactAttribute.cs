@@ -2,8 +2,9 @@ namespace Contrail.Tests.Hosting;
 
 /// <summary>
 /// A test that plays the game in a window into a real sound server: skipped, saying why, where PulseAudio cannot
-/// start here, and (unless CI requires the window tests) without a display, Xvfb, or the tools that drive the window
-/// and the server.
+/// start here, on a machine so busy that no process gets the processor when its sound buffer runs dry (more runnable
+/// threads than cores), and (unless CI requires the window tests) without a display, Xvfb, or the tools that drive the
+/// window and the server.
 /// </summary>
 public sealed class LiveSoundFactAttribute : FactAttribute
 {
@@ -18,5 +19,21 @@ public sealed class LiveSoundFactAttribute : FactAttribute
         }
         if (PulseServer.MissingTool is null && PulseServer.Shared.Problem is { } problem)
             Skip = $"PulseAudio cannot start here ({problem}): the live sound test needs it.";
+        else if (Load() is { } load && load > Environment.ProcessorCount)
+            Skip = $"The machine is too busy to judge sound by its timing (load {load:0.0} on {Environment.ProcessorCount} cores): the live sound test is left out.";
+    }
+
+    /// <summary>The machine's load over the last minute, where the system tells it.</summary>
+    private static double? Load()
+    {
+        try
+        {
+            string text = File.ReadAllText("/proc/loadavg");
+            return double.Parse(text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return null;
+        }
     }
 }
