@@ -12,8 +12,12 @@ public sealed class XvfbDisplay : IDisposable
     // Held by the class using the one display DISPLAY names: two classes' windows on one screen would cover each other.
     private static readonly SemaphoreSlim SharedDisplay = new(1, 1);
 
-    private readonly Process? _server;
+    private readonly string? _xvfb;
+    private readonly string? _screen;
     private readonly bool _holdsShared;
+    private readonly string? _shared;
+    private Process? _server;
+    private string? _name;
 
     public XvfbDisplay()
         : this(null)
@@ -24,35 +28,57 @@ public sealed class XvfbDisplay : IDisposable
     internal XvfbDisplay(string? screen)
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        string? xvfb = FindXvfb();
-        if (xvfb is null)
+        _xvfb = FindXvfb();
+        _screen = screen;
+        if (_xvfb is null)
         {
             if (screen is not null || string.IsNullOrEmpty(existing)) return;
             SharedDisplay.Wait();
             _holdsShared = true;
-            Name = existing;
+            _shared = existing;
             return;
         }
-        var start = new ProcessStartInfo(xvfb)
+        Start();
+    }
+
+    /// <summary>
+    /// The display to pass as DISPLAY, or null when none could be had. A virtual display that has gone (a shared
+    /// machine's clean-up, say) is started again, so the next window still has a screen.
+    /// </summary>
+    public string? Name
+    {
+        get
+        {
+            if (_shared is not null) return _shared;
+            if (_server is { HasExited: true })
+            {
+                _server.Dispose();
+                Start();
+            }
+            return _name;
+        }
+    }
+
+    public string? Problem { get; private set; }
+
+    private void Start()
+    {
+        var start = new ProcessStartInfo(_xvfb!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (screen ?? "1600x1400") + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (_screen ?? "1600x1400") + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
         // Xvfb writes the display number it took once it is ready for clients.
         var line = _server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out int number)) Name = ":" + number;
+        _name = null;
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out int number)) _name = ":" + number;
         else Problem = "Xvfb did not report a display";
     }
-
-    /// <summary>The display to pass as DISPLAY, or null when none could be had.</summary>
-    public string? Name { get; }
-
-    public string? Problem { get; }
 
     /// <summary>
     /// Set by CI (CONTRAIL_WINDOW_TESTS=required): window tests then run and fail where they cannot, never skip, so a
