@@ -23,8 +23,7 @@ public sealed class PackageWindowTests : IClassFixture<XvfbDisplay>, IClassFixtu
     public void The_tutorial_opened_from_the_menu_closes_itself_by_its_delayed_call()
     {
         Assert.True(_display.Name is not null, _display.Problem);
-        var start = _package.LaunchInfo(new Dictionary<string, string> { ["DISPLAY"] = _display.Name!, ["HOME"] = _package.NewFolder("home") });
-        using var game = GameWindow.Open(_display.Name!, start);
+        using var game = Open();
         var menu = game.TakeWhen(s => IsAccent(s.At(PlayPlateX, PlayY)), TimeSpan.FromSeconds(60));
         Assert.True(IsAccent(menu.At(PlayPlateX, PlayY)), $"no launch menu: play button {menu.At(PlayPlateX, PlayY)}");
         int sky = Brightness(menu.At(SkyX, SkyY));
@@ -41,6 +40,25 @@ public sealed class PackageWindowTests : IClassFixture<XvfbDisplay>, IClassFixtu
         var after = game.TakeWhen(s => !Dimmed(s, sky), TimeSpan.FromSeconds(30));
         Assert.False(Dimmed(after, sky), "the tutorial is still open");
         Assert.True(IsAccent(after.At(PlayPlateX, PlayY)), "not back on the launch menu");
+    }
+
+    // Once in a full CI run the native game's display probe found no display on a virtual one just started beside
+    // several others, where the same test then passed in every run alone and in the suite: a second start is allowed
+    // for that one refusal, so the test still fails on a game that cannot open its window at all.
+    private GameWindow Open()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var start = _package.LaunchInfo(new Dictionary<string, string> { ["DISPLAY"] = _display.Name!, ["HOME"] = _package.NewFolder("home") });
+            try
+            {
+                return GameWindow.Open(_display.Name!, start);
+            }
+            catch (InvalidOperationException e) when (attempt == 1 && e.Message.Contains("no display found", StringComparison.Ordinal))
+            {
+                Thread.Sleep(1000);
+            }
+        }
     }
 
     private static int Brightness((byte R, byte G, byte B, byte A) c) => c.R + c.G + c.B;
