@@ -35,7 +35,13 @@ internal sealed class TextureCache : IDisposable
         if (sprite.BackendHandle is Texture2D) return null;
         var source = sprite.Pixels;
         var image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: !tiled);
-        return new Prepared(source, tiled, image, tiled ? PatternCells.Of(source, sprite.Width, sprite.Height) : null);
+        return new Prepared(source, tiled, image, tiled ? PatternCells.Of(source, sprite.Width, sprite.Height) : null)
+        {
+            // Worked out here, so that sending it in parts allocates nothing on the window's thread (finding the
+            // graphics library's calls the first time included).
+            Bands = tiled || (long)sprite.Width * sprite.Height * 4 <= TextureBands.BudgetBytes || !GlTextureCalls.Available ? null
+                : TextureBands.Of(sprite.Width, sprite.Height, Math.Max(1, image.Mipmaps)),
+        };
     }
 
     /// <summary>Frees what was readied for a sprite and never uploaded.</summary>
@@ -57,6 +63,66 @@ internal sealed class TextureCache : IDisposable
         Get(sprite, ready.Tiled);
     }
 
+    // The picture being sent in parts, one frame's budget at a time; drawn before it is done, it is finished at once.
+    private Sprite? _partSprite;
+    private Prepared? _partReady;
+    private Texture2D _partTexture;
+    private TextureBands.Band[] _partBands = [];
+    private int _partNext;
+
+    /// <summary>
+    /// Like <see cref="Adopt"/>, but a picture larger than a frame's budget is sent a frame's budget of rows at a time:
+    /// call it once a frame with the same sprite until it returns true (then it is on the card). Window's thread only.
+    /// </summary>
+    public unsafe bool AdoptPart(Sprite sprite, Prepared ready)
+    {
+        if (!ReferenceEquals(_partSprite, sprite))
+        {
+            if (ready.Bands is not { } bands || sprite.BackendHandle is Texture2D)
+            {
+                Adopt(sprite, ready);
+                return true;
+            }
+            if (sprite.BackendHandle is Prepared older && !ReferenceEquals(older, ready)) Discard(older);
+            sprite.BackendHandle = ready;
+            int levels = Math.Max(1, ready.Image.Mipmaps);
+            // The full-size level's room only; the smaller levels' are added the same way, empty, and filled in parts.
+            uint id = Rlgl.LoadTexture(null, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            GlTextureCalls.AddLevels(id, sprite.Width, sprite.Height, levels);
+            _partTexture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            (_partSprite, _partReady, _partBands, _partNext) = (sprite, ready, bands, 0);
+        }
+        SendBands(TextureBands.ForOneFrame(_partBands, _partNext));
+        if (_partNext < _partBands.Length) return false;
+        FinishPart();
+        return true;
+    }
+
+    private unsafe void SendBands(int count)
+    {
+        var data = (byte*)_partReady!.Image.Data;
+        for (int end = Math.Min(_partNext + count, _partBands.Length); _partNext < end; _partNext++)
+        {
+            var band = _partBands[_partNext];
+            GlTextureCalls.SendRows(_partTexture.Id, band.Level, band.Row, band.Width, band.Rows, data + band.Offset);
+        }
+    }
+
+    private void FinishPart()
+    {
+        var (sprite, ready, texture) = (_partSprite!, _partReady!, _partTexture);
+        (_partSprite, _partReady, _partBands, _partNext) = (null, null, [], 0);
+        Raylib.UnloadImage(ready.Image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        NearestLevel(texture);
+        _fullSizeOnly.Remove(texture.Id);
+        System.Runtime.CompilerServices.Unsafe.Unbox<Texture2D>(ready.Slot) = texture;
+        sprite.BackendHandle = ready.Slot;
+        _uploaded.Add(sprite);
+        Uploads++;
+    }
+
     /// <summary>The cells of a tiled sprite that hold anything, if they were worked out ahead; null otherwise.</summary>
     public static PatternCells.Run[]? PreparedCells(Sprite sprite) =>
         sprite.BackendHandle is Prepared p && ReferenceEquals(p.Source, sprite.Pixels) ? p.Cells : null;
@@ -69,6 +135,9 @@ internal sealed class TextureCache : IDisposable
         /// allocates nothing on the window's thread.
         /// </summary>
         public object Slot { get; } = default(Texture2D);
+
+        /// <summary>The runs of rows a picture larger than a frame's budget is sent in; null for one sent whole.</summary>
+        public TextureBands.Band[]? Bands { get; init; }
     }
 
     /// <summary>Pictures sent to the graphics card so far.</summary>
@@ -78,6 +147,12 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(Sprite sprite, bool repeat = false)
     {
         if (sprite.BackendHandle is Texture2D t) return t;
+        if (ReferenceEquals(sprite, _partSprite))
+        {
+            SendBands(_partBands.Length);
+            FinishPart();
+            return (Texture2D)sprite.BackendHandle!;
+        }
         var ahead = sprite.BackendHandle as Prepared;
         var texture = Upload(sprite, repeat);
         _fullSizeOnly.Remove(texture.Id);
@@ -248,6 +323,13 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        if (_partReady is { } part)
+        {
+            Raylib.UnloadTexture(_partTexture);
+            Discard(part);
+            if (_partSprite!.BackendHandle == (object)part) _partSprite.BackendHandle = null;
+            (_partSprite, _partReady) = (null, null);
+        }
         foreach (var sprite in _uploaded)
         {
             if (sprite.BackendHandle is Texture2D t) Raylib.UnloadTexture(t);

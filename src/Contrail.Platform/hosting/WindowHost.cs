@@ -34,6 +34,7 @@ public sealed class WindowHost : IDisposable
     // Pictures readied ahead of their first use, a queue for each call, taken in the order they were asked for.
     private readonly List<UploadQueue<TextureCache.Prepared>> _ahead = new();
     private int _uploadedAhead;
+    private (Sprite Sprite, TextureCache.Prepared Ready)? _adopting;
     private bool _paused;
     private bool _seenFocus;
     private bool _open;
@@ -298,14 +299,19 @@ public sealed class WindowHost : IDisposable
     /// <summary>One picture readied ahead, if one waits, onto the graphics card: a copy, nothing more.</summary>
     private void UploadOneAhead()
     {
+        if (_adopting is { } part)
+        {
+            if (_renderer!.Textures.AdoptPart(part.Sprite, part.Ready)) Adopted(part.Sprite);
+            return;
+        }
         for (int i = 0; i < _ahead.Count; i++)
         {
             var queue = _ahead[i];
             if (queue.TryTake(out var sprite, out var ready))
             {
-                _renderer!.Textures.Adopt(sprite, ready);
-                // On the card now; pixels that can be read again from the art cache need not stay in memory as well.
-                sprite.LetGo();
+                // A large picture goes up a frame's budget at a time, over the next frames.
+                if (_renderer!.Textures.AdoptPart(sprite, ready)) Adopted(sprite);
+                else _adopting = (sprite, ready);
                 return;
             }
             if (!queue.Finished) continue;
@@ -314,6 +320,13 @@ public sealed class WindowHost : IDisposable
             queue.Dispose();
             _ahead.RemoveAt(i--);
         }
+    }
+
+    // On the card now; pixels that can be read again from the art cache need not stay in memory as well.
+    private void Adopted(Sprite sprite)
+    {
+        _adopting = null;
+        sprite.LetGo();
     }
 
     /// <summary>How long the player looked at an empty screen: the start-up benchmark reads this line.</summary>

@@ -1,0 +1,49 @@
+using System.Runtime.InteropServices;
+
+namespace Contrail.Platform.Backends;
+
+/// <summary>
+/// The few calls of the graphics library that the window library does not offer for sending a picture's levels in
+/// parts, found in the system's GL library the first time they are needed; <see cref="Available"/> is false where
+/// they cannot be found, and then a picture is sent whole.
+/// </summary>
+internal static unsafe class GlTextureCalls
+{
+    public const int Texture2D = 0x0DE1, Rgba8 = 0x8058, Rgba = 0x1908, UnsignedByte = 0x1401, MaxLevel = 0x813D;
+
+    private static readonly delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)Find("glBindTexture");
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find("glTexImage2D");
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find("glTexSubImage2D");
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
+
+    /// <summary>True when every call was found.</summary>
+    public static bool Available => BindTexture != null && TexImage2D != null && TexSubImage2D != null && TexParameteri != null;
+
+    /// <summary>Gives texture <paramref name="id"/> room for its levels 1 to <paramref name="levels"/> - 1, empty, and uses them all.</summary>
+    public static void AddLevels(uint id, int width, int height, int levels)
+    {
+        BindTexture(Texture2D, id);
+        for (int level = 1; level < levels; level++)
+            TexImage2D(Texture2D, level, Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
+        TexParameteri(Texture2D, MaxLevel, levels - 1);
+        BindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Copies <paramref name="rows"/> rows of RGBA texels from <paramref name="pixels"/> into a level of texture <paramref name="id"/>.</summary>
+    public static void SendRows(uint id, int level, int row, int width, int rows, void* pixels)
+    {
+        BindTexture(Texture2D, id);
+        TexSubImage2D(Texture2D, level, 0, row, width, rows, Rgba, UnsignedByte, pixels);
+        BindTexture(Texture2D, 0);
+    }
+
+    private static nint Find(string name)
+    {
+        foreach (var library in new[] { "libGL.so.1", "libGL.so" })
+            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var export))
+                return export;
+        return 0;
+    }
+}
