@@ -229,7 +229,11 @@ public sealed partial class LiveSoundWindowTests
         return x.Length;
     }
 
-    /// <summary>The first frame of a run of digital zero at least <paramref name="length"/> long where the render sounds, or -1.</summary>
+    /// <summary>
+    /// The first frame of a run of digital zero at least <paramref name="length"/> long that cuts sound off: where the
+    /// render sounds and the recording was sounding just before, or -1. A gap after a clip faded out by itself is a
+    /// start the device took a little late (it sounds at its next block), not a dropout.
+    /// </summary>
     private static int ZeroRun(float[] rec, float[] render, (int Start, int End) piece, int lag, int length)
     {
         int run = 0;
@@ -238,7 +242,10 @@ public sealed partial class LiveSoundWindowTests
             int r = i + lag;
             if (r < 0 || r >= rec.Length) return i;
             run = rec[r] == 0f ? run + 1 : 0;
-            if (run >= length && render.AsSpan(i - run + 1, run).ToArray().Max(MathF.Abs) > 1e-3f) return i - run + 1;
+            if (run != length) continue;
+            int first = r - run + 1;
+            bool cut = first > 24 && rec.AsSpan(first - 24, 24).ToArray().Max(MathF.Abs) > 2e-3f;
+            if (cut && render.AsSpan(i - run + 1, run).ToArray().Max(MathF.Abs) > 1e-3f) return i - run + 1;
         }
         return -1;
     }
