@@ -188,12 +188,23 @@ public sealed class WindowHost : IDisposable
     /// Where the window was last seen out of fullscreen (top-left corner and size in pixels), and whether it is in
     /// fullscreen now: what a later start opens with.
     /// </summary>
-    public (int X, int Y, int W, int H, bool Fullscreen) Placement =>
-        (_windowed.X, _windowed.Y, _windowed.W, _windowed.H, _open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-
-    /// <summary>Remembers the window's place and size while it is not in fullscreen (fullscreen is the monitor's).</summary>
-    private void NoteWindowed()
+    public (int X, int Y, int W, int H, bool Fullscreen) Placement
     {
+        get
+        {
+            if (_open) NoteWindowed(now: true);
+            return (_windowed.X, _windowed.Y, _windowed.W, _windowed.H, _open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
+    }
+
+    /// <summary>
+    /// Remembers the window's place and size while it is not in fullscreen (fullscreen is the monitor's). Asking for
+    /// the place is a round trip to the display server, up to 15 ms of the frame when the server is busy, so it is
+    /// asked twice a second, and <paramref name="now"/> whenever it must be right: before fullscreen, and when read.
+    /// </summary>
+    private void NoteWindowed(bool now = false)
+    {
+        if (!now && FramesRun % 30 != 0) return;
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
         var p = Raylib.GetWindowPosition();
         _windowed = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -232,7 +243,11 @@ public sealed class WindowHost : IDisposable
             _pads.Read(_scene.Input);
             InputOverride?.Invoke(_scene.Input);
             // Read through the input state, so a tap of F11 shorter than a frame still toggles.
-            if (_scene.Input.GetActionDown(Input.InputAction.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+            if (_scene.Input.GetActionDown(Input.InputAction.Fullscreen))
+            {
+                NoteWindowed(now: true);
+                Raylib.ToggleBorderlessWindowed();
+            }
             LogSizeOnceSettled(start);
             NoteWindowed();
             UploadOneAhead();
