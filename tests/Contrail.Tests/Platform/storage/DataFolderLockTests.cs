@@ -27,7 +27,15 @@ public sealed class DataFolderLockTests : IDisposable
         }
         Assert.Equal(Environment.ProcessId + "\n", ReadOnceFree(_folder.File(DataFolderLock.FileName)));
 
-        using var again = DataFolderLock.TryAcquire(_folder.Path, out var againHeldElsewhere, out _);
+        // Taken again once no copy of the released descriptors is left (see ReadOnceFree).
+        DataFolderLock? again = null;
+        bool againHeldElsewhere = true;
+        for (int attempt = 0; attempt < 200 && again is null; attempt++)
+        {
+            again = DataFolderLock.TryAcquire(_folder.Path, out againHeldElsewhere, out _);
+            if (again is null) Thread.Sleep(10);
+        }
+        using var held = again;
         Assert.NotNull(again);
         Assert.False(againHeldElsewhere);
     }
