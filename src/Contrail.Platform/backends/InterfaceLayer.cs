@@ -73,34 +73,16 @@ internal sealed class InterfaceLayer : IDisposable
     }
 
     /// <summary>A picture of the given size with no depth buffer: the interface needs none, and it would double the memory.</summary>
-    private unsafe bool EnsureTarget(int w, int h)
+    private bool EnsureTarget(int w, int h)
     {
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return true;
         Release();
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (fbo == 0 || texture == 0)
+        if (!ColourTarget.TryCreate(w, h, out _target))
         {
-            if (texture != 0) Rlgl.UnloadTexture(texture);
-            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
             _failed = true;
             return false;
         }
-        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        _target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = texture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
         _hasTarget = true;
-        if (!Rlgl.FramebufferComplete(fbo))
-        {
-            Release();
-            _failed = true;
-            return false;
-        }
-        // Laid one texel to a pixel: no filtering to pay for.
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         return true;
     }
 
@@ -126,8 +108,7 @@ internal sealed class InterfaceLayer : IDisposable
     private void Release()
     {
         if (!_hasTarget) return;
-        Rlgl.UnloadFramebuffer(_target.Id);
-        Rlgl.UnloadTexture(_target.Texture.Id);
+        ColourTarget.Free(_target);
         _hasTarget = false;
         _painted = false;
     }

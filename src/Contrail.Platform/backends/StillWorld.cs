@@ -101,42 +101,23 @@ internal sealed class StillWorld : IDisposable
         return Ensure(ref _target, ref _hasTarget, w, h);
     }
 
-    /// <summary>A picture of the given size with no depth buffer, like the interface's own.</summary>
-    private unsafe bool Ensure(ref RenderTexture2D target, ref bool has, int w, int h)
+    private bool Ensure(ref RenderTexture2D target, ref bool has, int w, int h)
     {
         if (has && target.Texture.Width == w && target.Texture.Height == h) return true;
         Release(ref target, ref has);
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (fbo == 0 || texture == 0)
+        if (!ColourTarget.TryCreate(w, h, out target))
         {
-            if (texture != 0) Rlgl.UnloadTexture(texture);
-            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
             _failed = true;
             return false;
         }
-        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = texture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
         has = true;
-        if (!Rlgl.FramebufferComplete(fbo))
-        {
-            Release(ref target, ref has);
-            _failed = true;
-            return false;
-        }
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         return true;
     }
 
     private static void Release(ref RenderTexture2D target, ref bool has)
     {
         if (!has) return;
-        Rlgl.UnloadFramebuffer(target.Id);
-        Rlgl.UnloadTexture(target.Texture.Id);
+        ColourTarget.Free(target);
         has = false;
     }
 
