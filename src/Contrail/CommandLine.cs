@@ -32,10 +32,8 @@ public static class CommandLine
           --uncapped                 no vertical sync and no frame cap
           --fixed-fps N              advance the game 1/N s a frame whatever the clock (for recordings)
           --stats                    print frame times and allocations at the end (headless too)
-          --draw-widgets             draw the interface widget by widget every frame, not from its
-                                     picture while it holds still (to compare the two, or time them)
-          --sound-log FILE           write every sound the game started to FILE when it stops (to set a
-                                     recording of the output beside the offline render)
+          --draw-widgets             draw the interface widget by widget every frame (to time it)
+          --sound-log FILE           write every sound started to FILE at the end (for recordings)
           --empty                    run an empty scene (to measure the window's own cost)
           --demo                     run the engine demo instead of the game
           --version                  print the version
