@@ -6,9 +6,11 @@ namespace Contrail.Platform.Storage;
 
 /// <summary>
 /// Reads and writes the preference file's one shape: <c>{"ints": {...}, "strings": {...}, "check": "..."}</c>, keys
-/// sorted, indented. The check is the first 16 hex digits of a SHA-256 of the values (not of the bytes, so spacing
-/// does not matter): a damage that still parses but changed a value shows as a check that does not match. A file
-/// without a check (edited by hand, or written by an older build) is read against the store's schema instead.
+/// sorted, indented. The check holds the values' hash (the first 16 hex digits of a SHA-256 of the values, not of the
+/// bytes, so spacing does not matter) and a second copy of the values (<see cref="RecordCopy"/>): a damage that still
+/// parses but changed a value shows as a check that does not match, and the copy lets the file be rebuilt. A check of
+/// the hash alone, as an older build wrote it, is read too. A file without a check (edited by hand) is read against the
+/// store's schema instead.
 /// Hand-written with the JSON reader and writer so nothing depends on reflection.
 /// </summary>
 internal static class PreferenceFile
@@ -69,7 +71,7 @@ internal static class PreferenceFile
                 using var document = JsonDocument.Parse(text, ReadOptions);
                 problem = ReadRoot(document.RootElement, ints, strings, out var check)
                     ?? (check is null ? schema.Problem(ints, strings) : null);
-                if (problem == null && check is not null && !string.Equals(check, Check(ints, strings), StringComparison.Ordinal))
+                if (problem == null && check is not null && !Matches(check, ints, strings))
                     problem = $"its \"{CheckMember}\" does not match its values";
                 if (problem == null) outcome = ReadOutcome.Read;
             }
@@ -171,22 +173,48 @@ internal static class PreferenceFile
         foreach (var (key, value) in strings)
             writer.WriteString(key, value);
         writer.WriteEndObject();
-        writer.WriteString(CheckMember, Check(ints, strings));
+        writer.WriteString(CheckMember, CheckText(ints, strings));
         writer.WriteEndObject();
         writer.Flush();
     }
 
+    /// <summary>The text of the check the store writes: the hash, the copy, the hash.</summary>
+    public static string CheckText(IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, string>> strings) =>
+        RecordCopy.Text(ints, strings, Check(ints, strings));
+
+    // The copy as this build writes it, or the hash alone as an older one did.
+    private static bool Matches(string check, SortedDictionary<string, int> ints, SortedDictionary<string, string> strings)
+    {
+        var hash = Check(ints, strings);
+        return check.Length == hash.Length ? string.Equals(check, hash, StringComparison.Ordinal)
+            : string.Equals(check, RecordCopy.Text(ints, strings, hash), StringComparison.Ordinal);
+    }
+
     /// <summary>
-    /// The values' check: each entry as its kind, its key's length, the key and the value, so no two different sets
+    /// The values' hash: each entry as its kind, its key's length, the key and the value, so no two different sets
     /// of values read alike; ints and strings each in ordinal order of their keys.
     /// </summary>
     public static string Check(IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, string>> strings)
     {
         var text = new StringBuilder();
         foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
-            text.Append('i').Append(key.Length).Append(':').Append(key).Append('=').Append(value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(';');
+            AppendEntry(text, key, new RecordLine.Entry(true, value, null));
         foreach (var (key, value) in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
-            text.Append('s').Append(key.Length).Append(':').Append(key).Append(value.Length).Append(':').Append(value).Append(';');
+            AppendEntry(text, key, new RecordLine.Entry(false, 0, value));
+        return HashOf(text);
+    }
+
+    /// <summary>One entry as the hash reads it; <see cref="HashOf"/> of the ints' then the strings' entries is <see cref="Check"/>.</summary>
+    internal static void AppendEntry(StringBuilder text, string key, RecordLine.Entry entry)
+    {
+        if (entry.IsInt)
+            text.Append('i').Append(key.Length).Append(':').Append(key).Append('=').Append(entry.Int.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(';');
+        else
+            text.Append('s').Append(key.Length).Append(':').Append(key).Append(entry.Text!.Length).Append(':').Append(entry.Text).Append(';');
+    }
+
+    internal static string HashOf(StringBuilder text)
+    {
         var hash = System.Security.Cryptography.SHA256.HashData(StrictUtf8.GetBytes(text.ToString()));
         return Convert.ToHexStringLower(hash, 0, 8);
     }

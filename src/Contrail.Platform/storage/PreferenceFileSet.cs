@@ -38,6 +38,9 @@ internal sealed class PreferenceFileSet
     /// <summary>A damaged main file that could not be moved aside at start; the next write moves it first.</summary>
     public bool MainNeedsMoveAside { get; set; }
 
+    /// <summary>Moves a file aside under a suffix and returns its new name; tests make it refuse, as a folder may.</summary>
+    public Func<string, string, string> MoveAside { get; init; } = SafeFile.MoveAsideAs;
+
     /// <summary>Tests' seams, run on the writer's thread: after the temporary file is written, before it is flushed (a slow disk).</summary>
     public Action? DuringWrite { get; set; }
 
@@ -67,7 +70,7 @@ internal sealed class PreferenceFileSet
             Directory.CreateDirectory(Folder);
             if (MainNeedsMoveAside)
             {
-                var aside = SafeFile.MoveAsideAs(MainPath, "corrupt");
+                var aside = MoveAside(MainPath, "corrupt");
                 _log.Error($"Moved {MainPath} aside as {aside}.");
                 MainNeedsMoveAside = false;
             }

@@ -4,7 +4,8 @@ namespace Contrail.Platform.Storage;
 
 /// <summary>
 /// The one load of a store at start: the main file if it reads as a record the game wrote; else its values rebuilt
-/// from it and the backup (<see cref="RecordSalvage"/>), else the backup, else nothing. A damaged file is moved aside,
+/// from it and the backup (<see cref="RecordSalvage"/>), else the backup (read, or rebuilt when it is damaged too),
+/// else nothing. A damaged file is moved aside,
 /// never written over; a file we may not read is left alone and makes the store read-only.
 /// </summary>
 internal sealed class PreferenceLoader
@@ -55,7 +56,8 @@ internal sealed class PreferenceLoader
 
         // Either the main file was no use, or it is missing and only the backup is left.
         var backupRead = PreferenceFile.TryRead(backup, _open, _schema, ints, strings, out var backupProblem, out var backupBytes);
-        if (read == ReadOutcome.Damaged && backupRead != ReadOutcome.Unreadable
+        bool spoiled = read == ReadOutcome.Damaged || (read == ReadOutcome.Missing && backupRead == ReadOutcome.Damaged);
+        if (spoiled && backupRead != ReadOutcome.Unreadable
             && RecordSalvage.TryRebuild(mainBytes, backupBytes, ints, strings, out bool fromMain)
             && (fromMain || backupRead != ReadOutcome.Read))
         {
@@ -63,7 +65,7 @@ internal sealed class PreferenceLoader
             _log.Info($"Rebuilt the values of {which} from the damaged files; they match its check.");
             if (backupRead == ReadOutcome.Damaged) TryMoveAside(backup);
             _files.KnownGood(PreferenceFileSet.Serialize(ints, strings));
-            outcome = new Outcome("Progress file damaged; its values were restored.", false, true);
+            outcome = new Outcome(fromMain ? "Progress file damaged; its values were restored." : "Progress file damaged; the last good copy was restored.", false, true);
             return;
         }
         if (backupRead == ReadOutcome.Read && read == ReadOutcome.Damaged)
@@ -93,8 +95,7 @@ internal sealed class PreferenceLoader
                 TryMoveAside(backup);
                 break;
         }
-        ints.Clear();
-        strings.Clear();
+        // Nothing of a file that did not read is left in the maps: each read that fails empties them.
         outcome = new Outcome(sentence, readOnly, false);
     }
 
@@ -106,7 +107,7 @@ internal sealed class PreferenceLoader
         try
         {
             // A rename never opens the file, so a pipe or a link to a device is moved as safely as a damaged file.
-            var aside = SafeFile.MoveAsideAs(path, "corrupt");
+            var aside = _files.MoveAside(path, "corrupt");
             _log.Error($"Moved {path} aside as {aside}.");
             return true;
         }

@@ -53,14 +53,18 @@ public sealed class PreferenceStore
     public static Task PrepareWriting() => Task.Run(() =>
         PreferenceFile.Write(Stream.Null, new SortedDictionary<string, int> { ["a"] = 1 }, new SortedDictionary<string, string> { ["b"] = "c" }));
 
-    /// <summary>As the public constructor, reading files through <paramref name="openRead"/>; tests stage unreadable files with it.</summary>
-    internal PreferenceStore(string? folder, Log log, Func<string, Stream> openRead, PreferenceSchema? schema = null)
+    /// <summary>
+    /// As the public constructor, reading files through <paramref name="openRead"/> and moving damaged ones aside through
+    /// <paramref name="moveAside"/>; tests stage unreadable files and a folder that refuses a move with them.
+    /// </summary>
+    internal PreferenceStore(string? folder, Log log, Func<string, Stream> openRead, PreferenceSchema? schema = null,
+        Func<string, string, string>? moveAside = null)
     {
         _log = log;
         if (folder == null)
             return;
 
-        _files = new PreferenceFileSet(folder, log);
+        _files = new PreferenceFileSet(folder, log) { MoveAside = moveAside ?? SafeFile.MoveAsideAs };
         _writer = new PreferenceWriter(_files, log, OnWritten);
         FilePath = _files.MainPath;
         _canWrite = true;

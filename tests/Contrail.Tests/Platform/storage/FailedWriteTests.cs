@@ -70,4 +70,39 @@ public sealed class FailedWriteTests : IDisposable
         Assert.Single(_logLines.Errors);
         store.Close();
     }
+
+    [Fact]
+    public void A_damaged_file_the_folder_would_not_let_go_of_at_start_is_moved_aside_by_the_first_write_that_can()
+    {
+        var good = new PreferenceStore(_folder.Path, new Log());
+        good.SetInt("score", 5);
+        good.Close();
+        File.Copy(_folder.File(PreferenceStore.FileName), _folder.File(PreferenceStore.FileName + ".bak"));
+        byte[] damaged = "{ \"ints\": not json"u8.ToArray();
+        File.WriteAllBytes(_folder.File(PreferenceStore.FileName), damaged);
+        int refusals = 2; // at start, and at the first write
+        string MoveAside(string path, string suffix) =>
+            refusals-- > 0 ? throw new IOException("Permission denied") : SafeFile.MoveAsideAs(path, suffix);
+
+        var store = new PreferenceStore(_folder.Path, _log, p => File.OpenRead(p), moveAside: MoveAside);
+        var clock = new ManualClock(100.0);
+        store.WriterClock = clock.Ticks;
+        Assert.Equal(5, store.GetInt("score"));
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.File(PreferenceStore.FileName)));
+
+        store.SetInt("score", 6);
+        store.EndOfFrame();
+        store.WaitForWrites();
+        Assert.False(store.CanWrite); // the damaged file is still in the way: not written over
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.File(PreferenceStore.FileName)));
+
+        clock.Seconds = 101.1;
+        store.EndOfFrame();
+        store.WaitForWrites();
+
+        Assert.True(store.CanWrite);
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.FileName + ".corrupt-*"))));
+        Assert.Equal(6, OnDisk());
+        store.Close();
+    }
 }

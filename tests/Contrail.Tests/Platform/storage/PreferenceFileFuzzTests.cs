@@ -38,7 +38,7 @@ public abstract class PreferenceFileFuzzTests(bool bothDamaged) : IDisposable
         var mainValues = Values(main);
         var backupValues = Values(backup);
         var random = new Random(bothDamaged ? 30_2 : 30_1);
-        int asMain = 0, asBackup = 0, empty = 0;
+        int asMain = 0, asBackup = 0;
 
         for (int i = 0; i < Damages; i++)
         {
@@ -63,9 +63,7 @@ public abstract class PreferenceFileFuzzTests(bool bothDamaged) : IDisposable
             var loaded = Values(store);
             if (loaded == mainValues) asMain++;
             else if (loaded == backupValues) asBackup++;
-            else if (loaded.Length == 0 && bothDamaged) empty++; // the same line spoiled in both: nothing to rebuild it from
-
-            else Assert.Fail($"{how}: loaded values of neither file: {loaded}");
+            else Assert.Fail($"{how}: loaded values of neither file: {(loaded.Length == 0 ? "nothing" : loaded)}");
             var asides = Directory.GetFiles(_folder.Path, PreferenceStore.FileName + ".corrupt-*");
             if (store.LoadProblem is null)
                 Assert.True(asides.Length == 0 && damaged.AsSpan().SequenceEqual(File.ReadAllBytes(_folder.File(PreferenceStore.FileName))), how);
@@ -83,7 +81,8 @@ public abstract class PreferenceFileFuzzTests(bool bothDamaged) : IDisposable
             Assert.True(kept == loaded || kept == mainValues || kept == backupValues, $"{how}: the backup now holds {kept}");
         }
 
-        Assert.True(asMain > 0 && asBackup > 0 && empty < Damages / 5, $"{asMain} as the file, {asBackup} as its backup, {empty} empty");
+        // A damaged file nearly always rebuilds itself from its copy; the backup is for what it cannot.
+        Assert.True(asMain > Damages * 9 / 10 && asBackup > 0, $"{asMain} as the file, {asBackup} as its backup");
     }
 
     /// <summary>

@@ -441,7 +441,15 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Close();
 
         using var document = JsonDocument.Parse(File.ReadAllText(MainPath));
-        Assert.Equal(PreferenceFile.Check([new("money", 40), new("score", 2)], [new("lastDate", "9")]), document.RootElement.GetProperty("check").GetString());
+        string hash = PreferenceFile.Check([new("money", 40), new("score", 2)], [new("lastDate", "9")]);
+        Assert.Equal($"{hash} money=40 score=2 lastDate:9 {hash}", document.RootElement.GetProperty("check").GetString());
         Assert.Equal(40, new PreferenceStore(_folder.Path, _log, Schema).GetInt("money"));
+
+        // An older build wrote the hash alone.
+        File.WriteAllText(MainPath, $"{{\"ints\": {{\"money\": 41, \"score\": 2}}, \"strings\": {{\"lastDate\": \"9\"}}, " +
+            $"\"check\": \"{PreferenceFile.Check([new("money", 41), new("score", 2)], [new("lastDate", "9")])}\"}}");
+        var older = new PreferenceStore(_folder.Path, _log, Schema);
+        Assert.Null(older.LoadProblem);
+        Assert.Equal(41, older.GetInt("money"));
     }
 }
