@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Damages a played progress file at random, again and again, and starts the game's store on each damaged copy:
-# every start must load exactly the file's own values or exactly its backup's (or, with both files spoiled past
-# rebuilding, start empty with both kept aside), leave on disk what it loaded, and the runs played after a sample of
-# starts must never end below the backup's coins or best score. Once with the played file damaged, once with both it
-# and its backup damaged (1 to 4 bytes replaced, inserted or removed in each).
+# every start must load exactly the file's own values or exactly its backup's, never nothing, and leave on disk what
+# it loaded, and the runs played after a sample of starts must never end below the backup's coins or best score.
+# Once with the played file damaged, once with both it and its backup damaged (1 to 4 bytes replaced, inserted or
+# removed in each).
 #
 #   scripts/damage-test.sh [--times N] [--seed S] [--runs-every K] [--dir DIR]
 #

@@ -11,8 +11,8 @@ namespace Contrail.Bench;
 /// <summary>
 /// <c>damage --folder DIR [--times N] [--seed S] [--both] [--runs-every K]</c>: random damages of a played progress
 /// file (and, with --both, of its backup too), each followed by a start of the store on a copy. A start must load
-/// exactly the file's values or exactly its backup's (or, when both are spoiled past rebuilding, nothing, with both
-/// kept aside); what it leaves on disk must read back as what it loaded; and every K-th trial plays one real run
+/// exactly the file's values or exactly its backup's, never nothing (each file carries a second copy of its values to
+/// be rebuilt from); what it leaves on disk must read back as what it loaded; and every K-th trial plays one real run
 /// on the result, which must end at or above the backup's coins and best score. Prints one line of counts.
 /// </summary>
 internal static class DamageTrials
@@ -70,9 +70,9 @@ internal static class DamageTrials
         if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"damage: {times} damages of {(both ? "both files" : "the played file")}: {asMain} loaded the file's own values, {asBackup} its backup's, " +
-            $"{empty} started empty (both spoiled past rebuilding, both kept aside), {other} loaded other values; {badWrite} starts left a file that is not what they loaded; " +
+            $"{empty} started empty, {other} loaded other values; {badWrite} starts left a file that is not what they loaded; " +
             $"{runs} runs played after a start, {runsBelow} ended below the backup's {backupMoney} coins or best score {backupBest}"));
-        return other == 0 && badWrite == 0 && runsBelow == 0 ? 0 : 1;
+        return other == 0 && empty == 0 && badWrite == 0 && runsBelow == 0 ? 0 : 1;
     }
 
     /// <summary>One to four changes: a byte replaced, inserted or removed.</summary>
