@@ -215,7 +215,7 @@ internal static class PreferenceFile
 
     internal static string HashOf(StringBuilder text)
     {
-        var hash = System.Security.Cryptography.SHA256.HashData(StrictUtf8.GetBytes(text.ToString()));
+        var hash = Sha256.HashData(StrictUtf8.GetBytes(text.ToString()));
         return Convert.ToHexStringLower(hash, 0, 8);
     }
 
