@@ -30,6 +30,7 @@ public sealed class WindowHost : IDisposable
     private GameScene? _scene;
     private RaylibRenderer? _renderer;
     private Audio.IAudioBackend? _audio;
+    private Task<Audio.IAudioBackend>? _audioOpening;
     private QuitSignals? _signals;
     // Pictures readied ahead of their first use, a queue for each call, taken in the order they were asked for.
     private readonly List<UploadQueue<TextureCache.Prepared>> _ahead = new();
@@ -127,6 +128,10 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!_settings.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The sound device needs no window: it opens on a thread of its own while the window does (the shared pool is
+        // busy painting at start-up), and the host waits for it only once the window and the renderer are ready.
+        _audioOpening ??= Task.Factory.StartNew(() => RaylibAudioBackend.Open(_log), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.InitWindow(_settings.Width ?? WindowFit.MinWidth, _settings.Height ?? WindowFit.MinHeight, _settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
@@ -146,11 +151,28 @@ public sealed class WindowHost : IDisposable
 
         _renderer = new RaylibRenderer(_log, _fonts, interfacePicture: !_settings.DrawWidgetsEachFrame);
         _renderer.Fit(CurrentLetterbox());
-        _audio = RaylibAudioBackend.Open(_log);
+        _audio = JoinAudio();
 
         // Finish the frame and shut down cleanly, so the preference store is flushed.
         _signals = new QuitSignals();
         _log.Info($"Window open{(_settings.Uncapped ? ", uncapped" : "")}.");
+    }
+
+    /// <summary>The sound device opened beside the window (silence if it failed to open), once.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Joins the sound device's opening once, before the first frame, or at close.")]
+    private Audio.IAudioBackend? JoinAudio()
+    {
+        if (_audioOpening is not { } opening) return null;
+        _audioOpening = null;
+        try
+        {
+            return opening.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            _log.Error($"The audio device could not be opened: {e.Message}; the game runs silent.");
+            return new Audio.SilentAudioBackend();
+        }
     }
 
     /// <summary>
@@ -417,6 +439,8 @@ public sealed class WindowHost : IDisposable
     {
         _signals?.Dispose();
         _signals = null;
+        // A window that failed to open may leave the sound device still opening: it is closed too.
+        _audio ??= JoinAudio();
         if (_audio is not null)
         {
             _audio.Shutdown();
