@@ -7,9 +7,13 @@ namespace Contrail.Platform.Hosting;
 /// reach, that library crashes the process inside its start-up instead of failing. So the display named in the
 /// environment is opened for real (and closed again) through the X client library. The window library speaks X11
 /// only; under Wayland it runs through the compositor's X server, so a Wayland display alone is not enough.
+/// The probe's connection is held until the window has its own (<see cref="Release"/>): an X server that loses its
+/// last client resets itself, and a window asked for meanwhile waits for that (about 30 ms on a bare virtual display).
 /// </summary>
 public static class DisplayProbe
 {
+    private static IntPtr _held;
+
     /// <summary>The one line a player sees when no window can be opened here.</summary>
     public const string NoDisplay = "no display found; run with --headless to play without a window";
 
@@ -29,13 +33,22 @@ public static class DisplayProbe
         {
             IntPtr connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return NoDisplay;
-            _ = XCloseDisplay(connection);
+            Release();
+            _held = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return NoXLibrary;
         }
+    }
+
+    /// <summary>Closes the probe's connection, if one is held: call once the window is open (or will not be).</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        _ = XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]

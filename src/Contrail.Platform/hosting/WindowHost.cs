@@ -133,6 +133,8 @@ public sealed class WindowHost : IDisposable
         _audioOpening ??= Task.Factory.StartNew(() => RaylibAudioBackend.Open(_log), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.InitWindow(_settings.Width ?? WindowFit.MinWidth, _settings.Height ?? WindowFit.MinHeight, _settings.Title);
+        // The window's own connection keeps the display server from resetting now.
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
         Place();
