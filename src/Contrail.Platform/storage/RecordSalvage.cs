@@ -11,34 +11,12 @@ namespace Contrail.Platform.Storage;
 /// out; each combination is hashed, and one is taken only when its hash is one the file carries. It is then exactly
 /// the values that file held, down to the last digit: nothing is guessed. The main file is tried first, as it holds
 /// the newer values; a file an older build wrote, without a copy, is rebuilt from its lines and the other file's.
+/// When no combination matches, a second try mends the file's spoiled lines, entries and hashes by one byte.
 /// </summary>
 internal static class RecordSalvage
 {
     /// <summary>Combinations tried at most for one file (a few damaged bytes leave a handful of keys open, a few hundred at most).</summary>
     private const int MaxCombinations = 1 << 16;
-
-    /// <summary>What one file offers.</summary>
-    private sealed class Offers
-    {
-        public readonly HashSet<string> Hashes = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, List<Entry>> Lines = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, List<Entry>> Copy = new(StringComparer.Ordinal);
-
-        public IEnumerable<string> Keys => Lines.Keys.Union(Copy.Keys);
-
-        /// <summary>The one value both the file's line and its copy hold for the key (its line alone, when it has no copy).</summary>
-        public bool Holds(string key, out Entry entry)
-        {
-            entry = default;
-            if (!Lines.TryGetValue(key, out var line) || line.Count != 1) return false;
-            entry = line[0];
-            if (Copy.Count == 0) return true;
-            return Copy.TryGetValue(key, out var copy) && copy.Count == 1 && copy[0] == entry;
-        }
-
-        public IEnumerable<Entry> All(string key) =>
-            Lines.GetValueOrDefault(key, []).Concat(Copy.GetValueOrDefault(key, []));
-    }
 
     /// <summary>
     /// The values of the main file (<paramref name="fromMain"/> true) or of the backup, rebuilt from either or both;
@@ -50,14 +28,19 @@ internal static class RecordSalvage
         fromMain = false;
         try
         {
-            var m = main is null ? null : Read(main);
-            var b = backup is null ? null : Read(backup);
-            if (m is not null && TryValuesOf(m, b, ints, strings))
+            var m = main is null ? null : RecordOffers.Read(main);
+            var b = backup is null ? null : RecordOffers.Read(backup);
+            // The newer values first, mended if need be, before the older ones.
+            foreach (var (file, other, isMain) in (ReadOnlySpan<(RecordOffers?, RecordOffers?, bool)>)[(m, b, true), (b, m, false)])
             {
-                fromMain = true;
-                return true;
+                if (file is null) continue;
+                if (TryValuesOf(file, other, null, ints, strings) || (Mend(file, other) is { } mended && TryValuesOf(file, other, mended, ints, strings)))
+                {
+                    fromMain = isMain;
+                    return true;
+                }
             }
-            return b is not null && TryValuesOf(b, m, ints, strings);
+            return false;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -66,7 +49,8 @@ internal static class RecordSalvage
         }
     }
 
-    private static bool TryValuesOf(Offers file, Offers? other, SortedDictionary<string, int> ints, SortedDictionary<string, string> strings)
+    private static bool TryValuesOf(RecordOffers file, RecordOffers? other, Dictionary<string, List<Entry>>? mended,
+        SortedDictionary<string, int> ints, SortedDictionary<string, string> strings)
     {
         if (file.Hashes.Count == 0) return false;
         var keys = new SortedSet<string>(file.Keys, StringComparer.Ordinal);
@@ -87,7 +71,8 @@ internal static class RecordSalvage
                 slots.Add((key, [held]));
                 continue;
             }
-            var options = own.Concat(other?.All(key) ?? []).Distinct().Select(e => (Entry?)e).Append(null).ToArray();
+            var options = own.Concat(other?.All(key) ?? []).Concat(mended?.GetValueOrDefault(key) ?? [])
+                .Distinct().Select(e => (Entry?)e).Append(null).ToArray();
             slots.Add((key, options));
             combinations *= options.Length;
             if (combinations > MaxCombinations) return false;
@@ -124,56 +109,106 @@ internal static class RecordSalvage
         return false;
     }
 
-    /// <summary>What a file's bytes offer: invalid bytes become replacement characters and spoil only their own line.</summary>
-    private static Offers Read(byte[] bytes)
+    /// <summary>Lines and entries longer than this are not mended (each costs some thousands of edits).</summary>
+    internal const int MaxMendedLength = 120;
+
+    /// <summary>Values one file's edits may offer for a key when only its line or only its copy offers any.</summary>
+    private const int MaxMendsPerKey = 12;
+
+    // What the game's lines and copies are made of: a one-byte damage is undone by putting one of these back.
+    private const string Characters = "\"0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ_:, -=%.";
+
+    /// <summary>
+    /// The second try, when the first found no combination: every spoiled line and entry of <paramref name="file"/> is
+    /// edited by one byte every way, and each edit that reads as a key either file names offers its value for that
+    /// key (where the line's and the copy's edits both offer some, what they agree on); every edit of a damaged hash
+    /// becomes a hash the file may carry. The hashes still decide: the edits only offer more to combine. Null when
+    /// there is nothing to mend.
+    /// </summary>
+    private static Dictionary<string, List<Entry>>? Mend(RecordOffers file, RecordOffers? other)
     {
-        var offers = new Offers();
-        var text = Encoding.UTF8.GetString(bytes);
-        FindHashes(text, offers.Hashes);
-        foreach (var raw in text.Split('\n'))
+        var known = new HashSet<string>(file.Keys.Concat(other?.Keys ?? []), StringComparer.Ordinal);
+        var fromLines = new Dictionary<string, HashSet<Entry>>(StringComparer.Ordinal);
+        var fromCopy = new Dictionary<string, HashSet<Entry>>(StringComparer.Ordinal);
+        foreach (var line in file.SpoiledLines)
+            foreach (var edit in Edits(line))
+                if (RecordLine.TryParsePlain(edit, out string key, out var entry) && known.Contains(key) && !file.Holds(key, out _))
+                    Put(fromLines, key, entry);
+        foreach (var token in file.SpoiledTokens)
+            foreach (var edit in Edits(token))
+                if (RecordCopy.TryParse(edit, out string key, out var entry) && known.Contains(key) && !file.Holds(key, out _))
+                    Put(fromCopy, key, entry);
+
+        int hashes = file.Hashes.Count;
+        MendHashes(file.Text, file.Hashes);
+        var mended = new Dictionary<string, List<Entry>>(StringComparer.Ordinal);
+        foreach (var key in fromLines.Keys.Union(fromCopy.Keys))
         {
-            var whole = raw.Trim();
-            if (whole is "{" or "}" or "}," or "\"ints\": {" or "\"strings\": {" or "") continue;
-            if (RecordLine.TryParse(whole, out string key, out var entry))
-            {
-                if (key == PreferenceFile.CheckMember) TakeCopy(whole, offers);
-                else Add(offers.Lines, key, entry);
-                continue;
-            }
-            // Two lines run together (their line break damaged) read as their two parts; a spoiled check line still
-            // holds most of its copy.
-            foreach (var part in whole.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-                if (RecordLine.TryParse(part, out key, out entry) && key != PreferenceFile.CheckMember) Add(offers.Lines, key, entry);
-            TakeCopy(whole, offers);
+            var a = fromLines.GetValueOrDefault(key);
+            var b = fromCopy.GetValueOrDefault(key);
+            var both = a is not null && b is not null ? a.Intersect(b).ToList() : [];
+            var offer = both.Count > 0 ? both : (a ?? b)!.Count <= MaxMendsPerKey ? [.. (a ?? b)!] : [];
+            if (offer.Count > 0) mended[key] = offer;
         }
-        return offers;
-    }
+        return mended.Count > 0 || file.Hashes.Count > hashes ? mended : null;
 
-    private static void TakeCopy(string line, Offers offers)
-    {
-        foreach (var token in line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries))
-            if (RecordCopy.TryParse(token, out string key, out var entry)) Add(offers.Copy, key, entry);
-    }
-
-    private static void Add(Dictionary<string, List<Entry>> into, string key, Entry entry)
-    {
-        if (!into.TryGetValue(key, out var list)) into[key] = list = new List<Entry>(1);
-        if (!list.Contains(entry)) list.Add(entry);
-    }
-
-    /// <summary>Every run of exactly 16 lower-case hex digits: the file's hashes, wherever a damage left them.</summary>
-    private static void FindHashes(string text, HashSet<string> hashes)
-    {
-        int run = 0;
-        for (int i = 0; i <= text.Length; i++)
+        static void Put(Dictionary<string, HashSet<Entry>> into, string key, Entry entry)
         {
-            if (i < text.Length && (char.IsAsciiDigit(text[i]) || text[i] is >= 'a' and <= 'f'))
-            {
-                run++;
-                continue;
-            }
-            if (run == 16) hashes.Add(text.Substring(i - 16, 16));
-            run = 0;
+            if (!into.TryGetValue(key, out var set)) into[key] = set = new HashSet<Entry>();
+            set.Add(entry);
         }
+    }
+
+    /// <summary>Every text one byte away from <paramref name="text"/>: a byte removed, replaced or put in.</summary>
+    private static IEnumerable<string> Edits(string text)
+    {
+        if (text.Length > MaxMendedLength) yield break;
+        for (int at = 0; at <= text.Length; at++)
+        {
+            if (at < text.Length) yield return string.Concat(text.AsSpan(0, at), text.AsSpan(at + 1));
+            foreach (char c in Characters)
+            {
+                if (at < text.Length) yield return string.Concat(text.AsSpan(0, at), [c], text.AsSpan(at + 1));
+                yield return string.Concat(text.AsSpan(0, at), [c], text.AsSpan(at));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The hashes a damaged hash may have been: a run of 15 or 17 hex digits with one put in or taken out, two runs
+    /// around one foreign character with it taken out or made a digit, a run of 16 with one digit changed.
+    /// </summary>
+    private static void MendHashes(string text, HashSet<string> hashes)
+    {
+        const string Hex = "0123456789abcdef";
+        var runs = new List<(int Start, int Length)>();
+        for (int i = 0, start = -1; i <= text.Length; i++)
+        {
+            bool hex = i < text.Length && (char.IsAsciiDigit(text[i]) || text[i] is >= 'a' and <= 'f');
+            if (hex && start < 0) start = i;
+            if (!hex && start >= 0)
+            {
+                runs.Add((start, i - start));
+                start = -1;
+            }
+        }
+        var found = new List<string>();
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = text.Substring(runs[r].Start, runs[r].Length);
+            if (run.Length == 15)
+                for (int at = 0; at <= 15; at++) foreach (char c in Hex) found.Add(run.Insert(at, c.ToString()));
+            if (run.Length == 17)
+                for (int at = 0; at < 17; at++) found.Add(run.Remove(at, 1));
+            if (run.Length == 16)
+                for (int at = 0; at < 16; at++) foreach (char c in Hex) found.Add(string.Concat(run.AsSpan(0, at), [c], run.AsSpan(at + 1)));
+            if (r + 1 < runs.Count && runs[r + 1].Start == runs[r].Start + runs[r].Length + 1)
+            {
+                var next = text.Substring(runs[r + 1].Start, runs[r + 1].Length);
+                if (run.Length + next.Length == 16) found.Add(run + next);
+                if (run.Length + next.Length == 15) foreach (char c in Hex) found.Add(run + c + next);
+            }
+        }
+        hashes.UnionWith(found);
     }
 }

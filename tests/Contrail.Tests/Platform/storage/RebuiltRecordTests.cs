@@ -52,10 +52,13 @@ public sealed class RebuiltRecordTests : IDisposable
     {
         { "a key's name spoiled in both files, differently", ["\"pack_3\">\"pak_3\""], ["\"pack_3\">\"pck_3\""], "main" },
         { "the same line spoiled by two bytes in both", ["\"pack_4\": 31679972>\"pack_4\": 3#6#9972"], ["\"pack_4\": 31679972>\"pa#k_4\": 3167997"], "main" },
-        { "the file's own value spoiled in its line and its copy; the backup's check line spoiled",
-            ["\"money\": 777>\"money\": 7#7", "money=777>money=7%7"], ["\"check\": \">\"chck\" \""], "backup" },
+        { "the file's own value spoiled by a byte in its line and in its copy", ["\"money\": 777>\"money\": 7#7", "money=777>money=7%7"], ["\"score\">\"scre\""], "main" },
+        { "the check's name spoiled in both", ["\"check\">\"chek\""], ["\"check\">\"chec\" "], "main" },
+        { "the file's own value spoiled past mending in its line and its copy; the backup's check line spoiled",
+            ["\"money\": 777>\"money\": 7##", "money=777>money=7%%"], ["\"check\": \">\"chck\" \""], "backup" },
         { "braces and line breaks lost", ["\"ints\": {\n>", "\n  },\n  \"strings\": {>"], ["{\n  \"ints\">  \"ints\"", "71279937,\n    \"score\">71279937,    \"score\""], "main" },
-        { "both of the file's hashes spoiled", ["~>~x"], ["\"pack_1\">\"pack_\""], "backup" },
+        { "both of the file's hashes spoiled by a byte", ["~>~x"], ["\"pack_1\">\"pack_\""], "main" },
+        { "both of the file's hashes spoiled past mending", ["~>~xy"], ["\"pack_1\">\"pack_\""], "backup" },
         { "files an older build wrote, a line spoiled in each", ["~>#", "\"pack_5\">\"pck_5\""], ["~>#", "\"pack_7\": 55439951>\"pack_7\": 5543995"], "main" },
     };
 
@@ -91,7 +94,7 @@ public sealed class RebuiltRecordTests : IDisposable
         {
             var (from, to) = (edit[..edit.IndexOf('>')], edit[(edit.IndexOf('>') + 1)..]);
             if (from == "~")
-                file = to == "#" ? file.Replace(check, hash) : file.Replace(hash, hash[..5] + "x" + hash[6..]);
+                file = to == "#" ? file.Replace(check, hash) : file.Replace(hash, hash[..5] + to[1..] + hash[(5 + to.Length - 1)..]);
             else
                 file = file.Replace(from, to);
         }
