@@ -36,6 +36,7 @@ internal static class DamageTrials
 
         var random = new Random(seed);
         int asMain = 0, asBackup = 0, empty = 0, other = 0, badWrite = 0, runs = 0, runsBelow = 0;
+        double slowest = 0;
         string scratch = Path.Combine(Path.GetTempPath(), "contrail-damage-" + Guid.NewGuid().ToString("N")[..12]);
         for (int i = 1; i <= times; i++)
         {
@@ -44,7 +45,9 @@ internal static class DamageTrials
             File.WriteAllBytes(Path.Combine(scratch, PreferenceStore.FileName), Damage(main, random));
             File.WriteAllBytes(Path.Combine(scratch, PreferenceStore.FileName + ".bak"), both ? Damage(backup, random) : backup);
 
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             var store = new PreferenceStore(scratch, log, ProgressSchema.Create());
+            slowest = Math.Max(slowest, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             string loaded = Values(store);
             if (loaded == mainValues) asMain++;
             else if (loaded == backupValues) asBackup++;
@@ -71,7 +74,8 @@ internal static class DamageTrials
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"damage: {times} damages of {(both ? "both files" : "the played file")}: {asMain} loaded the file's own values, {asBackup} its backup's, " +
             $"{empty} started empty, {other} loaded other values; {badWrite} starts left a file that is not what they loaded; " +
-            $"{runs} runs played after a start, {runsBelow} ended below the backup's {backupMoney} coins or best score {backupBest}"));
+            $"{runs} runs played after a start, {runsBelow} ended below the backup's {backupMoney} coins or best score {backupBest}; " +
+            $"slowest start {slowest:F0} ms"));
         return other == 0 && empty == 0 && badWrite == 0 && runsBelow == 0 ? 0 : 1;
     }
 
