@@ -57,7 +57,8 @@ internal sealed class FontSet : IDisposable
 
     private static unsafe Raster? Rasterise(string pattern)
     {
-string? path = FontLocator.Find(pattern);if (path is null) return null;
+        string? path = FontLocator.Find(pattern);
+        if (path is null) return null;
         byte[] data;
         try
         {
@@ -72,9 +73,15 @@ string? path = FontLocator.Find(pattern);if (path is null) return null;
         fixed (byte* d = data)
         fixed (int* c = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, codepoints.Length, FontType.Default);
-if (glyphs == null) return null;
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        // Each glyph's own bitmap is only for painting text on the CPU, which the game never does: the atlas holds them.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         if (atlas.Data == null || recs == null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
@@ -82,15 +89,60 @@ if (glyphs == null) return null;
         }
         // The smaller levels too, here rather than on the graphics card: a software renderer makes them slowly.
         Raylib.ImageMipmaps(&atlas);
-return new Raster { Path = path, Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+        atlas = CoverageOnly(atlas);
+        return new Raster { Path = path, Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    /// <summary>
+    /// The library's atlas is white everywhere with the glyphs' coverage as alpha: only the coverage is kept, one byte a
+    /// texel rather than two, every level of it, and read back as white with that alpha on the card
+    /// (<see cref="GlTextureCalls.WhiteWithAlpha"/>).
+    /// </summary>
+    private static unsafe Image CoverageOnly(Image atlas)
+    {
+        long texels = Texels(atlas);
+        var coverage = (byte*)Raylib.MemAlloc((uint)texels);
+        var pairs = (byte*)atlas.Data;
+        for (long i = 0; i < texels; i++) coverage[i] = pairs[2 * i + 1];
+        var image = atlas with { Data = coverage, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(atlas);
+        return image;
+    }
+
+    /// <summary>The coverage as the library's own white-and-alpha atlas again, for a graphics library that cannot read it as such.</summary>
+    private static unsafe Image WhiteAndAlpha(Image coverage)
+    {
+        long texels = Texels(coverage);
+        var pairs = (byte*)Raylib.MemAlloc((uint)(texels * 2));
+        var alpha = (byte*)coverage.Data;
+        for (long i = 0; i < texels; i++)
+        {
+            pairs[2 * i] = 255;
+            pairs[2 * i + 1] = alpha[i];
+        }
+        var full = coverage with { Data = pairs, Format = PixelFormat.UncompressedGrayAlpha };
+        Raylib.UnloadImage(coverage);
+        return full;
+    }
+
+    /// <summary>Texels in all of an image's levels, each level following the one before.</summary>
+    private static long Texels(Image image)
+    {
+        long texels = 0;
+        for (int level = 0, w = image.Width, h = image.Height; level < Math.Max(1, image.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            texels += (long)w * h;
+        return texels;
     }
 
     private unsafe Font Upload(string pattern, Raster? raster, Log log)
     {
         if (raster is not null)
         {
-var texture = Raylib.LoadTextureFromImage(raster.Atlas);
-            Raylib.UnloadImage(raster.Atlas);
+            bool swizzled = GlTextureCalls.Available;
+            var atlas = swizzled ? raster.Atlas : WhiteAndAlpha(raster.Atlas);
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            if (texture.Id != 0 && swizzled) GlTextureCalls.WhiteWithAlpha(texture.Id);
             if (texture.Id != 0)
             {
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -104,7 +156,7 @@ var texture = Raylib.LoadTextureFromImage(raster.Atlas);
                     Recs = raster.Recs,
                     Glyphs = raster.Glyphs,
                 };
-_loaded.Add(font);
+                _loaded.Add(font);
                 log.Info($"Font for \"{pattern}\": {raster.Path}");
                 return font;
             }

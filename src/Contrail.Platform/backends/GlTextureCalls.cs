@@ -31,6 +31,21 @@ internal static unsafe class GlTextureCalls
         BindTexture(Texture2D, 0);
     }
 
+    /// <summary>
+    /// Makes texture <paramref name="id"/>, of one channel, read as white with that channel as its alpha: a glyph atlas
+    /// in half the memory of the window library's white-and-alpha one, sampled alike.
+    /// </summary>
+    public static void WhiteWithAlpha(uint id)
+    {
+        const int SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
+        BindTexture(Texture2D, id);
+        TexParameteri(Texture2D, SwizzleR, One);
+        TexParameteri(Texture2D, SwizzleG, One);
+        TexParameteri(Texture2D, SwizzleB, One);
+        TexParameteri(Texture2D, SwizzleA, Red);
+        BindTexture(Texture2D, 0);
+    }
+
     /// <summary>Copies <paramref name="rows"/> rows of RGBA texels from <paramref name="pixels"/> into a level of texture <paramref name="id"/>.</summary>
     public static void SendRows(uint id, int level, int row, int width, int rows, void* pixels)
     {
