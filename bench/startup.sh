@@ -4,6 +4,8 @@
 # Runs alternate, RUNS of each, on one virtual display; medians are printed. Then the peak memory of runs that keep
 # going for LONG frames of the launch menu (300 unless told: about 5 s), the empty window drawing as many frames:
 # the painting a first start does after its first frame, and what a start grows by, show only there.
+# The empty window only clears; each figure is also set against it drawing one small picture (--picture), the least
+# a game draws: that alone has the software renderer compile a drawing state, which the bare window never pays for.
 #
 #   bench/startup.sh                         the Release builds (built first)
 #   RUNS=9 bench/startup.sh PUBLISHED-GAME   a published game (for example: publish/Contrail), same baseline
@@ -58,6 +60,7 @@ one() {
 for i in $(seq "$runs"); do
   rm -rf "$work/d-cold" "$work/d-none"
   one "$work/empty" "$work/d-none" "${empty[@]}"
+  one "$work/picture" "$work/d-none" "${empty[@]}" --picture
   one "$work/blank" "$work/d-blank" "$@" --empty --frames 3 --data-dir "$work/d-blank"
   one "$work/cold" "$work/d-cold" "$@" --frames 3 --data-dir "$work/d-cold"
   one "$work/warm" "$work/d-warm" "$@" --frames 3 --data-dir "$work/d-warm"
@@ -65,6 +68,7 @@ done
 for i in $(seq "$runs"); do
   rm -rf "$work/d-cold"
   one "$work/empty-long" "$work/d-none" "${empty[@]}" --frames "$long"
+  one "$work/picture-long" "$work/d-none" "${empty[@]}" --frames "$long" --picture
   one "$work/cold-long" "$work/d-cold" "$@" --frames "$long" --data-dir "$work/d-cold"
   one "$work/warm-long" "$work/d-warm" "$@" --frames "$long" --data-dir "$work/d-warm"
 done
@@ -72,23 +76,27 @@ done
 median() { sort -g | awk '{a[NR] = $1} END {print a[int((NR + 1) / 2)]}'; }
 t() { cut -d' ' -f1 "$work/$1" | median; }
 m() { cut -d' ' -f2 "$work/$1" | median; }
-echo "medians of $runs runs                first frame    peak memory"
-for k in empty blank cold warm; do
+echo "medians of $runs runs                first frame            peak memory      (x: against the empty window, and"
+echo "                                                                                 against it drawing one picture)"
+for k in empty picture blank cold warm; do
   case $k in
     empty) name="empty window (library)" ;;
+    picture) name="empty window, one picture" ;;
     blank) name="game, --empty scene" ;;
     cold) name="game, first start" ;;
     warm) name="game, later start" ;;
   esac
-  awk -v n="$name" -v t="$(t $k)" -v mm="$(m $k)" -v e="$(t empty)" -v em="$(m empty)" \
-    'BEGIN { printf "%-26s %7.3f s %5.2fx  %5d MB %5.2fx\n", n, t, t / e, mm, mm / em }'
+  awk -v n="$name" -v t="$(t $k)" -v mm="$(m $k)" -v e="$(t empty)" -v em="$(m empty)" -v p="$(t picture)" -v pm="$(m picture)" \
+    'BEGIN { printf "%-26s %7.3f s %5.2fx %5.2fx  %5d MB %5.2fx %5.2fx\n", n, t, t / e, t / p, mm, mm / em, mm / pm }'
 done
-echo "medians of $runs runs of $long frames           peak memory"
-for k in empty cold warm; do
+echo "medians of $runs runs of $long frames                  peak memory"
+for k in empty picture cold warm; do
   case $k in
     empty) name="empty window (library)" ;;
+    picture) name="empty window, one picture" ;;
     cold) name="game, first start" ;;
     warm) name="game, later start" ;;
   esac
-  awk -v n="$name" -v mm="$(m $k-long)" -v em="$(m empty-long)" 'BEGIN { printf "%-26s %20d MB %5.2fx\n", n, mm, mm / em }'
+  awk -v n="$name" -v mm="$(m $k-long)" -v em="$(m empty-long)" -v pm="$(m picture-long)" \
+    'BEGIN { printf "%-26s %27d MB %5.2fx %5.2fx\n", n, mm, mm / em, mm / pm }'
 done
