@@ -45,7 +45,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Frees what was readied for a sprite and never uploaded.</summary>
-    public static void Discard(Prepared ready) => Raylib.UnloadImage(ready.Image);
+    public static void Discard(Prepared ready) => ready.Free();
 
     /// <summary>
     /// Uploads what was readied for <paramref name="sprite"/> off this thread, unless it has its texture already (then
@@ -53,6 +53,8 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public void Adopt(Sprite sprite, Prepared ready)
     {
+        // A picture still going up in parts is finished from its own image before anything replaces it.
+        if (ReferenceEquals(sprite, _partSprite)) Get(sprite);
         if (sprite.BackendHandle is Texture2D)
         {
             Discard(ready);
@@ -112,7 +114,7 @@ internal sealed class TextureCache : IDisposable
     {
         var (sprite, ready, texture) = (_partSprite!, _partReady!, _partTexture);
         (_partSprite, _partReady, _partBands, _partNext) = (null, null, [], 0);
-        Raylib.UnloadImage(ready.Image);
+        ready.Free();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         NearestLevel(texture);
@@ -138,6 +140,20 @@ internal sealed class TextureCache : IDisposable
 
         /// <summary>The runs of rows a picture larger than a frame's budget is sent in; null for one sent whole.</summary>
         public TextureBands.Band[]? Bands { get; init; }
+
+        private int _freed;
+
+        /// <summary>True once the image was freed: its pixels must not be read any more.</summary>
+        public bool IsFreed => Volatile.Read(ref _freed) != 0;
+
+        /// <summary>
+        /// Frees the image, once however often it is called: a picture finished early because it was drawn before its
+        /// turn is let go again when its turn comes.
+        /// </summary>
+        public void Free()
+        {
+            if (Interlocked.Exchange(ref _freed, 1) == 0) Raylib.UnloadImage(Image);
+        }
     }
 
     /// <summary>Pictures sent to the graphics card so far.</summary>
@@ -172,15 +188,18 @@ internal sealed class TextureCache : IDisposable
         var source = sprite.Pixels;
         Image image;
         // Made ahead only counts while the sprite still holds the pixels it was made from, and as it is drawn now.
-        if (sprite.BackendHandle is Prepared p && ReferenceEquals(p.Source, source) && p.Tiled == repeat) image = p.Image;
+        var ahead = sprite.BackendHandle as Prepared;
+        if (ahead is not null && !ahead.IsFreed && ReferenceEquals(ahead.Source, source) && ahead.Tiled == repeat) image = ahead.Image;
         else
         {
-            if (sprite.BackendHandle is Prepared stale) Raylib.UnloadImage(stale.Image);
+            ahead?.Free();
+            ahead = null;
             image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: !repeat);
         }
         sprite.BackendHandle = null;
         var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        if (ahead is not null) ahead.Free();
+        else Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         if (!repeat) NearestLevel(texture);

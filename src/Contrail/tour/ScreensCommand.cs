@@ -8,7 +8,8 @@ namespace Contrail.Tour;
 /// <summary>
 /// <c>contrail screens --out DIR</c>: plays a fresh game in a 540 × 960 window through every screen (the screens tour),
 /// saves a picture of each into DIR and lays them out on one contact sheet, <c>DIR/contact-sheet.png</c>. The game
-/// runs on a throw-away data folder at a fixed 60 frames a second with a fixed seed, so every run shows the same.
+/// runs on a throw-away data folder with a fixed seed, each frame 1/60 s of game time however fast it is drawn (as fast as
+/// the machine goes), so every run shows the same.
 /// </summary>
 public static class ScreensCommand
 {
@@ -52,7 +53,7 @@ public static class ScreensCommand
         {
             Directory.CreateDirectory(dir);
             string full = Path.GetFullPath(dir);
-            int code = Program.Run(["--window", window, "--fixed-fps", "60", "--seed", seed, "--data-dir", data], stdout, stderr, environment, full);
+            int code = Program.Run(["--window", window, "--fixed-fps", "60", "--uncapped", "--seed", seed, "--data-dir", data], stdout, stderr, environment, full);
             if (code != 0) return code;
             string sheet = Path.Combine(full, "contact-sheet.png");
             if (!File.Exists(sheet))

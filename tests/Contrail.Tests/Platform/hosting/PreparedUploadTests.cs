@@ -24,4 +24,18 @@ public class PreparedUploadTests
         tile.Release(() => new Sprite("tile", side, side, new Rgba32[side * side]));
         Assert.Null(TextureCache.PreparedCells(tile));
     }
+
+    [Fact]
+    public void A_readied_picture_let_go_by_two_owners_is_freed_once()
+    {
+        // A large picture sent in parts and drawn before its turn is finished (and freed) by the draw; its turn in the
+        // queue then comes and lets go of it again. A second free of the library's image would abort the process.
+        var sprite = new Sprite("card", 64, 64, new Rgba32[64 * 64]);
+        var ready = TextureCache.Ready(sprite)!;
+
+        Assert.False(ready.IsFreed);
+        ready.Free();
+        TextureCache.Discard(ready);
+        Assert.True(ready.IsFreed);
+    }
 }
