@@ -19,7 +19,27 @@ internal static unsafe class X11WorkArea
         try
         {
             display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return null;
+            return display == IntPtr.Zero ? null : ReadOn(display);
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+        finally
+        {
+            if (display != IntPtr.Zero) _ = XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>The same through a connection already open (left open).</summary>
+    public static (int X, int Y, int W, int H)? ReadOn(IntPtr display)
+    {
+        try
+        {
             nuint atom;
             fixed (byte* name = "_NET_WORKAREA\0"u8) atom = XInternAtom(display, name, true);
             if (atom == 0) return null;
@@ -46,10 +66,6 @@ internal static unsafe class X11WorkArea
         catch (EntryPointNotFoundException)
         {
             return null;
-        }
-        finally
-        {
-            if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         }
     }
 

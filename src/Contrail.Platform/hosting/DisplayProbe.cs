@@ -13,6 +13,9 @@ namespace Contrail.Platform.Hosting;
 public static class DisplayProbe
 {
     private static IntPtr _held;
+    // The screen's area left to windows, read through the probe's connection: the window's placing needs no third one.
+    private static (int X, int Y, int W, int H)? _workArea;
+    private static bool _workAreaRead;
 
     /// <summary>The one line a player sees when no window can be opened here.</summary>
     public const string NoDisplay = "no display found; run with --headless to play without a window";
@@ -35,6 +38,8 @@ public static class DisplayProbe
             if (connection == IntPtr.Zero) return NoDisplay;
             Release();
             _held = connection;
+            _workArea = Backends.X11WorkArea.ReadOn(connection);
+            _workAreaRead = true;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -49,6 +54,15 @@ public static class DisplayProbe
         if (_held == IntPtr.Zero) return;
         _ = XCloseDisplay(_held);
         _held = IntPtr.Zero;
+    }
+
+    /// <summary>The work area the probe read, once (then false: read it afresh).</summary>
+    internal static bool TryTakeWorkArea(out (int X, int Y, int W, int H)? area)
+    {
+        area = _workArea;
+        bool read = _workAreaRead;
+        (_workArea, _workAreaRead) = (null, false);
+        return read;
     }
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]

@@ -187,7 +187,8 @@ public sealed class WindowHost : IDisposable
         var position = Raylib.GetMonitorPosition(monitor);
         var screen = new WindowFit.Area((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (screen.W <= 0 || screen.H <= 0) return;
-        var usable = WindowFit.Usable(screen, X11WorkArea.TryRead() is { } work ? new WindowFit.Area(work.X, work.Y, work.W, work.H) : null);
+        if (!DisplayProbe.TryTakeWorkArea(out var work)) work = X11WorkArea.TryRead();
+        var usable = WindowFit.Usable(screen, work is { } area ? new WindowFit.Area(area.X, area.Y, area.W, area.H) : null);
         var (w, h) = _settings.Width is int asked && _settings.Height is int askedHeight
             ? WindowFit.AtLeastMinimum(asked, askedHeight)
             : WindowFit.FirstSize(usable, screen);
