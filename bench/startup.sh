@@ -41,7 +41,9 @@ case ${PUBLISH:-} in
     ;;
   *) echo "startup: PUBLISH is aot or r2r, not '$PUBLISH'" >&2; exit 2 ;;
 esac
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+# Without -noreset the server resets itself each time its last client leaves (after every run here, never on a
+# desktop, where other clients stay), refusing or holding up the next run's connections meanwhile.
+Xvfb -displayfd 3 -noreset -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
 xpid=$!
 for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
 export DISPLAY=:$(cat "$work/display")
