@@ -95,6 +95,12 @@ public sealed class AudioClip
     /// </summary>
     public bool Important { get; init; }
 
+    /// <summary>
+    /// The answer to a tap (a click): heard in the device's very next block, not on its exact sample a device period
+    /// later as other starts are, so that the tap is heard at once. Its spacing against other sounds is not kept.
+    /// </summary>
+    public bool AtOnce { get; init; }
+
     /// <summary>How each play differs from the last; none plays the clip as it is.</summary>
     public ClipVariation? Variation { get; init; }
 }

@@ -71,9 +71,10 @@ public sealed class AudioSystem
     /// <summary>Plays the merge's replacement once, <paramref name="delaySeconds"/> later, if anything was held.</summary>
     public void EndMerge(float delaySeconds = 0f) => Rules.EndMerge(delaySeconds);
 
-    internal void Start(AudioClip clip, float gain, float pitch, double at)
+    internal void Start(AudioClip clip, float gain, float pitch, double at, bool atOnce)
     {
         if (clip.Samples.Length == 0) return;
-        Backend.PlayOneShot(clip, gain, pitch, at);
+        if (atOnce) Backend.PlayAtOnce(clip, gain, pitch, at);
+        else Backend.PlayOneShot(clip, gain, pitch, at);
     }
 }

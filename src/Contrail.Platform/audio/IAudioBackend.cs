@@ -12,6 +12,12 @@ public interface IAudioBackend
     /// </summary>
     void PlayOneShot(AudioClip clip, float gain, float pitch, double at);
 
+    /// <summary>
+    /// Plays the clip once as soon as it can be heard (the answer to a tap): a device puts it in its very next block,
+    /// whatever the spacing. <paramref name="at"/> is when it was asked for. Without a device, as <see cref="PlayOneShot"/>.
+    /// </summary>
+    void PlayAtOnce(AudioClip clip, float gain, float pitch, double at) => PlayOneShot(clip, gain, pitch, at);
+
     /// <summary>The master gain 0..1 over everything, voices already sounding included; 0 silences them all.</summary>
     void SetMasterGain(float gain) { }
 

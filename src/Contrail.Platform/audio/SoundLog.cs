@@ -33,6 +33,13 @@ public sealed class SoundLog : IAudioBackend
         if (_entries.Count < Capacity) _entries.Add(new Entry(at, clip, gain, pitch));
     }
 
+    /// <summary>Passes the play on, to be heard at once, and keeps it.</summary>
+    public void PlayAtOnce(AudioClip clip, float gain, float pitch, double at)
+    {
+        _device.PlayAtOnce(clip, gain, pitch, at);
+        if (_entries.Count < Capacity) _entries.Add(new Entry(at, clip, gain, pitch));
+    }
+
     /// <summary>Passes the change on and keeps it with the current time.</summary>
     public void SetMasterGain(float gain)
     {

@@ -56,10 +56,11 @@ public sealed class VoiceMixer
     public void UseClock(VoiceClock clock) => _clock = clock;
 
     /// <summary>
-    /// Asks for a clip to start at <paramref name="time"/> seconds, read at <paramref name="pitch"/> times its rate.
-    /// Game thread only. False when the queue is full and the start was dropped.
+    /// Asks for a clip to start at <paramref name="time"/> seconds, read at <paramref name="pitch"/> times its rate;
+    /// <paramref name="atOnce"/>, a live mixer starts it on the first sample of its next block instead (offline, the
+    /// time holds). Game thread only. False when the queue is full and the start was dropped.
     /// </summary>
-    public bool Post(AudioClip clip, float gain, float pitch, double time)
+    public bool Post(AudioClip clip, float gain, float pitch, double time, bool atOnce = false)
     {
         if (clip.Samples.Length < 2 || gain <= 0f) return true;
         int tail = _tail, next = (tail + 1) & (QueueSize - 1);
@@ -68,7 +69,7 @@ public sealed class VoiceMixer
             Dropped++;
             return false;
         }
-        _queue[tail] = new Start(clip.Samples, pitch * clip.SampleRate / (double)SampleRate, gain, time);
+        _queue[tail] = new Start(clip.Samples, pitch * clip.SampleRate / (double)SampleRate, gain, time, atOnce);
         Volatile.Write(ref _tail, next);
         return true;
     }
@@ -120,7 +121,7 @@ public sealed class VoiceMixer
             head = (head + 1) & (QueueSize - 1);
             if (target <= 0f) continue;
             // Offline, a start before the block is heard from part-way through, as if the render had begun earlier.
-            long at = _clock?.SampleOf(s.Time, _rendered) ?? (long)Math.Round(s.Time * SampleRate);
+            long at = _clock is null ? (long)Math.Round(s.Time * SampleRate) : s.AtOnce ? _rendered : _clock.SampleOf(s.Time, _rendered);
             if (_count == MaxVoices)
             {
                 Dropped++;
@@ -168,7 +169,7 @@ public sealed class VoiceMixer
         }
     }
 
-    private readonly record struct Start(float[] Samples, double Step, float Gain, double Time);
+    private readonly record struct Start(float[] Samples, double Step, float Gain, double Time, bool AtOnce);
 
     private record struct Voice(float[] Samples, double Step, float Gain, long StartFrame);
 }

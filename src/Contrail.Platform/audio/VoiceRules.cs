@@ -47,6 +47,12 @@ public sealed class VoiceRules
     /// <summary>One step of a slip: past a clip's first attack.</summary>
     public const double SlipSeconds = 0.004;
 
+    /// <summary>
+    /// How much earlier than asked an at-once start may sound, against starts that keep their spacing: up to a device's
+    /// whole lead (its period, 20 ms at most, the margin, and the margin's widening after late starts).
+    /// </summary>
+    public const double AtOnceEarliestSeconds = 0.056;
+
     /// <summary>Step of the budget's look over a new clip's length, in seconds.</summary>
     private const double BudgetStep = AudioClip.EnvelopeBlock / 44100.0;
 
@@ -90,8 +96,9 @@ public sealed class VoiceRules
         double now = _audio.Now;
         // Sound switched off: the device drops every voice, those waiting to start included.
         if (_audio.Mixer.Gain <= 0f) _voices.Clear();
+        // Kept a little past their end: an at-once start may sound that much earlier than it is asked for.
         for (int i = _voices.Count - 1; i >= 0; i--)
-            if (_voices[i].End <= now) _voices.RemoveAt(i);
+            if (_voices[i].End + AtOnceEarliestSeconds <= now) _voices.RemoveAt(i);
     }
 
     internal void BeginMerge(AudioClip? replacement)
@@ -148,11 +155,12 @@ public sealed class VoiceRules
         }
         float pitch = MathF.Pow(2f, semitones / 12f);
         gain = MathF.Min(2f, gain);
-        float room = Room(clip, pitch, now);
+        bool atOnce = family.AtOnce;
+        float room = atOnce ? RoomAnywhereBefore(clip, pitch, now) : Room(clip, pitch, now);
         // A start that does not fit may slip a few milliseconds, past the first peaks of the voices it would land on:
-        // heard as the same moment, but the attacks no longer stack. The hit never slips.
+        // heard as the same moment, but the attacks no longer stack. The hit never slips, nor does an at-once start.
         double asked = now;
-        for (int i = 1; i <= MostSlips && room < gain && !family.Important; i++)
+        for (int i = 1; i <= MostSlips && room < gain && !family.Important && !atOnce; i++)
         {
             float later = Room(clip, pitch, asked + i * SlipSeconds);
             if (later <= room) continue;
@@ -164,8 +172,16 @@ public sealed class VoiceRules
         f.Rise = rise;
         f.LastStart = now;
         f.HasStarted = true;
-        _voices.Add(new Voice(clip, now, gain, pitch, now + clip.Length / pitch));
-        _audio.Start(clip, gain, pitch, now);
+        _voices.Add(new Voice(clip, now, gain, pitch, now + clip.Length / pitch, atOnce ? AtOnceEarliestSeconds : 0));
+        _audio.Start(clip, gain, pitch, now, atOnce);
+    }
+
+    /// <summary>The room of an at-once start: the least anywhere from its asked time back to the earliest it may sound.</summary>
+    private float RoomAnywhereBefore(AudioClip clip, float pitch, double now)
+    {
+        float room = float.MaxValue;
+        for (double early = 0; early <= AtOnceEarliestSeconds + 1e-9; early += SlipSeconds) room = MathF.Min(room, Room(clip, pitch, now - early));
+        return room;
     }
 
     /// <summary>The most gain a clip starting at <paramref name="now"/> may have for the sum of it and every other voice to stay under the headroom.</summary>
@@ -181,8 +197,9 @@ public sealed class VoiceRules
             for (int i = 0; i < _voices.Count; i++)
             {
                 var v = _voices[i];
+                // An at-once voice may have started up to its spread earlier: it could be anywhere in that much more of itself.
                 double at = now + t - v.Start;
-                others += v.Gain * v.Clip.PeakBetween(at * v.Pitch, (at + BudgetStep) * v.Pitch);
+                others += v.Gain * v.Clip.PeakBetween(at * v.Pitch, (at + BudgetStep + v.Spread) * v.Pitch);
             }
             room = MathF.Min(room, (Headroom - others) / own);
         }
@@ -201,5 +218,5 @@ public sealed class VoiceRules
         public float Rise;
     }
 
-    private readonly record struct Voice(AudioClip Clip, double Start, float Gain, float Pitch, double End);
+    private readonly record struct Voice(AudioClip Clip, double Start, float Gain, float Pitch, double End, double Spread);
 }

@@ -115,6 +115,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         _mixer.Post(clip, Math.Clamp(gain, 0f, 2f), Math.Clamp(pitch, 0.25f, 4f), at + _clockToWall);
     }
 
+    public void PlayAtOnce(AudioClip clip, float gain, float pitch, double at)
+    {
+        if (double.IsNaN(_clockToWall)) BeginFrame(at);
+        _mixer.Post(clip, Math.Clamp(gain, 0f, 2f), Math.Clamp(pitch, 0.25f, 4f), at + _clockToWall, atOnce: true);
+    }
+
     public void SetMasterGain(float gain)
     {
         // Said in the log, so the moment of a switch can be set beside a recording of the output.

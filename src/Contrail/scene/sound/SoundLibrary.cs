@@ -25,10 +25,10 @@ public sealed class SoundLibrary
     /// <summary>Two rising sine blips, about 0.2 s; quick pickups climb a semitone each, up to a fifth.</summary>
     public AudioClip Coin { get; private init; } = null!;
 
-    /// <summary>A short tick for buttons.</summary>
+    /// <summary>A short tick for buttons, heard in the sound device's next block.</summary>
     public AudioClip Click { get; private init; } = null!;
 
-    /// <summary>An upward sweep of about 0.3 s when a run starts.</summary>
+    /// <summary>An upward sweep of about 0.3 s when the play button starts a run, heard at once like a click.</summary>
     public AudioClip Play { get; private init; } = null!;
 
     /// <summary>A hard thud with a crunch and a falling sting, when the plane is hit.</summary>
@@ -90,7 +90,7 @@ public sealed class SoundLibrary
         var b = Synth.Buffer(0.05f);
         Synth.Tone(b, 0f, 0.05f, 2400f, 1800f, 0.7f, 0.0005f, 0.006f);
         Synth.Noise(b, 0f, 0.03f, 9000f, 5000f, 0.5f, 0.0003f, 0.004f, 17);
-        return new AudioClip("click", Synth.Finish(b, ClickLoudness, 0.0005f, 0.005f), Synth.Rate);
+        return new AudioClip("click", Synth.Finish(b, ClickLoudness, 0.0005f, 0.005f), Synth.Rate) { AtOnce = true };
     }
 
     private static AudioClip MakePlay()
@@ -98,7 +98,7 @@ public sealed class SoundLibrary
         var b = Synth.Buffer(0.32f);
         Synth.Tone(b, 0f, 0.32f, 330f, 1320f, 0.7f, 0.012f, 0.22f, 0f, 0.11f);
         Synth.Tone(b, 0.03f, 0.29f, 660f, 2640f, 0.25f, 0.02f, 0.13f);
-        return new AudioClip("play", Synth.Finish(b, PlayLoudness, 0.002f, 0.04f), Synth.Rate);
+        return new AudioClip("play", Synth.Finish(b, PlayLoudness, 0.002f, 0.04f), Synth.Rate) { AtOnce = true };
     }
 
     /// <summary>

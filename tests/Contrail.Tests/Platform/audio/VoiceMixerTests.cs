@@ -56,12 +56,42 @@ public class VoiceMixerTests
     }
 
     [Fact]
+    public void An_at_once_start_sounds_from_the_first_sample_of_the_next_block_where_one_asked_with_it_keeps_the_lead()
+    {
+        // 540-frame blocks (11.25 ms); a frame asks for both 2 ms after a block was taken.
+        var mixer = new VoiceMixer(Rate);
+        var clock = new VoiceClock(Rate);
+        mixer.UseClock(clock);
+        var output = new float[2 * 540 * 40];
+        var tick = Tick(length: 100);
+        const int askedBefore = 20;
+        double asked = askedBefore * 0.01125 + 0.002;
+        for (int block = 0; block < 40; block++)
+        {
+            if (block == askedBefore + 1)
+            {
+                mixer.Post(tick, 1f, 1f, asked, atOnce: true);
+                mixer.Post(tick, 0.5f, 1f, asked);
+            }
+            mixer.Render(output.AsSpan(block * 1080, 1080), 2, block * 0.01125);
+        }
+
+        int atOnce = FirstSoundAfter(output, 0);
+        Assert.Equal((askedBefore + 1) * 540, atOnce);
+        Assert.Equal(0.5f, output[2 * atOnce], 4);
+        int kept = FirstSoundAfter(output, atOnce + 100);
+        Assert.Equal(asked + clock.LeadSeconds, kept / (double)Rate, 3);
+        Assert.Equal(0.25f, output[2 * kept], 4);
+        Assert.Equal(0, clock.LateStarts);
+    }
+
+    [Fact]
     public void The_mix_is_the_plain_sum_on_both_channels_and_a_start_lands_on_its_exact_sample()
     {
         var mixer = new VoiceMixer(Rate);
         var output = new float[2 * 1000];
         mixer.Post(Tick(0.25f), 1f, 1f, 100.0 / Rate);
-        mixer.Post(Tick(0.25f), 0.8f, 1f, 101.0 / Rate);
+        mixer.Post(Tick(0.25f), 0.8f, 1f, 101.0 / Rate, atOnce: true); // offline, its time holds
         mixer.Render(output, 2);
 
         Assert.Equal(0f, output[2 * 99]);

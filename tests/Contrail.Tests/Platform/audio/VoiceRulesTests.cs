@@ -160,6 +160,39 @@ public class VoiceRulesTests
     }
 
     [Fact]
+    public void An_answer_to_a_tap_goes_to_the_device_at_once_never_slips_and_fits_the_budget_wherever_it_lands()
+    {
+        var device = new Device();
+        _audio.UseBackend(device);
+        // A loud 20 ms burst, over two frames before the tap: an at-once start may sound up to a device lead earlier
+        // than asked, on top of it, where a start at its exact time would not be.
+        var burst = new AudioClip("burst", Enumerable.Repeat(0.6f, 882).ToArray());
+        var click = new AudioClip("click", Enumerable.Repeat(0.5f, 1323).ToArray()) { AtOnce = true };
+        var tick = new AudioClip("tick", click.Samples);
+        Frames(1);
+        _audio.PlayOneShot(burst);
+        Frames(2);
+        _audio.PlayOneShot(click);
+        _audio.PlayOneShot(tick);
+
+        Assert.Equal([("burst", false), ("click", true), ("tick", false)], device.Plays.Select(p => (p.Clip.Name, p.AtOnce)));
+        Assert.Equal((VoiceRules.Headroom - 0.6f) / 0.5f, device.Plays[1].Gain, 3);
+        Assert.Equal(_audio.Now, device.Plays[1].At);
+        Assert.Equal(1f, device.Plays[2].Gain, 4);
+    }
+
+    private sealed class Device : IAudioBackend
+    {
+        public List<(AudioClip Clip, float Gain, double At, bool AtOnce)> Plays { get; } = new();
+
+        public bool IsReady => true;
+
+        public void PlayOneShot(AudioClip clip, float gain, float pitch, double at) => Plays.Add((clip, gain, at, false));
+
+        public void PlayAtOnce(AudioClip clip, float gain, float pitch, double at) => Plays.Add((clip, gain, at, true));
+    }
+
+    [Fact]
     public void Once_warm_the_rules_allocate_nothing_however_busy_the_frames()
     {
         var boom = new AudioClip("boom", Quiet("a", 0.3f).Samples)
