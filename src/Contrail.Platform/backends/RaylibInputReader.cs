@@ -74,6 +74,18 @@ internal sealed class RaylibInputReader : IDisposable
     }
 
     /// <summary>
+    /// Waits up to <paramref name="seconds"/>, ending early when a button or key is pressed or let go: a tap that comes
+    /// while the frame loop waits is then read by a frame started at once, not at the next frame's time. A tap that
+    /// came whole between two frames, held down for the last one, is let go in the next without any wait.
+    /// </summary>
+    public void WaitForInput(double seconds)
+    {
+        if (seconds <= 0 || _releaseNextFrame) return;
+        if (Clicks() is { } watcher) watcher.Wait(seconds);
+        else Raylib.WaitTime(seconds);
+    }
+
+    /// <summary>
     /// The left button as the game should see it. A press and release that reach the window between two frames
     /// (a touchpad tap, a synthetic click) leave the button up at both frames, so the library never shows it down;
     /// the X server's own count of presses reveals such a click, and it is held down for this frame and let go

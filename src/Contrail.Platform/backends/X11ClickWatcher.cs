@@ -6,7 +6,9 @@ namespace Contrail.Platform.Backends;
 /// Counts presses and releases of the left button as the X server sends them, through a connection of our own that
 /// listens for raw button events on the root window. The windowing library keeps only the button's state at each
 /// frame, so a press and release that arrive between two frames (a touchpad tap, a synthetic click) are lost to it;
-/// these counts let the input reader see such a click. Absent (no X, no input extension) it counts nothing.
+/// these counts let the input reader see such a click. The same connection hears keys pressed and let go, so the frame
+/// loop can wait on it and start the next frame as soon as the player presses anything. Absent (no X, no input
+/// extension) it counts nothing.
 /// </summary>
 internal sealed unsafe class X11ClickWatcher : IDisposable
 {
@@ -14,6 +16,8 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
+    private const int XIRawKeyPress = 13;
+    private const int XIRawKeyRelease = 14;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int LeftButton = 1;
@@ -50,7 +54,8 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
                 return null;
             }
             byte* bits = stackalloc byte[4];
-            bits[XIRawButtonPress / 8] |= 1 << (XIRawButtonPress % 8);
+            foreach (int kind in (ReadOnlySpan<int>)[XIRawKeyPress, XIRawKeyRelease, XIRawButtonPress])
+                bits[kind / 8] |= (byte)(1 << (kind % 8));
             bits[XIRawButtonRelease / 8] |= 1 << (XIRawButtonRelease % 8);
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
             // Success is 0; a server that refuses the mask would never send raw events, so count nothing.
@@ -89,12 +94,45 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
         return (presses, releases);
     }
 
+    /// <summary>
+    /// Waits up to <paramref name="seconds"/> for a button or key to be pressed or let go anywhere on the display (or
+    /// for anything else to reach this connection); true when something came, or was already waiting, in time.
+    /// </summary>
+    public bool Wait(double seconds)
+    {
+        if (_display == IntPtr.Zero) return false;
+        if (XPending(_display) > 0) return true;
+        if (seconds <= 0) return false;
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
+        long nanoseconds = (long)(seconds * 1e9);
+        var timeout = new Timespec { Seconds = nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
+        // Interrupted by a signal (a quit, say), it ends early: the frame comes a little sooner.
+        return ppoll(&fd, 1, &timeout, IntPtr.Zero) > 0;
+    }
+
     /// <summary>Closes the watcher's own connection to the X server.</summary>
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
         _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
+    }
+
+    private const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Returned;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -138,6 +176,8 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
+    [DllImport(X11)] private static extern int XConnectionNumber(IntPtr display);
+    [DllImport("libc", SetLastError = true)] private static extern int ppoll(PollFd* fds, nuint count, Timespec* timeout, IntPtr signals);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* ev);
     [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] private static extern bool XGetEventData(IntPtr display, XGenericEventCookie* cookie);

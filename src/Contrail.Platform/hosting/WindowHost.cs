@@ -40,6 +40,7 @@ public sealed class WindowHost : IDisposable
     private bool _seenFocus;
     private bool _open;
     private long _drawTicks;
+    private double _frameSeconds;
     private (int W, int H) _sizeSeen;
     private (int W, int H) _sizeLogged;
     private double _sizeSeenAt;
@@ -147,8 +148,10 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _input.StartWatchingClicks();
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        // A display without vertical sync (such as a virtual one) would otherwise spin as fast as it can.
-        Raylib.SetTargetFPS(_settings.Uncapped ? 0 : refresh > 0 ? refresh : 60);
+        // A display without vertical sync (such as a virtual one) would otherwise spin as fast as it can: the host
+        // waits out each frame's time itself (see EndFrame), so the library does not.
+        Raylib.SetTargetFPS(0);
+        _frameSeconds = _settings.Uncapped ? 0 : 1.0 / (refresh > 0 ? refresh : 60);
         if (_settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _renderer = new RaylibRenderer(_log, _fonts, interfacePicture: !_settings.DrawWidgetsEachFrame);
@@ -284,7 +287,7 @@ public sealed class WindowHost : IDisposable
             if (ScreenshotWanted?.Invoke() is { } shot) RaylibRenderer.SaveScreenshot(shot, _log);
             if (_settings.PrintStats) FinishPicture();
             double workEnd = clock.Elapsed.TotalSeconds;
-            Raylib.EndDrawing();
+            EndFrame(start, clock);
             SetIconOnceReady();
             if (FramesRun == 0)
             {
@@ -310,6 +313,19 @@ public sealed class WindowHost : IDisposable
 #pragma warning restore RS0030
         }
         Finish();
+    }
+
+    /// <summary>
+    /// Shows the frame, waits out the rest of its time, then reads the window's events for the next one. The library's
+    /// own end of frame does the same, but a tap that comes during its wait is read only after it: here a button or key
+    /// pressed or let go ends the wait, so the frame that answers it (and the click it plays) starts at once.
+    /// </summary>
+    private void EndFrame(double frameStart, Stopwatch clock)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        if (_frameSeconds > 0) _input.WaitForInput(frameStart + _frameSeconds - clock.Elapsed.TotalSeconds);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>The icon is painted on a worker while the window opens, and put on the first frame after it is ready.</summary>
