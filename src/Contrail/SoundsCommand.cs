@@ -7,14 +7,15 @@ namespace Contrail;
 /// <summary>
 /// <c>contrail sounds --out DIR [--seed N]</c>: writes every clip and the busiest moments of play as 16-bit WAV files,
 /// mixed by the game's own rules, and prints each one's figures, so the sound can be judged without an audio device.
+/// Every file is at the rate a sound server plays at, read from the clips as the device's mixer reads them.
 /// </summary>
 public static class SoundsCommand
 {
     public const string Help = """
         Usage: contrail sounds --out DIR [--seed N]
 
-        Writes every sound effect and the mixes of the busiest moments of play as 16-bit WAV files into DIR,
-        and prints their length, peak, loudness on a small speaker and shares of the spectrum, how far the hit is
+        Writes every sound effect and the mixes of the busiest moments of play as 16-bit 48 kHz WAV files into
+        DIR, as a sound server playing at 48 kHz hears them, and prints their length, peak, loudness on a small speaker and shares of the spectrum, how far the hit is
         from every explosion, and each mix's peak as asked, by the mixing rules and after the output limiter.
         """;
 
@@ -71,7 +72,9 @@ public static class SoundsCommand
         stdout.WriteLine("clip                          length s  peak dBFS  loudness LUFS  below 300 Hz  200-800 Hz  above 12 kHz");
         foreach (var c in sounds.All)
         {
-            WavFile.Write(Path.Combine(dir, c.Name + ".wav"), c.Samples, c.SampleRate);
+            var played = new float[(int)Math.Ceiling(c.Length * MixRecorder.DeviceRate)];
+            MixRecorder.Add(played, MixRecorder.DeviceRate, 0, c, 1f, 1f);
+            WavFile.Write(Path.Combine(dir, c.Name + ".wav"), played, MixRecorder.DeviceRate);
             stdout.WriteLine(string.Format(inv, "{0,-30}{1,8:0.000}{2,11:0.0}{3,15:0.0}{4,13:0.0%}{5,12:0.0%}{6,14:0.00%}", c.Name,
                 c.Length, ClipMeter.ToDecibels(c.Peak), ClipMeter.SpeakerLoudness(c.Samples, c.SampleRate),
                 ClipMeter.ShareBelow(c.Samples, c.SampleRate, 300f), ClipMeter.ShareBetween(c.Samples, c.SampleRate, 200f, 800f),
@@ -92,7 +95,7 @@ public static class SoundsCommand
         {
             var (mix, _) = BusyMoments.Render(m, sounds, seed, out var asked);
             var limited = BusyMoments.Limited(mix);
-            WavFile.Write(Path.Combine(dir, "mix-" + m.Name + ".wav"), limited, Synth.Rate);
+            WavFile.Write(Path.Combine(dir, "mix-" + m.Name + ".wav"), limited, MixRecorder.DeviceRate);
             stdout.WriteLine(string.Format(inv, "{0,-25}{1,13:0.0}{2,14:0.0}{3,15:0.0}", m.Name,
                 ClipMeter.ToDecibels(ClipMeter.Peak(asked)), ClipMeter.ToDecibels(ClipMeter.Peak(mix)),
                 ClipMeter.ToDecibels(ClipMeter.Peak(limited))));

@@ -7,6 +7,12 @@ namespace Contrail.Platform.Audio;
 /// </summary>
 public sealed class MixRecorder : IAudioBackend
 {
+    /// <summary>
+    /// The rate a sound server plays at unless told otherwise (PulseAudio's and PipeWire's default): offline renders are
+    /// made at it, so that they are what such a device plays, its reading of our 44.1 kHz clips included.
+    /// </summary>
+    public const int DeviceRate = 48000;
+
     private const int Block = 512;
 
     private readonly AudioSystem _audio;

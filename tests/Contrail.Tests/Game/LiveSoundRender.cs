@@ -10,7 +10,7 @@ namespace Contrail.Tests;
 /// </summary>
 internal sealed class LiveSoundRender
 {
-    public const int Rate = 48000;
+    public const int Rate = MixRecorder.DeviceRate;
 
     private LiveSoundRender(float[] mix, double from, List<(double Time, string Clip)> plays, List<(double Time, float Gain)> master)
     {

@@ -35,7 +35,7 @@ public sealed class SoundsCommandTests : IDisposable
             var bytes = File.ReadAllBytes(f);
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
             Assert.Equal(1, BitConverter.ToInt16(bytes, 22));   // mono
-            Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+            Assert.Equal(48000, BitConverter.ToInt32(bytes, 24));   // as a sound server plays them
             Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
             Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
         }

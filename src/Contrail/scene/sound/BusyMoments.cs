@@ -5,7 +5,8 @@ namespace Contrail.SceneSetup.Sound;
 /// <summary>
 /// The busiest moments of play as the game asks for their sounds, frame by frame at 60 frames a second, rendered through
 /// the same audio system and mixing rules as the live game. Each also renders "as asked": every play at once, at full
-/// level and one pitch, which is what the rules save the mix from.
+/// level and one pitch, which is what the rules save the mix from. Renders are at the rate a sound server plays at
+/// (<see cref="MixRecorder.DeviceRate"/>), so they are what the device plays.
 /// </summary>
 public static class BusyMoments
 {
@@ -94,14 +95,14 @@ public static class BusyMoments
         // Long enough for every held-back start to be let go.
         stepper.Frames(60);
         asked = AsAsked(stepper.Asked);
-        return (recorder.Render(Synth.Rate), recorder.Plays);
+        return (recorder.Render(MixRecorder.DeviceRate), recorder.Plays);
     }
 
     /// <summary>The output as the device limits it.</summary>
     public static float[] Limited(float[] mix)
     {
         var copy = (float[])mix.Clone();
-        new Limiter(Synth.Rate).Process(copy);
+        new Limiter(MixRecorder.DeviceRate).Process(copy);
         return copy;
     }
 
@@ -109,8 +110,8 @@ public static class BusyMoments
     {
         double end = 0;
         foreach (var (t, c) in asked) end = Math.Max(end, t + c.Length);
-        var mix = new float[(int)Math.Ceiling(end * Synth.Rate) + 1];
-        foreach (var (t, c) in asked) MixRecorder.Add(mix, Synth.Rate, t, c, 1f, 1f);
+        var mix = new float[(int)Math.Ceiling(end * MixRecorder.DeviceRate) + 1];
+        foreach (var (t, c) in asked) MixRecorder.Add(mix, MixRecorder.DeviceRate, t, c, 1f, 1f);
         return mix;
     }
 }
