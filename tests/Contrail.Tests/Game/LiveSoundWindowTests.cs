@@ -16,8 +16,18 @@ public sealed partial class LiveSoundWindowTests
     private const int Rate = LiveSoundRender.Rate;
     private const float CeilingDbfs = 0.891f; // -1 dBFS
 
+    // How long a click sounds on its own (above -80 dBFS), the switch's ramp to silence, and what timing by the
+    // log's milliseconds and the device's jitter may add.
+    private const double ClickHeard = 0.045, Ramp = 0.002, Slack = 0.005;
+
+    // The device period the server gives the game here (540 frames at 48 kHz): the test checks it from the game's log.
+    private const double ExpectedPeriod = 0.01125;
+
     // Layout points on the canvas, y from the top.
     private const float SettingsX = 780f, ButtonRowY = 1650f, SoundX = 540f, SoundY = 860f, BackY = 1225f, PlayX = 540f, PlayY = 1150f;
+
+    // Where each pass writes what it heard, failed passes too.
+    private static readonly string Figures = Path.Combine(Path.GetTempPath(), "contrail-live-sound.txt");
 
     private readonly XvfbDisplay _display;
 
@@ -29,47 +39,53 @@ public sealed partial class LiveSoundWindowTests
     public void Heard_at_a_real_sound_server_the_game_never_clips_never_drops_out_answers_taps_at_once_and_sounds_as_rendered()
     {
         Assert.True(_display.Name is not null, _display.Problem);
+        File.WriteAllText(Figures, "");
         try
         {
-            Listen();
+            Listen(1);
         }
-        catch (Xunit.Sdk.XunitException)
+        catch (Xunit.Sdk.XunitException e)
         {
             // Other tests share the processor: a pass starved by them is heard once more, and that one must hold.
-            Listen();
+            Note(1, $"failed: {e.Message}");
+            Listen(2);
         }
     }
 
-    private void Listen()
+    private static void Note(int pass, string what) =>
+        File.AppendAllText(Figures, $"pass {pass}, load {LiveSoundFactAttribute.Load():0.0} on {Environment.ProcessorCount} cores: {what}{Environment.NewLine}");
+
+    private void Listen(int pass)
     {
         var pulse = PulseServer.Shared;
         using var data = new TempFolder();
         string soundLog = Path.Combine(data.Path, "sounds.log"), gameLog = Path.Combine(data.Path, "contrail.log");
         var recording = new MonitorRecording(pulse);
         var taps = new List<Tap>();
+        using var pointer = new TestPointer(_display.Name!);
         using (var game = GameWindow.Open(_display.Name!, ["--seed", "3", "--data-dir", data.Path, "--sound-log", soundLog], pulse.ClientEnvironment))
         {
             game.TakeWhen(s => IsAccent(s.At(450f, PlayY)), TimeSpan.FromSeconds(60));
             Thread.Sleep(1000);
-            taps.Add(Press(game, "settings", SettingsX, ButtonRowY, clicks: true));
+            taps.Add(Press(game, pointer, "settings", SettingsX, ButtonRowY, clicks: true));
             Thread.Sleep(700);
-            SwitchTo(game, gameLog, on: false, taps);
+            SwitchTo(game, pointer, gameLog, on: false, taps);
             // On and at once off again, so that the second tap silences the click of the first while it sounds. A
-            // busy machine may run the taps a frame too far apart, or take them as one: then again, from off.
-            for (int attempt = 0; attempt < 8 && !QuickSwitches(ReadShared(gameLog)).Any(q => q.Off - q.On < 0.035); attempt++)
+            // busy machine may run the taps too far apart, or take them as one: then again, from off.
+            for (int attempt = 0; attempt < 12 && !QuickSwitches(ReadShared(gameLog)).Any(q => CutBound(q.On, q.Off, ExpectedPeriod) < ClickHeard); attempt++)
             {
-                Press(game, "sound on, then off", SoundX, SoundY, clicks: true, twice: true);
+                Press(game, pointer, "sound on, then off", SoundX, SoundY, clicks: true, twice: true);
                 Thread.Sleep(600);
-                SwitchTo(game, gameLog, on: false, taps);
+                SwitchTo(game, pointer, gameLog, on: false, taps);
             }
-            SwitchTo(game, gameLog, on: true, taps);
-            taps.Add(Press(game, "back", SoundX, BackY, clicks: true));
+            SwitchTo(game, pointer, gameLog, on: true, taps);
+            taps.Add(Press(game, pointer, "back", SoundX, BackY, clicks: true));
             Thread.Sleep(700);
             // Runs steered in steady circles, as a person turning at 90 degrees a second, until one has had a collision
             // (about three runs in four do); the seekers end each run and the revive offer runs out on its own.
             for (int run = 0; run < 5 && Collided(data.Path) == 0; run++)
             {
-                taps.Add(Press(game, "play", PlayX, PlayY, clicks: true));
+                taps.Add(Press(game, pointer, "play", PlayX, PlayY, clicks: true));
                 Thread.Sleep(300);
                 SteerUntilTheRunIsOver(game);
                 Thread.Sleep(1000);
@@ -99,8 +115,7 @@ public sealed partial class LiveSoundWindowTests
         Assert.True(peak < CeilingDbfs, $"the output peaks at {20 * Math.Log10(peak):0.00} dBFS");
         Assert.True(left.Zip(right).All(p => p.First == p.Second), "the channels differ");
 
-        // A tap that clicks is heard at once; the tap that turns sound off is not heard at all. A frame of a loaded
-        // machine may run late, so one slow tap is allowed up to 100 ms, the middle one must be within 50.
+        // A tap that clicks is heard within 50 ms, every one; the tap that turns sound off is not heard at all.
         var latencies = new List<double>();
         foreach (var tap in taps)
         {
@@ -111,23 +126,22 @@ public sealed partial class LiveSoundWindowTests
                 continue;
             }
             Assert.True(onset >= 0, $"the tap '{tap.What}' was not heard");
-            // The button is let go somewhere inside xdotool's few milliseconds: count from their middle.
+            // The server took the button's release between the two times, a fraction of a millisecond apart.
             latencies.Add(recording.TimeOf(onset) - (tap.Before + tap.After) / 2);
         }
-        var ordered = latencies.Order().ToArray();
-        string heard = string.Join(", ", latencies.Select(l => (l * 1000).ToString("0", CultureInfo.InvariantCulture)));
-        Assert.True(ordered[ordered.Length / 2] <= 0.05 && ordered[^1] <= 0.1, $"taps heard after {heard} ms");
+        string heard = string.Join(", ", latencies.Select(l => (l * 1000).ToString("0.0", CultureInfo.InvariantCulture)));
+        Assert.True(latencies.All(l => l <= 0.05), $"taps heard after {heard} ms");
 
-        // Off while the click of the tap that turned it on still sounds: the click is cut short, no later after the
-        // switch's frame than a start of that frame would be heard, less the lead, plus one device period.
+        // Off while the click of the tap that turned it on still sounds: the click is cut short. Both the click and the
+        // switch act at the device's next block after their frame, so the click sounds no longer than the time between
+        // the two frames and one device period.
         var lastOn = taps.Last(t => t.What == "sound on");
         double toRecording = recording.TimeOf(FirstLoud(left, (int)recording.FrameAt(lastOn.Before), Rate / 4)) - SwitchEvents(log).Last(e => e.On).Time;
-        double clickLength = 0.05, ramp = 0.002, slack = 0.005;
         var cuts = new List<(double Asked, double Sounded)>();
         foreach (var (on, off) in QuickSwitches(log))
         {
-            double bound = (off - on) - lead + period / (double)Rate + ramp + slack;
-            if (bound >= clickLength - 0.005) continue; // the click would have ended by itself: nothing to see
+            double bound = CutBound(on, off, period / (double)Rate);
+            if (bound >= ClickHeard) continue; // the click would have ended by itself: nothing to see
             int onset = FirstLoud(left, (int)recording.FrameAt(on + toRecording - 0.02), Rate / 16);
             Assert.True(onset >= 0, "the click before a quick switch was not heard");
             double sounded = (SilentFrom(left, onset, Rate / 33) - onset) / (double)Rate;
@@ -156,33 +170,45 @@ public sealed partial class LiveSoundWindowTests
         Assert.True(levels.Count >= 5, $"only {levels.Count} pieces to compare");
         Assert.True(levels.All(d => Math.Abs(d) <= 0.5), $"levels against the render: {string.Join(", ", levels.Select(d => d.ToString("+0.00;-0.00", CultureInfo.InvariantCulture)))} dB");
 
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "contrail-live-sound.txt"), string.Create(CultureInfo.InvariantCulture,
+        Note(pass, string.Create(CultureInfo.InvariantCulture,
             $"peak {20 * Math.Log10(peak):0.00} dBFS; taps heard after {heard} ms; clicks cut after {string.Join(", ", cuts.Select(c => $"{c.Sounded * 1000:0.0} ms (off {c.Asked * 1000:0} ms after on)"))}; "
             + $"{levels.Count} pieces within {levels.Max(Math.Abs):0.00} dB of the render; period {period} frames, lead {lead * 1000:0.0} ms"));
     }
 
+    /// <summary>The longest a click of a switch to on may sound when the switch goes off again: see the check.</summary>
+    private static double CutBound(double on, double off, double period) => off - on + period + Ramp + Slack;
+
     /// <summary>Taps the sound button until the game's log says sound is on (or off); a tap that turns it off is silent.</summary>
-    private static void SwitchTo(GameWindow game, string gameLog, bool on, List<Tap> taps)
+    private static void SwitchTo(GameWindow game, TestPointer pointer, string gameLog, bool on, List<Tap> taps)
     {
         // Sound starts on, before any switch is logged.
         bool IsOn() => SwitchEvents(ReadShared(gameLog)) is { Count: > 0 } events ? events[^1].On : true;
         for (int i = 0; i < 3 && IsOn() != on; i++)
         {
-            taps.Add(Press(game, on ? "sound on" : "sound off", SoundX, SoundY, clicks: on));
+            taps.Add(Press(game, pointer, on ? "sound on" : "sound off", SoundX, SoundY, clicks: on));
             Thread.Sleep(600);
         }
     }
 
-    /// <summary>A tap as a finger makes it: down, a moment, up. A button acts as it is let go, so the press is timed there.</summary>
-    private static Tap Press(GameWindow game, string what, float x, float y, bool clicks, bool twice = false)
+    /// <summary>
+    /// A tap as a finger makes it: down, a moment, up. A button acts as it is let go, so the tap is timed there;
+    /// <paramref name="twice"/>, it is let go, pressed and let go again, 5 ms apart.
+    /// </summary>
+    private static Tap Press(GameWindow game, TestPointer pointer, string what, float x, float y, bool clicks, bool twice = false)
     {
         var (wx, wy) = game.WindowPoint(x, y);
-        game.Xdotool("mousemove", "--window", game.WindowId, wx, wy, "mousedown", "1");
+        game.Xdotool("mousemove", "--window", game.WindowId, wx, wy);
+        pointer.Button(down: true);
         Thread.Sleep(80);
-        double before = MonitorRecording.Now;
-        if (twice) game.Xdotool("mouseup", "1", "sleep", "0.01", "mousedown", "1", "sleep", "0.01", "mouseup", "1");
-        else game.Xdotool("mouseup", "1");
-        return new Tap(what, before, MonitorRecording.Now, clicks);
+        var (before, after) = pointer.Button(down: false);
+        if (twice)
+        {
+            Thread.Sleep(5);
+            pointer.Button(down: true);
+            Thread.Sleep(5);
+            pointer.Button(down: false);
+        }
+        return new Tap(what, before, after, clicks);
     }
 
     /// <summary>Holds the pointer down and turns the stick steadily round, a few seconds at a time, until the after-run menu shows.</summary>

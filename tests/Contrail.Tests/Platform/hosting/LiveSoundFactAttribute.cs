@@ -2,9 +2,10 @@ namespace Contrail.Tests.Hosting;
 
 /// <summary>
 /// A test that plays the game in a window into a real sound server: skipped, saying why, where PulseAudio cannot
-/// start here, on a machine so busy that no process gets the processor when its sound buffer runs dry (more runnable
-/// threads than cores), and (unless CI requires the window tests) without a display, Xvfb, or the tools that drive the
-/// window and the server.
+/// start here, and unless CI requires the window tests, without a display, Xvfb, or the tools that drive the window
+/// and the server, or on a machine so busy (a load over the last minute above its number of cores) that the game's
+/// sound thread may not get the processor in time. CI runs it whatever the load: there nothing else runs beside it
+/// (it comes after the tests that run side by side), and a skip would let CI pass with the sound unheard.
 /// </summary>
 public sealed class LiveSoundFactAttribute : FactAttribute
 {
@@ -19,12 +20,12 @@ public sealed class LiveSoundFactAttribute : FactAttribute
         }
         if (PulseServer.MissingTool is null && PulseServer.Shared.Problem is { } problem)
             Skip = $"PulseAudio cannot start here ({problem}): the live sound test needs it.";
-        else if (Load() is { } load && load > Environment.ProcessorCount)
-            Skip = $"The machine is too busy to judge sound by its timing (load {load:0.0} on {Environment.ProcessorCount} cores): the live sound test is left out.";
+        else if (!XvfbDisplay.Required && Load() is { } load && load > Environment.ProcessorCount)
+            Skip = $"The machine is too busy to judge sound by its timing (load {load:0.0} on {Environment.ProcessorCount} cores): the live sound test is left out (CONTRAIL_WINDOW_TESTS=required runs it whatever the load).";
     }
 
     /// <summary>The machine's load over the last minute, where the system tells it.</summary>
-    private static double? Load()
+    internal static double? Load()
     {
         try
         {
