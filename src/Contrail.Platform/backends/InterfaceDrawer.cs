@@ -27,6 +27,13 @@ internal sealed class InterfaceDrawer
     private float _zoom = 1f;
     private CoverageCells? _cover;
     private bool _complete;
+    // Measuring: each widget's reach gathered into the list, nothing drawn.
+    private List<Vector4>? _reaches;
+    private Vector4 _reach;
+    // A clip the whole drawing keeps to (window or picture pixels), which a widget's own clip is cut to.
+    private InterfaceChanges.Rect? _clip;
+    // With a clip, where each widget reaches (as measured this frame): one that misses the clip is not drawn at all.
+    private IReadOnlyList<Vector4>? _clipReaches;
 
     public InterfaceDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes, OutlinedTextCache outlined)
     {
@@ -64,16 +71,50 @@ internal sealed class InterfaceDrawer
     /// <paramref name="cover"/>, also marks the cells of the target (origin at the canvas's corner) each widget
     /// reaches. False when a styled label had no picture yet and was drawn the plain way.
     /// </summary>
-    public bool Draw(GameScene scene, float targetScale, Vector2 origin, CoverageCells? cover = null)
+    public bool Draw(GameScene scene, float targetScale, Vector2 origin, CoverageCells? cover = null, InterfaceChanges.Rect? clip = null,
+        IReadOnlyList<Vector4>? reaches = null)
     {
         _origin = origin;
         _cover = cover;
+        _clip = clip;
+        _clipReaches = clip is null ? null : reaches;
         _complete = true;
+        if (clip is { } c) Raylib.BeginScissorMode(c.X0, c.Y0, c.X1 - c.X0, c.Y1 - c.Y0);
+        Walk(scene, targetScale);
+        if (clip is not null) Raylib.EndScissorMode();
+        _cover = null;
+        _clip = null;
+        _clipReaches = null;
+        return _complete;
+    }
+
+    /// <summary>
+    /// Where each widget <see cref="Describe"/> lists would draw on a picture at <paramref name="zoom"/> pixels per
+    /// canvas pixel (corner at the canvas's), as x0, y0, x1, y1, into <paramref name="into"/>: what it covers, with
+    /// its rims, shadows and a margin for the filtering; empty for one that draws nothing. Draws nothing.
+    /// </summary>
+    public void Measure(GameScene scene, float zoom, List<Vector4> into)
+    {
+        into.Clear();
+        _zoom = zoom;
+        _origin = Vector2.Zero;
+        _reaches = into;
+        Walk(scene, zoom);
+        _reaches = null;
+    }
+
+    private bool Measuring => _reaches is not null;
+
+    private void Walk(GameScene scene, float targetScale)
+    {
         var widgets = scene.Ui.Widgets;
+        int shown = 0;
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
             if (!Shows(w, out var look)) continue;
+            if (Misses(shown++)) continue;
+            _reach = Nothing;
             var box = look.Box;
             switch (w)
             {
@@ -81,20 +122,32 @@ internal sealed class InterfaceDrawer
                 case UiText text: DrawText(text, box, look); break;
                 case UiSlider slider: DrawSlider(slider, box, look, targetScale); break;
             }
+            _reaches?.Add(_reach);
         }
-        DrawFocusRing(scene);
-        _cover = null;
-        return _complete;
+        _reach = Nothing;
+        if (!Misses(shown) && DrawFocusRing(scene)) _reaches?.Add(_reach);
     }
 
-    /// <summary>The focus ring around the focused button, over everything, while keys or a pad are in use.</summary>
-    private void DrawFocusRing(GameScene scene)
+    /// <summary>True when the shown widget of that number lies wholly outside the drawing's clip.</summary>
+    private bool Misses(int shown)
     {
-        if (!FocusRing(scene, out var box, out float radius, out var focus)) return;
+        if (_clipReaches is not { } reaches || _clip is not { } c || shown >= reaches.Count) return false;
+        var r = reaches[shown];
+        return r.Z <= c.X0 || r.X >= c.X1 || r.W <= c.Y0 || r.Y >= c.Y1;
+    }
+
+    private static readonly Vector4 Nothing = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    /// <summary>The focus ring around the focused button, over everything, while keys or a pad are in use.</summary>
+    private bool DrawFocusRing(GameScene scene)
+    {
+        if (!FocusRing(scene, out var box, out float radius, out var focus)) return false;
         float w = focus.RingWidth;
         Cover(new Rectangle(box.X - w, box.Y - w, box.Width + 2f * w, box.Height + 2f * w));
+        if (Measuring) return true;
         float roundness = Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(box.Width, box.Height)), 0f, 1f);
         Raylib.DrawRectangleRoundedLinesEx(box, roundness, 32, w, RaylibColors.From(focus.RingColor));
+        return true;
     }
 
     /// <summary>The ring's box on the canvas (top-left origin, the line outside it) and its corner radius, when one is drawn.</summary>
@@ -148,7 +201,25 @@ internal sealed class InterfaceDrawer
         // The ring is part of the picture: moving it paints the picture again.
         if (FocusRing(scene, out var ring, out float radius, out var focus))
             into.Add(new WidgetLook(focus.Focused!.gameObject.GetComponent<Widget>()!, new Vector4(ring.X, ring.Y, ring.Width, ring.Height), 0f,
-                focus.RingColor, radius, focus.RingColor, null, null, new Vector4(focus.RingWidth, -1f, 0f, 0f), default, default));
+                focus.RingColor, radius, focus.RingColor, null, null, new Vector4(focus.RingWidth, -1f, 0f, 0f), default, default, Ring: true));
+    }
+
+    /// <summary>
+    /// True when a shown widget paints the whole canvas in an opaque colour (the house video's backdrop): nothing of
+    /// the world would show, so it need not be drawn.
+    /// </summary>
+    public static bool HidesWorld(GameScene scene)
+    {
+        var widgets = scene.Ui.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is not UiImage { sprite: null, fillMethod: FillMethod.None } image || !Shows(image, out var look)) continue;
+            var b = look.Box;
+            if ((image.color * look.Tint).a >= 1f && look.Angle == 0f && b.X <= 0f && b.Y <= 0f && b.X + b.Width >= Screen.width
+                && b.Y + b.Height >= Screen.height)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a widget is drawn this frame, and how: shown, not faded out, with a box of some size.</summary>
@@ -162,12 +233,12 @@ internal sealed class InterfaceDrawer
 
     /// <summary>One shown widget as <see cref="Draw"/> reads it: where, how turned and tinted, and what it shows.</summary>
     public readonly record struct WidgetLook(Widget Widget, Vector4 Box, float Angle, Color Tint, float Scale, Color Color,
-        Sprite? Sprite, string? Text, Vector4 Numbers, Color Second, Color Third);
+        Sprite? Sprite, string? Text, Vector4 Numbers, Color Second, Color Third, bool Ring = false);
 
     /// <summary>Marks what a canvas rectangle, turned by <paramref name="degrees"/> about its centre, covers of the target.</summary>
     private void Cover(Rectangle r, float degrees = 0f, float margin = 2f)
     {
-        if (_cover is null) return;
+        if (_cover is null && _reaches is null) return;
         float hw = r.Width / 2f, hh = r.Height / 2f;
         if (degrees != 0f)
         {
@@ -176,7 +247,9 @@ internal sealed class InterfaceDrawer
             (hw, hh) = (hw * c + hh * s, hw * s + hh * c);
         }
         float cx = r.X + r.Width / 2f, cy = r.Y + r.Height / 2f;
-        _cover.Mark((cx - hw) * _zoom - margin, (cy - hh) * _zoom - margin, (cx + hw) * _zoom + margin, (cy + hh) * _zoom + margin);
+        float x0 = (cx - hw) * _zoom - margin, y0 = (cy - hh) * _zoom - margin, x1 = (cx + hw) * _zoom + margin, y1 = (cy + hh) * _zoom + margin;
+        _cover?.Mark(x0, y0, x1, y1);
+        _reach = new Vector4(MathF.Min(_reach.X, x0), MathF.Min(_reach.Y, y0), MathF.Max(_reach.Z, x1), MathF.Max(_reach.W, y1));
     }
 
     /// <summary>Marks a line of letters from its top-left corner, with room for rims, drops and overhangs.</summary>
@@ -193,6 +266,7 @@ internal sealed class InterfaceDrawer
         float fill = image.fillMethod == FillMethod.None ? 1f : image.fillAmount;
         if (fill <= 0f) return;
         Cover(box, look.Angle);
+        if (Measuring) return;
         if (image.sprite is { } sprite)
         {
             var texture = _textures.Get(sprite);
@@ -224,7 +298,7 @@ internal sealed class InterfaceDrawer
         {
             BeginClip(box with { Width = box.Width * fill }, targetScale);
             _shapes.RoundedRect(box, radius, color);
-            Raylib.EndScissorMode();
+            EndClip();
             return;
         }
         if (look.Angle != 0f && radius < 1f)
@@ -247,6 +321,7 @@ internal sealed class InterfaceDrawer
             _complete = false;
         }
         CoverText(text, font, box, size);
+        if (Measuring) return;
         var color = RaylibColors.From(text.color * look.Tint);
         if (text.Shown.IndexOf('\n') < 0) TextPainter.InBox(font, text.Shown, box, size, text.alignment, color);
         else TextPainter.InBox(font, _lines.Of(text.Shown), box, size, text.alignment, color);
@@ -278,7 +353,7 @@ internal sealed class InterfaceDrawer
 
     private bool DrawStyledLine(Font font, string line, OutlinedTextCache.Style style, Vector2 corner, float size, float opacity)
     {
-        if (!_outlined.Draw(font, line, size * _zoom, style, corner, size, opacity, out var ink)) return false;
+        if (!_outlined.Draw(font, line, size * _zoom, style, corner, size, opacity, out var ink, draw: !Measuring)) return false;
         // Only the letters: a line's box is mostly clear above capitals and between words.
         if (ink.Width > 0) Cover(ink);
         return true;
@@ -287,7 +362,7 @@ internal sealed class InterfaceDrawer
     /// <summary>Marks every line of a label as it is laid out in its box.</summary>
     private void CoverText(UiText text, Font font, Rectangle box, float size)
     {
-        if (_cover is null) return;
+        if (_cover is null && _reaches is null) return;
         // Rim and drop are in the label's own letter units.
         float extra = (text.outlineWidth + text.shadowDrop) * size / MathF.Max(1f, text.fontSize);
         if (text.Shown.IndexOf('\n') < 0)
@@ -324,6 +399,7 @@ internal sealed class InterfaceDrawer
     private void DrawSlider(UiSlider slider, Rectangle box, Look look, float targetScale)
     {
         Cover(box);
+        if (Measuring) return;
         float radius = box.Height / 2f;
         _shapes.RoundedRect(box, radius, RaylibColors.From(slider.color * look.Tint));
         float t = slider.NormalizedValue;
@@ -331,13 +407,24 @@ internal sealed class InterfaceDrawer
         var fill = RaylibColors.From(slider.fillColor * look.Tint);
         BeginClip(box with { Width = box.Width * t }, targetScale);
         _shapes.RoundedRect(box, radius, fill);
-        Raylib.EndScissorMode();
+        EndClip();
     }
 
     /// <summary>Clips drawing to a canvas rectangle; the clip works in window pixels, hence the scale and origin.</summary>
-    private void BeginClip(Rectangle clip, float targetScale) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(_origin.X + clip.X * targetScale), (int)MathF.Floor(_origin.Y + clip.Y * targetScale),
-            Math.Max(0, (int)MathF.Ceiling(clip.Width * targetScale)), Math.Max(0, (int)MathF.Ceiling(clip.Height * targetScale)));
+    private void BeginClip(Rectangle clip, float targetScale)
+    {
+        int x0 = (int)MathF.Floor(_origin.X + clip.X * targetScale), y0 = (int)MathF.Floor(_origin.Y + clip.Y * targetScale);
+        int x1 = x0 + Math.Max(0, (int)MathF.Ceiling(clip.Width * targetScale)), y1 = y0 + Math.Max(0, (int)MathF.Ceiling(clip.Height * targetScale));
+        if (_clip is { } outer) (x0, y0, x1, y1) = (Math.Max(x0, outer.X0), Math.Max(y0, outer.Y0), Math.Min(x1, outer.X1), Math.Min(y1, outer.Y1));
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Back to the drawing's own clip, if it has one.</summary>
+    private void EndClip()
+    {
+        if (_clip is { } c) Raylib.BeginScissorMode(c.X0, c.Y0, c.X1 - c.X0, c.Y1 - c.Y0);
+        else Raylib.EndScissorMode();
+    }
 
     /// <summary>Where and how a widget is drawn this frame: its box on the canvas (top-left origin), angle and button tints.</summary>
     private readonly struct Look

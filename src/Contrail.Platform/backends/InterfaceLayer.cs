@@ -7,42 +7,84 @@ using RColor = Raylib_cs.Color;
 namespace Contrail.Platform.Backends;
 
 /// <summary>
-/// The interface as one picture while it holds still: once two frames in a row would draw the same widgets the same
-/// way, they are painted once into a picture of the window's size and each frame lays only the cells they cover over
-/// the world, one texel to a pixel, in one draw. On a software renderer that is a fraction of drawing each widget
-/// with its shadow, rim and filtering every frame; an interface that moves is drawn as before.
+/// The interface as one picture: painted once, and kept up to date by painting again only the parts where a widget
+/// changed, appeared or went away (a ring counting down, a label with a new number, a pressed button), each frame
+/// laying only the cells the widgets cover over the world, one texel to a pixel, in one draw. On a software renderer
+/// that is a fraction of drawing each widget with its shadow, rim and filtering every frame. While most of it changes
+/// frame after frame (a screen sliding in), it is drawn widget by widget until it rests; a change after a rest is
+/// painted at once, since the screen that comes in mostly stays.
 /// </summary>
 internal sealed class InterfaceLayer : IDisposable
 {
+    /// <summary>A change over more than this share of the picture paints it whole, or is drawn widget by widget.</summary>
+    private const float LargeChange = 0.6f;
+
     private List<InterfaceDrawer.WidgetLook> _now = new(64), _before = new(64);
+    // What the picture holds: the widgets as painted and where each reached.
+    private readonly List<InterfaceDrawer.WidgetLook> _painted = new(64);
+    private readonly List<Vector4> _paintedReach = new(64), _nowReach = new(64);
+    private readonly InterfaceChanges _changes = new();
     private readonly CoverageCells _cells = new();
     private IReadOnlyList<CoverageCells.Piece> _pieces = [];
     private RenderTexture2D _target;
-    private bool _hasTarget, _painted, _failed;
+    private bool _hasTarget, _valid, _failed, _changing;
     private float _scale;
 
-    /// <summary>Counts the pictures painted: a new number is a new picture.</summary>
+    /// <summary>Counts the changes to the picture: a new number is a new picture.</summary>
     public int Version { get; private set; }
 
     /// <summary>
     /// Call before the frame's own drawing: true when the interface is to be laid from its picture this frame (see
-    /// <see cref="Draw"/>), painting the picture first if the interface has just come to rest.
+    /// <see cref="Draw"/>), painting what changed into it first.
     /// </summary>
     public bool Prepare(GameScene scene, InterfaceDrawer drawer, Letterbox box)
     {
         (_now, _before) = (_before, _now);
         InterfaceDrawer.Describe(scene, _now);
-        bool still = box.Scale == _scale && Same(_now, _before);
+        if (box.Scale != _scale) _valid = false;
         _scale = box.Scale;
-        if (!still || _failed || _now.Count == 0)
+        if (_failed || _now.Count == 0)
         {
-            _painted = false;
+            _valid = false;
             return false;
         }
-        if (_painted) return true;
-        _painted = Paint(scene, drawer, box);
-        if (_painted) Version++;
-        return _painted;
+        if (_valid && Same(_now, _painted)) return Rested();
+        int w = Width(box), h = Height(box);
+        drawer.Measure(scene, box.Scale, _nowReach);
+        if (_valid && _hasTarget && _changes.Find(_painted, _paintedReach, _now, _nowReach, w, h) && _changes.Area <= LargeChange * w * h)
+        {
+            if (!Paint(scene, drawer, box, _changes.Rects)) return Invalid();
+            Remember();
+            return Rested();
+        }
+        // Most of it changed: painted at once after a rest (or once it holds still), else drawn as it moves.
+        bool paint = !_changing || Same(_now, _before);
+        _changing = true;
+        if (!paint || !Paint(scene, drawer, box, null)) return Invalid();
+        Remember();
+        return true;
+    }
+
+    private bool Rested()
+    {
+        _changing = false;
+        return true;
+    }
+
+    private bool Invalid()
+    {
+        _valid = false;
+        return false;
+    }
+
+    private void Remember()
+    {
+        _painted.Clear();
+        _painted.AddRange(_now);
+        _paintedReach.Clear();
+        _paintedReach.AddRange(_nowReach);
+        _valid = true;
+        Version++;
     }
 
     private static bool Same(List<InterfaceDrawer.WidgetLook> a, List<InterfaceDrawer.WidgetLook> b)
@@ -53,17 +95,35 @@ internal sealed class InterfaceLayer : IDisposable
         return true;
     }
 
-    private bool Paint(GameScene scene, InterfaceDrawer drawer, Letterbox box)
+    private static int Width(Letterbox box) => Math.Max(1, (int)MathF.Ceiling(box.PictureWidth));
+
+    private static int Height(Letterbox box) => Math.Max(1, (int)MathF.Ceiling(box.PictureHeight));
+
+    /// <summary>Paints the whole picture (<paramref name="parts"/> null) or only those parts of it, cleared first.</summary>
+    private bool Paint(GameScene scene, InterfaceDrawer drawer, Letterbox box, IReadOnlyList<InterfaceChanges.Rect>? parts)
     {
-        int w = Math.Max(1, (int)MathF.Ceiling(box.PictureWidth)), h = Math.Max(1, (int)MathF.Ceiling(box.PictureHeight));
+        int w = Width(box), h = Height(box);
         if (!EnsureTarget(w, h)) return false;
-        _cells.Reset(w, h);
+        if (parts is null) _cells.Reset(w, h);
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         FrameBlend.Begin();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginMode2D(new Camera2D { Zoom = box.Scale });
-        bool complete = drawer.Draw(scene, box.Scale, Vector2.Zero, _cells);
+        bool complete = true;
+        if (parts is null)
+        {
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            complete = drawer.Draw(scene, box.Scale, Vector2.Zero, _cells);
+        }
+        else
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var r = parts[i];
+                // Every widget that reaches the part is drawn again, cut to it.
+                Raylib.BeginScissorMode(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0);
+                Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+                complete &= drawer.Draw(scene, box.Scale, Vector2.Zero, _cells, r, _nowReach);
+            }
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
@@ -77,6 +137,7 @@ internal sealed class InterfaceLayer : IDisposable
     {
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return true;
         Release();
+        _cells.Reset(w, h);
         if (!ColourTarget.TryCreate(w, h, out _target))
         {
             _failed = true;
@@ -110,7 +171,7 @@ internal sealed class InterfaceLayer : IDisposable
         if (!_hasTarget) return;
         ColourTarget.Free(_target);
         _hasTarget = false;
-        _painted = false;
+        _valid = false;
     }
 
     public void Dispose() => Release();

@@ -122,9 +122,9 @@ internal sealed class OutlinedTextCache : IDisposable
     /// <paramref name="size"/> logical pixels high (<paramref name="pixelSize"/> in the picture's pixels), at an
     /// opacity; leaves the frame's blend mode on. <paramref name="ink"/> is where the drawn colour can reach, in
     /// logical pixels (the picture's coloured part, a texel wider each way for its filtering). False when the text
-    /// was not prepared.
+    /// was not prepared. Without <paramref name="draw"/> only the ink is found.
     /// </summary>
-    public bool Draw(Font font, string text, float pixelSize, Style style, Vector2 topLeft, float size, float opacity, out Rectangle ink)
+    public bool Draw(Font font, string text, float pixelSize, Style style, Vector2 topLeft, float size, float opacity, out Rectangle ink, bool draw = true)
     {
         ink = default;
         var key = KeyOf(font, text, pixelSize, style);
@@ -136,6 +136,7 @@ internal sealed class OutlinedTextCache : IDisposable
         if (entry.Ink.Width > 0)
             ink = new Rectangle(topLeft.X - pad + (entry.Ink.X - 1f) * scale, topLeft.Y - pad + (entry.Ink.Y - 1f) * scale,
                 (entry.Ink.Width + 2f) * scale, (entry.Ink.Height + 2f) * scale);
+        if (!draw) return true;
         byte o = (byte)Math.Clamp((int)(opacity * 255f + 0.5f), 0, 255);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),

@@ -26,6 +26,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly StillWorld _stillWorld = new();
     private readonly bool _interfacePicture;
     private Letterbox _box = new(Screen.width, Screen.height);
+    private int _versionBefore = -1;
 
     // The bars' sky: painted this many times smaller than the window, so stretched back it comes out blurred.
     private const int BarsShrink = 10;
@@ -60,14 +61,20 @@ internal sealed class RaylibRenderer : IDisposable
         // Outlined texts are painted into their own pictures first: that would break into the frame's drawing.
         _outlined.BeginFrame();
         // A world standing still is laid from its picture, taken in the first frame it stood still.
-        bool frozen = scene.WorldStill && (_stillWorld.Holds(box) || TakeStillWorld(scene, box));
+        bool hidden = InterfaceDrawer.HidesWorld(scene);
+        bool frozen = !hidden && scene.WorldStill && (_stillWorld.Holds(box) || TakeStillWorld(scene, box));
         if (!scene.WorldStill) _stillWorld.Forget();
-        if (!frozen) _world.Prepare(scene, box.Scale);
+        if (!frozen && !hidden) _world.Prepare(scene, box.Scale);
         _interface.Prepare(scene, box.Scale);
         bool bars = HasBars(box, origin);
         if (bars && !(frozen && _hasBarsSky)) PaintBarsSky(scene, box, origin);
         bool still = _interfacePicture && _interfaceLayer.Prepare(scene, _interface, box);
-        if (frozen && still && (_stillWorld.HoldsFrame(_interfaceLayer.Version) || _stillWorld.TakeFrame(_interfaceLayer.Version, _interfaceLayer.Draw)))
+        // Both still: one picture of the two, taken once the interface's picture has held for a frame (one
+        // repainted every frame, a ring counting down, is laid over the world's picture instead).
+        int version = _interfaceLayer.Version;
+        bool settled = version == _versionBefore;
+        _versionBefore = version;
+        if (frozen && still && (_stillWorld.HoldsFrame(version) || settled && _stillWorld.TakeFrame(version, _interfaceLayer.Draw)))
         {
             // World and interface both still: the frame is one picture.
             _stillWorld.DrawFrame(origin);
@@ -78,7 +85,7 @@ internal sealed class RaylibRenderer : IDisposable
         FrameBlend.Begin();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginMode2D(new Camera2D { Offset = origin, Zoom = box.Scale });
-        if (!frozen) _world.Draw(scene);
+        if (!frozen && !hidden) _world.Draw(scene);
         if (!still) _interface.Draw(scene, box.Scale, origin);
         Raylib.EndMode2D();
         if (still) _interfaceLayer.Draw(origin);

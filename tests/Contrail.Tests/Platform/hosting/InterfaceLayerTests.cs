@@ -108,3 +108,110 @@ public class InterfaceLayerTests
         Assert.Equal(4, pieces.Count);
     }
 }
+
+/// <summary>
+/// What of the interface's picture is painted again: the old and new reach of every widget that changed, appeared or
+/// went away, and nothing else; an order that changed asks for the whole picture.
+/// </summary>
+public class InterfaceChangesTests
+{
+    private const int W = 540, H = 960;
+
+    private static readonly Widget A = Widget("A"), B = Widget("B"), C = Widget("C");
+
+    private static UiImage Widget(string name) => new GameScene(new Log()).CreateObject(name).AddComponent<UiImage>();
+
+    private static InterfaceDrawer.WidgetLook Look(Widget w, float x, bool ring = false) =>
+        new(w, new Vector4(x, 0, 10, 10), 0f, Color.White, 1f, Color.White, null, null, default, default, default, ring);
+
+    private static Vector4 Reach(float x0, float y0, float x1, float y1) => new(x0, y0, x1, y1);
+
+    public static TheoryData<string, string> Cases() => new()
+    {
+        { "nothing changed", "" },
+        { "one widget moved", "10,10,40,30" },
+        { "one appeared", "100,100,120,120" },
+        { "one went away", "200,200,230,210" },
+        { "two changes far apart", "10,10,40,30 200,200,230,210" },
+        { "two changes that touch", "10,10,60,30" },
+        { "the focus ring moved", "300,300,320,320 400,400,420,420" },
+        { "reaching past the picture", "530,950,540,960" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Finds_the_reach_of_what_changed(string change, string expected)
+    {
+        var painted = new List<InterfaceDrawer.WidgetLook> { Look(A, 0), Look(B, 0), Look(C, 0) };
+        var paintedReach = new List<Vector4> { Reach(10, 10, 30, 30), Reach(50, 50, 60, 60), Reach(200, 200, 230, 210) };
+        var now = new List<InterfaceDrawer.WidgetLook>(painted);
+        var nowReach = new List<Vector4>(paintedReach);
+        switch (change)
+        {
+            case "one widget moved": now[0] = Look(A, 1); nowReach[0] = Reach(20.5f, 10, 39.2f, 30); break;
+            case "one appeared": now.Insert(1, Look(Widget("D"), 0)); nowReach.Insert(1, Reach(100, 100, 120, 120)); break;
+            case "one went away": now.RemoveAt(2); nowReach.RemoveAt(2); break;
+            case "two changes far apart":
+                now[0] = Look(A, 1); nowReach[0] = Reach(20, 10, 40, 30);
+                now[2] = Look(C, 1);
+                break;
+            case "two changes that touch":
+                now[0] = Look(A, 1); nowReach[0] = Reach(20, 10, 40, 30);
+                now[1] = Look(B, 1); nowReach[1] = Reach(40, 20, 60, 30);
+                paintedReach[1] = Reach(40, 20, 60, 30);
+                break;
+            case "the focus ring moved":
+                painted.Add(Look(B, 0, ring: true)); paintedReach.Add(Reach(300, 300, 320, 320));
+                now.Add(Look(C, 0, ring: true)); nowReach.Add(Reach(400, 400, 420, 420));
+                break;
+            case "reaching past the picture": now[2] = Look(C, 1); nowReach[2] = Reach(530.5f, 950.5f, 560, 990); paintedReach[2] = default; break;
+        }
+        var changes = new InterfaceChanges();
+
+        Assert.True(changes.Find(painted, paintedReach, now, nowReach, W, H));
+
+        var found = changes.Rects.Select(r => $"{r.X0},{r.Y0},{r.X1},{r.Y1}").Order();
+        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(), found);
+        Assert.Equal(changes.Rects.Sum(r => r.Area), changes.Area);
+    }
+
+    [Fact]
+    public void Widgets_that_swapped_places_ask_for_the_whole_picture()
+    {
+        var reach = new List<Vector4> { Reach(0, 0, 10, 10), Reach(0, 0, 10, 10) };
+        var changes = new InterfaceChanges();
+
+        Assert.False(changes.Find([Look(A, 0), Look(B, 0)], reach, [Look(B, 0), Look(A, 0)], reach, W, H));
+    }
+
+    [Fact]
+    public void Many_scattered_changes_are_merged_into_a_few_rectangles_that_still_cover_every_one()
+    {
+        var painted = new List<InterfaceDrawer.WidgetLook>();
+        var now = new List<InterfaceDrawer.WidgetLook>();
+        var paintedReach = new List<Vector4>();
+        var nowReach = new List<Vector4>();
+        var random = new Random(5);
+        for (int i = 0; i < 20; i++)
+        {
+            var w = Widget("W" + i);
+            painted.Add(Look(w, 0));
+            now.Add(Look(w, 1));
+            float x = random.Next(0, 500), y = random.Next(0, 900);
+            paintedReach.Add(Reach(x, y, x + 30, y + 30));
+            nowReach.Add(Reach(x + 5, y, x + 35, y + 30));
+        }
+        var changes = new InterfaceChanges();
+
+        Assert.True(changes.Find(painted, paintedReach, now, nowReach, W, H));
+
+        Assert.InRange(changes.Rects.Count, 1, InterfaceChanges.MaxRects);
+        foreach (var reach in paintedReach.Concat(nowReach))
+            Assert.Contains(changes.Rects, r => r.X0 <= reach.X && r.Y0 <= reach.Y && r.X1 >= reach.Z && r.Y1 >= reach.W);
+        for (int i = 0; i < changes.Rects.Count; i++)
+            for (int j = i + 1; j < changes.Rects.Count; j++)
+                Assert.False(changes.Rects[i].Touches(changes.Rects[j]) && Overlap(changes.Rects[i], changes.Rects[j]), "two rectangles overlap");
+    }
+
+    private static bool Overlap(InterfaceChanges.Rect a, InterfaceChanges.Rect b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+}

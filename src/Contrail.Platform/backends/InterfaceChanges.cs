@@ -1,0 +1,131 @@
+using System.Numerics;
+using Contrail.Platform.Ui;
+
+namespace Contrail.Platform.Backends;
+
+/// <summary>
+/// What of the interface's picture must be painted again since it was painted: the reach, before and now, of every
+/// widget whose look changed, that appeared or that went away, gathered into a few rectangles of the picture's pixels.
+/// A ring counting down or a badge that breathes then costs its own few pixels a frame, not the whole interface.
+/// </summary>
+internal sealed class InterfaceChanges
+{
+    /// <summary>Rectangles kept at most: more are merged, the two whose union adds the least area first.</summary>
+    public const int MaxRects = 6;
+
+    /// <summary>A rectangle of the picture in whole pixels: [X0, X1) × [Y0, Y1).</summary>
+    public readonly record struct Rect(int X0, int Y0, int X1, int Y1)
+    {
+        public long Area => (long)(X1 - X0) * (Y1 - Y0);
+
+        public Rect Union(Rect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+        public bool Touches(Rect o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;
+    }
+
+    private readonly HashSet<Widget> _then = new(ReferenceEqualityComparer.Instance), _now = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rect> _rects = new(MaxRects + 2);
+    private int _width, _height;
+
+    /// <summary>The rectangles to paint again, found by the last <see cref="Find"/>; they never overlap one another.</summary>
+    public IReadOnlyList<Rect> Rects => _rects;
+
+    /// <summary>The pixels the rectangles cover.</summary>
+    public long Area { get; private set; }
+
+    /// <summary>
+    /// Compares the widgets as painted with the widgets now (each with its reach on the picture: x0, y0, x1, y1; empty
+    /// when it draws nothing) on a <paramref name="width"/> × <paramref name="height"/> picture. False when the
+    /// widgets that are in both lists changed their drawing order: then the whole picture is to be painted again.
+    /// </summary>
+    public bool Find(IReadOnlyList<InterfaceDrawer.WidgetLook> painted, IReadOnlyList<Vector4> paintedReach,
+        IReadOnlyList<InterfaceDrawer.WidgetLook> now, IReadOnlyList<Vector4> nowReach, int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _rects.Clear();
+        Area = 0;
+        // The focus ring, when shown, is the last of a list, drawn over every widget.
+        int pa = painted.Count, nb = now.Count;
+        bool ringThen = pa > 0 && painted[pa - 1].Ring, ringNow = nb > 0 && now[nb - 1].Ring;
+        if (ringThen) pa--;
+        if (ringNow) nb--;
+        if (ringThen && ringNow)
+        {
+            if (!painted[pa].Equals(now[nb]))
+            {
+                Add(paintedReach[pa]);
+                Add(nowReach[nb]);
+            }
+        }
+        else if (ringThen) Add(paintedReach[pa]);
+        else if (ringNow) Add(nowReach[nb]);
+
+        _then.Clear();
+        _now.Clear();
+        for (int i = 0; i < pa; i++) _then.Add(painted[i].Widget);
+        for (int j = 0; j < nb; j++) _now.Add(now[j].Widget);
+        int a = 0, b = 0;
+        while (a < pa || b < nb)
+        {
+            if (a < pa && b < nb && ReferenceEquals(painted[a].Widget, now[b].Widget))
+            {
+                if (!painted[a].Equals(now[b]))
+                {
+                    Add(paintedReach[a]);
+                    Add(nowReach[b]);
+                }
+                a++;
+                b++;
+            }
+            else if (b < nb && !_then.Contains(now[b].Widget)) Add(nowReach[b++]);
+            else if (a < pa && !_now.Contains(painted[a].Widget)) Add(paintedReach[a++]);
+            else return false;
+        }
+        foreach (var r in _rects) Area += r.Area;
+        return true;
+    }
+
+    /// <summary>Adds a reach, cut to the picture and grown to whole pixels, merged with any rectangle it touches.</summary>
+    private void Add(Vector4 reach)
+    {
+        var r = new Rect(Math.Max(0, (int)MathF.Floor(reach.X)), Math.Max(0, (int)MathF.Floor(reach.Y)),
+            Math.Min(_width, (int)MathF.Ceiling(reach.Z)), Math.Min(_height, (int)MathF.Ceiling(reach.W)));
+        if (r.X1 <= r.X0 || r.Y1 <= r.Y0) return;
+        // Whatever it touches it swallows, and the result may touch others in turn.
+        for (int i = 0; i < _rects.Count; i++)
+        {
+            if (!_rects[i].Touches(r)) continue;
+            r = r.Union(_rects[i]);
+            _rects.RemoveAt(i);
+            i = -1;
+        }
+        _rects.Add(r);
+        while (_rects.Count > MaxRects) MergeCheapestPair();
+    }
+
+    private void MergeCheapestPair()
+    {
+        int bestI = 0, bestJ = 1;
+        long best = long.MaxValue;
+        for (int i = 0; i < _rects.Count; i++)
+            for (int j = i + 1; j < _rects.Count; j++)
+            {
+                long grow = _rects[i].Union(_rects[j]).Area - _rects[i].Area - _rects[j].Area;
+                if (grow < best) (best, bestI, bestJ) = (grow, i, j);
+            }
+        var merged = _rects[bestI].Union(_rects[bestJ]);
+        _rects.RemoveAt(bestJ);
+        _rects.RemoveAt(bestI);
+        // The union may now touch another: added again, it swallows it.
+        var keep = merged;
+        for (int i = 0; i < _rects.Count; i++)
+        {
+            if (!_rects[i].Touches(keep)) continue;
+            keep = keep.Union(_rects[i]);
+            _rects.RemoveAt(i);
+            i = -1;
+        }
+        _rects.Add(keep);
+    }
+}
