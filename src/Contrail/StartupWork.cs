@@ -27,6 +27,7 @@ internal sealed class StartupWork
     private readonly TaskCompletionSource _runStarted = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource _shopOpened = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private ShopParts? _shop;
+    private SceneObject[] _menuPanels = [];
 
     private StartupWork(string cacheDir, (int Sky, int Skin) equipped, bool window)
     {
@@ -63,6 +64,7 @@ internal sealed class StartupWork
         handles.GameManager.RunStarted += () => _runStarted.TrySetResult();
         handles.UIManager.ShopOpened += () => _shopOpened.TrySetResult();
         _shop = handles.Shop;
+        _menuPanels = [handles.Screens.StartMenu, handles.Screens.Tutorial, handles.Screens.Settings];
         // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now
         // (or the painting begun ahead is waited for: each sprite paints once), side by side rather than one after the
         // other as the first frame reaches them.
@@ -136,6 +138,9 @@ internal sealed class StartupWork
     public (IEnumerable<Sprite> Pictures, Task After) PanelPictures(GameScene scene)
     {
         var later = new HashSet<Sprite>(ShopSet().Concat(RunSet()));
+        // A run's or the shop's picture that the launch menu's own panels show too (the how-to card's arrow and
+        // finger, the settings' back arrow) is met there first.
+        later.ExceptWith(ImagesOf(_menuPanels.SelectMany(p => p.GetComponentsInChildren<UiImage>()).Select(i => i.gameObject)));
         return (ImagesOf(scene.Objects).Where(s => !later.Contains(s)).ToArray(), _cacheWrite ?? Task.CompletedTask);
     }
 
