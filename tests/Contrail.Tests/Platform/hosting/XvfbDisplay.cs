@@ -69,7 +69,9 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (_screen ?? "1600x1400") + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        // -noreset: a server whose last client leaves resets itself, and a game that connects meanwhile is refused; the
+        // games a class runs one after another would then find no display now and then.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (_screen ?? "1600x1400") + "x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
