@@ -86,6 +86,9 @@ internal sealed class GameWindow : IDisposable
         Tool(_display, "xdotool", "keydown", "--window", _window, name);
         Thread.Sleep(100);
         Tool(_display, "xdotool", "keyup", "--window", _window, name);
+        // Let go on the display itself too: a key that closed the game has no window left to be let go in, and the
+        // display (which never resets) would keep it held for the next game on it.
+        Tool(_display, "xdotool", "keyup", name);
     }
 
     /// <summary>Moves the window's top-left corner to a screen point and resizes it, as a window manager would.</summary>
