@@ -15,8 +15,17 @@ namespace Contrail.Platform.Storage;
 /// </summary>
 internal static class RecordSalvage
 {
-    /// <summary>Combinations tried at most for one file (a few damaged bytes leave a handful of keys open, a few hundred at most).</summary>
-    private const int MaxCombinations = 1 << 16;
+    /// <summary>
+    /// Combinations tried at most for one file in one try: a few damaged bytes leave a handful of keys open (10,000
+    /// random damages of both files needed no more than 1,024), and the cap keeps a start on any file short.
+    /// </summary>
+    private const int MaxCombinations = 1 << 12;
+
+    /// <summary>Spoiled lines and entries a file may have mended; more is no longer a few damaged bytes.</summary>
+    private const int MaxMendedPieces = 32;
+
+    /// <summary>Hashes a file's damaged ones may have been, at most.</summary>
+    private const int MaxMendedHashes = 4096;
 
     /// <summary>
     /// The values of the main file (<paramref name="fromMain"/> true) or of the backup, rebuilt from either or both;
@@ -127,6 +136,7 @@ internal static class RecordSalvage
     /// </summary>
     private static Dictionary<string, List<Entry>>? Mend(RecordOffers file, RecordOffers? other)
     {
+        if (file.SpoiledLines.Count + file.SpoiledTokens.Count > MaxMendedPieces) return null;
         var known = new HashSet<string>(file.Keys.Concat(other?.Keys ?? []), StringComparer.Ordinal);
         var fromLines = new Dictionary<string, HashSet<Entry>>(StringComparer.Ordinal);
         var fromCopy = new Dictionary<string, HashSet<Entry>>(StringComparer.Ordinal);
@@ -193,7 +203,7 @@ internal static class RecordSalvage
             }
         }
         var found = new List<string>();
-        for (int r = 0; r < runs.Count; r++)
+        for (int r = 0; r < runs.Count && found.Count <= MaxMendedHashes; r++)
         {
             var run = text.Substring(runs[r].Start, runs[r].Length);
             if (run.Length == 15)
