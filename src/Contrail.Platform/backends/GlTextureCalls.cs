@@ -17,9 +17,35 @@ internal static unsafe class GlTextureCalls
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find("glTexSubImage2D");
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
+    private static readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
+    private static readonly delegate* unmanaged<int, int, int, int, int, void> TexStorage2D =
+        (delegate* unmanaged<int, int, int, int, int, void>)Find("glTexStorage2D");
 
     /// <summary>True when every call was found.</summary>
     public static bool Available => BindTexture != null && TexImage2D != null && TexSubImage2D != null && TexParameteri != null;
+
+    /// <summary>
+    /// A new texture with room for all <paramref name="levels"/> levels at once, empty; 0 where the library cannot make
+    /// one that way. A software renderer clears the memory of a texture as it makes it, and given its levels one by one
+    /// it makes the whole chain again for each: all at once is about half the time of the frame that makes it.
+    /// </summary>
+    public static uint Allocate(int width, int height, int levels)
+    {
+        if (!Available || GenTextures == null || TexStorage2D == null) return 0;
+        uint id = 0;
+        GenTextures(1, &id);
+        if (id == 0) return 0;
+        const int WrapS = 0x2802, WrapT = 0x2803, MagFilter = 0x2800, MinFilter = 0x2801, Nearest = 0x2600, Repeat = 0x2901;
+        BindTexture(Texture2D, id);
+        TexStorage2D(Texture2D, levels, Rgba8, width, height);
+        // As the window library leaves a texture it makes; the picture's own filtering is set once it is all sent.
+        TexParameteri(Texture2D, WrapS, Repeat);
+        TexParameteri(Texture2D, WrapT, Repeat);
+        TexParameteri(Texture2D, MagFilter, Nearest);
+        TexParameteri(Texture2D, MinFilter, Nearest);
+        BindTexture(Texture2D, 0);
+        return id;
+    }
 
     /// <summary>Gives texture <paramref name="id"/> room for its levels 1 to <paramref name="levels"/> - 1, empty, and uses them all.</summary>
     public static void AddLevels(uint id, int width, int height, int levels)

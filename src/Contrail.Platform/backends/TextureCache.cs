@@ -88,9 +88,14 @@ internal sealed class TextureCache : IDisposable
             if (sprite.BackendHandle is Prepared older && !ReferenceEquals(older, ready)) Discard(older);
             sprite.BackendHandle = ready;
             int levels = Math.Max(1, ready.Image.Mipmaps);
-            // The full-size level's room only; the smaller levels' are added the same way, empty, and filled in parts.
-            uint id = Rlgl.LoadTexture(null, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            GlTextureCalls.AddLevels(id, sprite.Width, sprite.Height, levels);
+            // Room for every level, empty, filled in parts; where that cannot be had at once, the full-size level's
+            // room and then the smaller levels' the same way.
+            uint id = GlTextureCalls.Allocate(sprite.Width, sprite.Height, levels);
+            if (id == 0)
+            {
+                id = Rlgl.LoadTexture(null, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                GlTextureCalls.AddLevels(id, sprite.Width, sprite.Height, levels);
+            }
             _partTexture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             (_partSprite, _partReady, _partBands, _partNext) = (sprite, ready, bands, 0);
         }
@@ -197,13 +202,32 @@ internal sealed class TextureCache : IDisposable
             image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: !repeat);
         }
         sprite.BackendHandle = null;
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = image.Mipmaps > 1 && image.Format == PixelFormat.UncompressedR8G8B8A8 && AllAtOnce(image) is { Id: not 0 } made ? made : Raylib.LoadTextureFromImage(image);
         if (ahead is not null) ahead.Free();
         else Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         if (!repeat) NearestLevel(texture);
         return texture;
+    }
+
+    /// <summary>
+    /// A picture and its smaller levels sent to a texture made with room for them all at once (see
+    /// <see cref="GlTextureCalls.Allocate"/>); an empty texture where it cannot be made that way.
+    /// </summary>
+    private static unsafe Texture2D AllAtOnce(Image image)
+    {
+        uint id = GlTextureCalls.Allocate(image.Width, image.Height, image.Mipmaps);
+        if (id == 0) return default;
+        var data = (byte*)image.Data;
+        long offset = 0;
+        for (int level = 0; level < image.Mipmaps; level++)
+        {
+            int w = Math.Max(1, image.Width >> level), h = Math.Max(1, image.Height >> level);
+            GlTextureCalls.SendRows(id, level, 0, w, h, data + offset);
+            offset += (long)w * h * 4;
+        }
+        return new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>
