@@ -50,6 +50,7 @@ internal sealed class InterfaceDrawer
     public void Prepare(GameScene scene, float zoom)
     {
         _zoom = zoom;
+        int painted = _outlined.Painted;
         var widgets = scene.Ui.Widgets;
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -62,6 +63,35 @@ internal sealed class InterfaceDrawer
             var font = FontOf(text);
             if (text.Shown.IndexOf('\n') < 0) _outlined.Prepare(font, text.Shown, size * zoom, style);
             else foreach (var line in _lines.Of(text.Shown)) if (line.Length > 0) _outlined.Prepare(font, line, size * zoom, style);
+        }
+        if (_outlined.Painted == painted) PrepareOneAhead(widgets);
+    }
+
+    // Where the look for a hidden label to paint ahead goes on from, and how many labels a frame looks at.
+    private int _aheadAt;
+    private const int AheadLooks = 16;
+
+    /// <summary>
+    /// Paints the picture of one label not shown yet (a panel's, a screen's still to come), as it would show now, in a
+    /// frame that painted none of its own: a screen that opens then finds its labels painted, rather than painting a
+    /// few of them in its first frame.
+    /// </summary>
+    private void PrepareOneAhead(IReadOnlyList<Widget> widgets)
+    {
+        for (int n = 0; n < AheadLooks && widgets.Count > 0; n++)
+        {
+            _aheadAt = (_aheadAt + 1) % widgets.Count;
+            if (widgets[_aheadAt] is not UiText { IsShown: false } text || !IsStyled(text)) continue;
+            string shown = text.Shown;
+            if (shown.Length == 0 || shown.Contains('\n', StringComparison.Ordinal) || text.color.a <= 0f) continue;
+            var look = Look.Of(text);
+            float size = LetterSize(text, look);
+            if (size < 1f || look.Tint.a <= 0f) continue;
+            var (style, _) = StyleOf(text, look);
+            var font = FontOf(text);
+            if (_outlined.Has(font, shown, size * _zoom, style)) continue;
+            _outlined.Prepare(font, shown, size * _zoom, style);
+            return;
         }
     }
 

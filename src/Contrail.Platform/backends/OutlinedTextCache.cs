@@ -8,12 +8,18 @@ namespace Contrail.Platform.Backends;
 /// Texts with an outline or a drop shadow, each painted once into a small picture of its own and then drawn as one
 /// quad. Painted straight into the frame, a label would cost ten text draws every frame (eight outline copies, the
 /// shadow, the letters), and a fading text would turn dark where the copies pile up; as one picture it is cheap and
-/// fades evenly. Pictures hold premultiplied colour; those unused for a while are let go.
+/// fades evenly. Pictures hold premultiplied colour; past a budget, those unused longest are let go.
 /// </summary>
 internal sealed class OutlinedTextCache : IDisposable
 {
-    /// <summary>Frames an unused picture is kept.</summary>
+    /// <summary>Frames an unused picture is kept at least.</summary>
     private const int KeepFrames = 120;
+
+    /// <summary>
+    /// Bytes of pictures kept: past it, those unused longest (and for <see cref="KeepFrames"/> at least) are let go.
+    /// A menu's labels then stay painted while a panel is over it, and a label is painted again only after many others.
+    /// </summary>
+    private const long KeepBytes = 4L * 1024 * 1024;
 
     /// <summary>Sizes are rounded to this many pixels, so a text that grows as it pops is not painted every frame.</summary>
     private const int SizeStep = 4;
@@ -37,7 +43,13 @@ internal sealed class OutlinedTextCache : IDisposable
         /// <summary>The part of the picture with any colour, in its pixels; empty for a blank text.</summary>
         public Rectangle Ink;
         public int LastUsed;
+        public long Bytes;
     }
+
+    private long _bytes;
+
+    /// <summary>Pictures painted so far: a new number means one was painted.</summary>
+    public int Painted { get; private set; }
 
     /// <summary>The usual outline of a world text: 6 % of the letter height.</summary>
     public const float DefaultRim = 0.06f;
@@ -46,15 +58,24 @@ internal sealed class OutlinedTextCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        if (_bytes <= KeepBytes) return;
         _stale.Clear();
         foreach (var (key, entry) in _entries)
             if (_frame - entry.LastUsed > KeepFrames) _stale.Add(key);
-        foreach (var key in _stale)
+        _stale.Sort(_byLastUse ??= (a, b) => _entries[a].LastUsed.CompareTo(_entries[b].LastUsed));
+        for (int i = 0; i < _stale.Count && _bytes > KeepBytes; i++)
         {
-            Raylib.UnloadTexture(_entries[key].Picture);
-            _entries.Remove(key);
+            var entry = _entries[_stale[i]];
+            Raylib.UnloadTexture(entry.Picture);
+            _bytes -= entry.Bytes;
+            _entries.Remove(_stale[i]);
         }
     }
+
+    private Comparison<Key>? _byLastUse;
+
+    /// <summary>True when the text's picture at that size and look is painted already.</summary>
+    public bool Has(Font font, string text, float pixelSize, Style style) => _entries.ContainsKey(KeyOf(font, text, pixelSize, style));
 
     /// <summary>Paints the text's picture if it has none yet; call outside any other off-screen drawing.</summary>
     public void Prepare(Font font, string text, float pixelSize, Style style)
@@ -97,7 +118,10 @@ internal sealed class OutlinedTextCache : IDisposable
         var ink = InkOf(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _entries[key] = new Entry { Picture = texture, Pad = pad, Ink = ink, LastUsed = _frame };
+        long bytes = (long)texture.Width * texture.Height * 4;
+        _entries[key] = new Entry { Picture = texture, Pad = pad, Ink = ink, LastUsed = _frame, Bytes = bytes };
+        _bytes += bytes;
+        Painted++;
     }
 
     /// <summary>The bounds of the pixels with any alpha in an RGBA picture.</summary>
@@ -156,5 +180,6 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Picture);
         _entries.Clear();
+        _bytes = 0;
     }
 }
