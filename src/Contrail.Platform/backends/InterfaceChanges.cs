@@ -34,6 +34,13 @@ internal sealed class InterfaceChanges
     public long Area { get; private set; }
 
     /// <summary>
+    /// The first of the widgets now (in the order of the list) from which on every one is new and drawn over all that
+    /// the picture holds: those are painted over it whole, and the rectangles are only for the widgets before them.
+    /// The list's length when there are none.
+    /// </summary>
+    public int Tail { get; private set; }
+
+    /// <summary>
     /// Compares the widgets as painted with the widgets now (each with its reach on the picture: x0, y0, x1, y1; empty
     /// when it draws nothing) on a <paramref name="width"/> × <paramref name="height"/> picture. False when the
     /// widgets that are in both lists changed their drawing order: then the whole picture is to be painted again.
@@ -65,7 +72,13 @@ internal sealed class InterfaceChanges
         _now.Clear();
         for (int i = 0; i < pa; i++) _then.Add(painted[i].Widget);
         for (int j = 0; j < nb; j++) _now.Add(now[j].Widget);
+        // New widgets over all the others (a panel that opened) are painted over the picture as it is, without
+        // clearing anything under them first; under a focus ring they could not be.
+        Tail = now.Count;
+        if (!ringThen && !ringNow)
+            while (Tail > 0 && !_then.Contains(now[Tail - 1].Widget)) Tail--;
         int a = 0, b = 0;
+        nb = Math.Min(nb, Tail);
         while (a < pa || b < nb)
         {
             if (a < pa && b < nb && ReferenceEquals(painted[a].Widget, now[b].Widget))

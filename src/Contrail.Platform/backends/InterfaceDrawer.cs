@@ -34,6 +34,8 @@ internal sealed class InterfaceDrawer
     private InterfaceChanges.Rect? _clip;
     // With a clip, where each widget reaches (as measured this frame): one that misses the clip is not drawn at all.
     private IReadOnlyList<Vector4>? _clipReaches;
+    // The shown widgets drawn, by their number in the list Describe makes (the focus ring last): [first, end).
+    private int _first, _end = int.MaxValue;
 
     public InterfaceDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes, OutlinedTextCache outlined)
     {
@@ -99,11 +101,16 @@ internal sealed class InterfaceDrawer
     /// Draws every shown widget; <paramref name="targetScale"/> is window pixels per canvas pixel and
     /// <paramref name="origin"/> the canvas's top-left corner in the window, for clipping. With
     /// <paramref name="cover"/>, also marks the cells of the target (origin at the canvas's corner) each widget
-    /// reaches. False when a styled label had no picture yet and was drawn the plain way.
+    /// reaches. With <paramref name="clip"/> (target pixels), draws only within it, and with <paramref name="reaches"/>
+    /// (as <see cref="Measure"/> found them) skips the widgets that miss it; with <paramref name="first"/> and
+    /// <paramref name="end"/>, only the shown widgets of those numbers in <see cref="Describe"/>'s list. False when a
+    /// styled label had no picture yet and was drawn the plain way.
     /// </summary>
     public bool Draw(GameScene scene, float targetScale, Vector2 origin, CoverageCells? cover = null, InterfaceChanges.Rect? clip = null,
-        IReadOnlyList<Vector4>? reaches = null)
+        IReadOnlyList<Vector4>? reaches = null, int first = 0, int end = int.MaxValue)
     {
+        _first = first;
+        _end = end;
         _origin = origin;
         _cover = cover;
         _clip = clip;
@@ -115,6 +122,7 @@ internal sealed class InterfaceDrawer
         _cover = null;
         _clip = null;
         _clipReaches = null;
+        (_first, _end) = (0, int.MaxValue);
         return _complete;
     }
 
@@ -161,6 +169,7 @@ internal sealed class InterfaceDrawer
     /// <summary>True when the shown widget of that number lies wholly outside the drawing's clip.</summary>
     private bool Misses(int shown)
     {
+        if (shown < _first || shown >= _end) return true;
         if (_clipReaches is not { } reaches || _clip is not { } c || shown >= reaches.Count) return false;
         var r = reaches[shown];
         return r.Z <= c.X0 || r.X >= c.X1 || r.W <= c.Y0 || r.Y >= c.Y1;

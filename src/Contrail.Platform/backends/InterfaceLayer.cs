@@ -53,14 +53,14 @@ internal sealed class InterfaceLayer : IDisposable
         drawer.Measure(scene, box.Scale, _nowReach);
         if (_valid && _hasTarget && _changes.Find(_painted, _paintedReach, _now, _nowReach, w, h) && _changes.Area <= LargeChange * w * h)
         {
-            if (!Paint(scene, drawer, box, _changes.Rects)) return Invalid();
+            if (!Paint(scene, drawer, box, _changes.Rects, _changes.Tail)) return Invalid();
             Remember();
             return Rested();
         }
         // Most of it changed: painted at once after a rest (or once it holds still), else drawn as it moves.
         bool paint = !_changing || Same(_now, _before);
         _changing = true;
-        if (!paint || !Paint(scene, drawer, box, null)) return Invalid();
+        if (!paint || !Paint(scene, drawer, box, null, _now.Count)) return Invalid();
         Remember();
         return true;
     }
@@ -99,8 +99,11 @@ internal sealed class InterfaceLayer : IDisposable
 
     private static int Height(Letterbox box) => Math.Max(1, (int)MathF.Ceiling(box.PictureHeight));
 
-    /// <summary>Paints the whole picture (<paramref name="parts"/> null) or only those parts of it, cleared first.</summary>
-    private bool Paint(GameScene scene, InterfaceDrawer drawer, Letterbox box, IReadOnlyList<InterfaceChanges.Rect>? parts)
+    /// <summary>
+    /// Paints the whole picture (<paramref name="parts"/> null), or only those parts of it, cleared first, with the
+    /// widgets before <paramref name="tail"/>, and then the widgets from it on over the whole picture.
+    /// </summary>
+    private bool Paint(GameScene scene, InterfaceDrawer drawer, Letterbox box, IReadOnlyList<InterfaceChanges.Rect>? parts, int tail)
     {
         int w = Width(box), h = Height(box);
         if (!EnsureTarget(w, h)) return false;
@@ -122,8 +125,9 @@ internal sealed class InterfaceLayer : IDisposable
                 // Every widget that reaches the part is drawn again, cut to it.
                 Raylib.BeginScissorMode(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0);
                 Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-                complete &= drawer.Draw(scene, box.Scale, Vector2.Zero, _cells, r, _nowReach);
+                complete &= drawer.Draw(scene, box.Scale, Vector2.Zero, _cells, r, _nowReach, end: tail);
             }
+            if (parts is not null && tail < _now.Count) complete &= drawer.Draw(scene, box.Scale, Vector2.Zero, _cells, first: tail);
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();

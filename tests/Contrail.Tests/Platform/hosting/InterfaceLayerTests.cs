@@ -176,6 +176,28 @@ public class InterfaceChangesTests
     }
 
     [Fact]
+    public void New_widgets_over_all_the_others_are_left_to_be_painted_over_the_picture()
+    {
+        var painted = new List<InterfaceDrawer.WidgetLook> { Look(A, 0), Look(B, 0) };
+        var reach = new List<Vector4> { Reach(0, 0, 10, 10), Reach(50, 50, 60, 60) };
+        var changes = new InterfaceChanges();
+        // A panel over everything, and the button that opened it let go.
+        var now = new List<InterfaceDrawer.WidgetLook> { Look(A, 0), Look(B, 1), Look(C, 0), Look(Widget("D"), 0) };
+        var nowReach = new List<Vector4> { Reach(0, 0, 10, 10), Reach(50, 50, 60, 60), Reach(0, 0, W, H), Reach(100, 100, 200, 200) };
+
+        Assert.True(changes.Find(painted, reach, now, nowReach, W, H));
+        Assert.Equal(2, changes.Tail);
+        Assert.Equal(["50,50,60,60"], changes.Rects.Select(r => $"{r.X0},{r.Y0},{r.X1},{r.Y1}"));
+
+        // Under a focus ring nothing is painted over: the ring must stay on top.
+        now.Add(Look(A, 0, ring: true));
+        nowReach.Add(Reach(0, 0, 12, 12));
+        Assert.True(changes.Find(painted, reach, now, nowReach, W, H));
+        Assert.Equal(now.Count, changes.Tail);
+        Assert.Single(changes.Rects);
+    }
+
+    [Fact]
     public void Widgets_that_swapped_places_ask_for_the_whole_picture()
     {
         var reach = new List<Vector4> { Reach(0, 0, 10, 10), Reach(0, 0, 10, 10) };
