@@ -33,9 +33,19 @@ internal sealed class TextureCache : IDisposable
     public static Prepared? Ready(Sprite sprite, bool tiled = false)
     {
         if (sprite.BackendHandle is Texture2D) return null;
-        var source = sprite.Pixels;
-        var image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: !tiled);
-        return new Prepared(source, tiled, image, tiled ? PatternCells.Of(source, sprite.Width, sprite.Height) : null)
+        int generation = sprite.Generation;
+        Image image;
+        PatternCells.Run[]? cells = null;
+        if (tiled)
+        {
+            var source = sprite.Pixels;
+            image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: false);
+            cells = PatternCells.Of(source, sprite.Width, sprite.Height);
+        }
+        // The pixels go straight into the library's image: a picture read from the art cache for its upload is not
+        // held a second time, as garbage, until the collector next runs (the menu allocates too little to run it).
+        else image = ImageOf(sprite, mipmaps: true);
+        return new Prepared(generation, tiled, image, cells)
         {
             // Worked out here, so that sending it in parts allocates nothing on the window's thread (finding the
             // graphics library's calls the first time included).
@@ -132,10 +142,10 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>The cells of a tiled sprite that hold anything, if they were worked out ahead; null otherwise.</summary>
     public static PatternCells.Run[]? PreparedCells(Sprite sprite) =>
-        sprite.BackendHandle is Prepared p && ReferenceEquals(p.Source, sprite.Pixels) ? p.Cells : null;
+        sprite.BackendHandle is Prepared p && p.Generation == sprite.Generation ? p.Cells : null;
 
     /// <summary>A sprite readied for the upload: the pixels it was made from, how, the image to copy, a tile's cells.</summary>
-    internal sealed record Prepared(Rgba32[] Source, bool Tiled, Image Image, PatternCells.Run[]? Cells)
+    internal sealed record Prepared(int Generation, bool Tiled, Image Image, PatternCells.Run[]? Cells)
     {
         /// <summary>
         /// The texture's place in the sprite's slot, boxed where the picture was readied, so that the upload itself
@@ -190,16 +200,15 @@ internal sealed class TextureCache : IDisposable
 
     private static Texture2D Upload(Sprite sprite, bool repeat)
     {
-        var source = sprite.Pixels;
         Image image;
-        // Made ahead only counts while the sprite still holds the pixels it was made from, and as it is drawn now.
+        // Made ahead only counts while the sprite's pixels are still made the way they were then, and as it is drawn now.
         var ahead = sprite.BackendHandle as Prepared;
-        if (ahead is not null && !ahead.IsFreed && ReferenceEquals(ahead.Source, source) && ahead.Tiled == repeat) image = ahead.Image;
+        if (ahead is not null && !ahead.IsFreed && ahead.Generation == sprite.Generation && ahead.Tiled == repeat) image = ahead.Image;
         else
         {
             ahead?.Free();
             ahead = null;
-            image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: !repeat);
+            image = repeat ? ImageOf(sprite.Pixels, sprite.Width, sprite.Height, mipmaps: false) : ImageOf(sprite, mipmaps: true);
         }
         sprite.BackendHandle = null;
         var texture = image.Mipmaps > 1 && image.Format == PixelFormat.UncompressedR8G8B8A8 && AllAtOnce(image) is { Id: not 0 } made ? made : Raylib.LoadTextureFromImage(image);
@@ -241,6 +250,17 @@ internal sealed class TextureCache : IDisposable
         var copy = new Span<Rgba32>(image.Data, pixels.Length);
         pixels.AsSpan().CopyTo(copy);
         BleedInPlace(copy, width, height);
+        if (mipmaps) Raylib.ImageMipmaps(&image);
+        return image;
+    }
+
+    /// <summary>The same, the sprite's pixels copied in by the sprite itself (straight from the art cache if it is not painted).</summary>
+    private static unsafe Image ImageOf(Sprite sprite, bool mipmaps)
+    {
+        var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
+        var copy = new Span<Rgba32>(image.Data, sprite.Width * sprite.Height);
+        sprite.CopyPixelsTo(copy);
+        BleedInPlace(copy, sprite.Width, sprite.Height);
         if (mipmaps) Raylib.ImageMipmaps(&image);
         return image;
     }

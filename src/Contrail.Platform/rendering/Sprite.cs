@@ -3,7 +3,7 @@ namespace Contrail.Platform.Rendering;
 /// <summary>
 /// A picture drawn by code at start-up: a pixel buffer, row 0 at the top.
 /// The window back-end uploads it once; headless runs keep only the pixels.
-/// A sprite can also be promised before it is painted (<see cref="Sprite(string, int, int, Func{Sprite}, bool)"/>): its size
+/// A sprite can also be promised before it is painted (<see cref="Sprite(string, int, int, Func{Sprite}, bool, Func{Span{Rgba32}, bool})"/>): its size
 /// is known at once, and its pixels are painted on first use or ahead of it by <see cref="Paint"/> on any thread.
 /// </summary>
 public sealed class Sprite
@@ -13,6 +13,8 @@ public sealed class Sprite
     private bool _densityKnown;
     private Func<Sprite>? _paint;
     private bool _repaintable;
+    private Func<Span<Rgba32>, bool>? _copyStored;
+    private int _generation;
     private readonly Lock _painting = new();
 
     /// <summary>A sprite over a pixel buffer of exactly <paramref name="width"/> times <paramref name="height"/> pixels.</summary>
@@ -31,14 +33,17 @@ public sealed class Sprite
     /// A sprite of a known size whose pixels <paramref name="paint"/> makes later, once; the sprite it returns must have
     /// this size (its pixels and density are taken over). A <paramref name="repaintable"/> painter makes the same pixels
     /// whenever it is called (reading them from a file, say), so the sprite may let go of them (<see cref="LetGo"/>).
+    /// <paramref name="copyStored"/>, for a repaintable one, writes those same pixels straight into a buffer of the
+    /// sprite's size (false when it cannot: then they are painted): see <see cref="CopyPixelsTo"/>.
     /// </summary>
-    public Sprite(string name, int width, int height, Func<Sprite> paint, bool repaintable = false)
+    public Sprite(string name, int width, int height, Func<Sprite> paint, bool repaintable = false, Func<Span<Rgba32>, bool>? copyStored = null)
     {
         Name = name;
         Width = width;
         Height = height;
         _paint = paint;
         _repaintable = repaintable;
+        _copyStored = repaintable ? copyStored : null;
     }
 
     /// <summary>The sprite's name, for logs and tests.</summary>
@@ -67,6 +72,34 @@ public sealed class Sprite
     /// <summary>True once the pixels exist.</summary>
     public bool IsPainted => Volatile.Read(ref _pixels) is not null;
 
+    /// <summary>
+    /// Counts the changes of how the pixels are made (<see cref="Release"/>): pictures made from the sprite under one
+    /// generation show the same pixels, whether the sprite holds them now or lets go of them and paints them again.
+    /// </summary>
+    public int Generation => Volatile.Read(ref _generation);
+
+    /// <summary>
+    /// Copies the pixels into <paramref name="into"/> (exactly <see cref="Width"/> times <see cref="Height"/>): those
+    /// held, else straight from where a repaintable sprite keeps them, leaving the sprite unpainted (a picture on its
+    /// way to the graphics card then never holds them twice), else painted first. Safe from any thread.
+    /// </summary>
+    public void CopyPixelsTo(Span<Rgba32> into)
+    {
+        if (into.Length != Width * Height) throw new ArgumentException("The buffer does not match the size.", nameof(into));
+        Func<Span<Rgba32>, bool>? copy;
+        lock (_painting)
+        {
+            if (_pixels is { } held)
+            {
+                held.CopyTo(into);
+                return;
+            }
+            copy = _copyStored;
+        }
+        if (copy is not null && copy(into)) return;
+        Pixels.CopyTo(into);
+    }
+
     /// <summary>Slot for the window back-end's uploaded texture.</summary>
     public object? BackendHandle { get; set; }
 
@@ -83,6 +116,8 @@ public sealed class Sprite
         {
             _paint = repaint;
             _repaintable = true;
+            _copyStored = null;
+            Interlocked.Increment(ref _generation);
             Volatile.Write(ref _pixels, null);
         }
     }

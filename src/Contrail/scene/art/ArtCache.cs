@@ -129,25 +129,31 @@ public sealed class ArtCache
         Interlocked.Increment(ref _drawn);
         Volatile.Write(ref _report, $"Art cache {FileName}: picture \"{key}\" was damaged; drawn anew.");
         return draw();
-    }, repaintable: true);
+    }, repaintable: true, copyStored: into => CopyPixels(_path!, s, into));
 
     /// <summary>The stored pixels if the file still holds them intact, else null.</summary>
     private static Rgba32[]? ReadPixels(string path, StoredSprite s)
     {
+        var pixels = new Rgba32[s.Width * s.Height];
+        return CopyPixels(path, s, pixels) ? pixels : null;
+    }
+
+    /// <summary>The stored pixels into <paramref name="into"/>; false if the file no longer holds them intact.</summary>
+    private static bool CopyPixels(string path, StoredSprite s, Span<Rgba32> into)
+    {
         try
         {
             using var file = SafeFile.OpenRead(path, 1 << 16);
-            if (file is null) return null;
-            var pixels = new Rgba32[s.Width * s.Height];
-            var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
-            if (s.Offset < 0 || s.Offset + bytes.Length > file.Length) return null;
+            if (file is null) return false;
+            var bytes = MemoryMarshal.AsBytes(into);
+            if (into.Length != s.Width * s.Height || s.Offset < 0 || s.Offset + bytes.Length > file.Length) return false;
             file.Position = s.Offset;
             file.ReadExactly(bytes);
-            return XxHash128.Hash(bytes).AsSpan().SequenceEqual(s.Hash) ? pixels : null;
+            return XxHash128.Hash(bytes).AsSpan().SequenceEqual(s.Hash);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
     }
 

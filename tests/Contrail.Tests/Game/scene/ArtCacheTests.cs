@@ -42,6 +42,33 @@ public class ArtCacheTests
         Assert.Equal(0, again.Cache.Drawn); // read from the file when used, not drawn again
     }
 
+    // A picture readied for the graphics card is copied straight from the file into the card's image: its sprite is
+    // never painted (no second copy of its pixels is held), and a damaged picture is drawn anew all the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stored_picture_copied_out_is_the_drawn_one_and_leaves_its_sprite_unpainted_unless_damaged(bool damaged)
+    {
+        using var data = new TempFolder();
+        var first = Use(data.Path);
+        first.Cache.SaveIfChanged();
+        if (damaged)
+        {
+            string file = data.File(ArtCache.FileName);
+            byte[] bytes = File.ReadAllBytes(file);
+            bytes[10] ^= 0x10;
+            File.WriteAllBytes(file, bytes);
+        }
+
+        var again = Use(data.Path, shade: 77);
+        var copied = new Rgba32[again.Dot.Width * again.Dot.Height];
+        again.Dot.CopyPixelsTo(copied);
+
+        Assert.Equal(damaged ? Dot(77).Pixels : first.Dot.Pixels, copied);
+        Assert.Equal(damaged, again.Dot.IsPainted);
+        Assert.Equal(damaged ? 1 : 0, again.Cache.Drawn);
+    }
+
     // Each damage is one a real file can suffer: cut short by a crash, a bit flipped on disk (in the index at the end,
     // or in the pixels of the first picture, which are only read when used), an empty file, junk.
     [Theory]

@@ -26,6 +26,25 @@ public class PreparedUploadTests
     }
 
     [Fact]
+    public void A_picture_readied_from_its_store_holds_the_stored_pixels_and_goes_stale_once_made_another_way()
+    {
+        var stored = Enumerable.Range(0, 16 * 16).Select(i => new Rgba32((byte)i, 9, 9, 255)).ToArray();
+        int painted = 0;
+        var sprite = new Sprite("card", 16, 16, () => { painted++; return new Sprite("card", 16, 16, (Rgba32[])stored.Clone()); },
+            repaintable: true, copyStored: into => { stored.CopyTo(into); return true; });
+
+        var ready = TextureCache.Ready(sprite)!;
+
+        Assert.Equal(stored, ImagePixels(ready, stored.Length));
+        Assert.Equal((false, 0), (sprite.IsPainted, painted));
+        Assert.Equal(sprite.Generation, ready.Generation);
+        // Made another way from now on (read back from a newer file, say): what was readied no longer counts.
+        sprite.Release(() => new Sprite("card", 16, 16, new Rgba32[16 * 16]));
+        Assert.NotEqual(sprite.Generation, ready.Generation);
+        ready.Free();
+    }
+
+    [Fact]
     public void A_readied_picture_let_go_by_two_owners_is_freed_once()
     {
         // A large picture sent in parts and drawn before its turn is finished (and freed) by the draw; its turn in the
@@ -38,4 +57,8 @@ public class PreparedUploadTests
         TextureCache.Discard(ready);
         Assert.True(ready.IsFreed);
     }
+
+    private static Rgba32[] ImagePixels(TextureCache.Prepared ready, int count) =>
+        Enumerable.Range(0, count).Select(i => Raylib_cs.Raylib.GetImageColor(ready.Image, i % ready.Image.Width, i / ready.Image.Width))
+            .Select(c => new Rgba32(c.R, c.G, c.B, c.A)).ToArray();
 }
