@@ -23,6 +23,7 @@ public sealed class VoiceClock
     private double _origin;
     private bool _started;
     private double _extra;
+    private double _lastWall = double.NaN;
 
     /// <summary>A clock for a device that plays <paramref name="sampleRate"/> frames a second.</summary>
     public VoiceClock(int sampleRate) => _rate = sampleRate;
@@ -39,6 +40,12 @@ public sealed class VoiceClock
     /// <summary>The latest any start came, in seconds.</summary>
     public double WorstLateSeconds { get; private set; }
 
+    /// <summary>
+    /// The longest the device went between asking for two blocks, in seconds, past its first second: much over a period
+    /// means the thread that renders was kept from the processor (or the device stalled), and the server ran dry.
+    /// </summary>
+    public double LongestGapSeconds { get; private set; }
+
     /// <summary>From a start's asked time to its sound leaving the mixer, in seconds.</summary>
     public double LeadSeconds => PeriodFrames / (double)_rate + MarginSeconds + _extra;
 
@@ -46,6 +53,9 @@ public sealed class VoiceClock
     internal void Observe(long rendered, double wall, int frames)
     {
         Blocks++;
+        // The first second is the device settling in.
+        if (rendered > _rate) LongestGapSeconds = Math.Max(LongestGapSeconds, wall - _lastWall);
+        _lastWall = wall;
         _periods[_periodAt] = frames;
         _periodAt = (_periodAt + 1) % PeriodHistory;
         int most = 0;

@@ -136,6 +136,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         _deviceMixer = null;
         var clock = _mixer.Clock!;
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Sound: {_mixer.Started} starts, {clock.LateStarts} late (at worst {clock.WorstLateSeconds * 1000:0.0} ms), {_mixer.Dropped} dropped; device period {clock.PeriodFrames} frames, lead {clock.LeadSeconds * 1000:0.0} ms."));
+            $"Sound: {_mixer.Started} starts, {clock.LateStarts} late (at worst {clock.WorstLateSeconds * 1000:0.0} ms), {_mixer.Dropped} dropped; device period {clock.PeriodFrames} frames, lead {clock.LeadSeconds * 1000:0.0} ms, at most {clock.LongestGapSeconds * 1000:0.0} ms between blocks."));
     }
 }

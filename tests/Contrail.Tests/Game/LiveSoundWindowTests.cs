@@ -26,10 +26,15 @@ public sealed partial class LiveSoundWindowTests
     // Layout points on the canvas, y from the top.
     private const float SettingsX = 780f, ButtonRowY = 1650f, SoundX = 540f, SoundY = 860f, BackY = 1225f, PlayX = 540f, PlayY = 1150f;
 
-    // Where each pass writes what it heard, failed passes too.
-    private static readonly string Figures = Path.Combine(Path.GetTempPath(), "contrail-live-sound.txt");
+    // Where each pass writes what it heard, failed passes too: beside the tests' build, so runs of other builds at once
+    // (other worktrees) keep their own.
+    private static readonly string Figures = Path.Combine(AppContext.BaseDirectory, "live-sound.txt");
+
+    // Passes heard at most, on a quiet machine and on one with more load than cores.
+    private const int MostPasses = 2, MostPassesBusy = 4;
 
     private readonly XvfbDisplay _display;
+    private string? _summary;
 
     public LiveSoundWindowTests(XvfbDisplay display) => _display = display;
 
@@ -40,23 +45,37 @@ public sealed partial class LiveSoundWindowTests
     {
         Assert.True(_display.Name is not null, _display.Problem);
         File.WriteAllText(Figures, "");
-        try
+        var failed = new List<string>();
+        for (int pass = 1; ; pass++)
         {
-            Listen(1);
-        }
-        catch (Xunit.Sdk.XunitException e)
-        {
-            // Other tests share the processor: a pass starved by them is heard once more, and that one must hold.
-            Note(1, $"failed: {e.Message}");
-            Listen(2);
+            try
+            {
+                Listen(pass);
+                return;
+            }
+            catch (Xunit.Sdk.XunitException e)
+            {
+                // The processor is shared (other tests, on a shared machine other work): a pass starved of it is heard
+                // again, once on a quiet machine and up to three times on one with more load than cores. The pass kept
+                // must hold every check.
+                string why = Note(pass, $"failed: {e.Message}{(_summary is null ? "" : $" ({_summary})")}");
+                failed.Add(why);
+                bool busy = LiveSoundFactAttribute.Load() > Environment.ProcessorCount;
+                if (pass >= (busy ? MostPassesBusy : MostPasses)) Assert.Fail(string.Join(Environment.NewLine, failed));
+            }
         }
     }
 
-    private static void Note(int pass, string what) =>
-        File.AppendAllText(Figures, $"pass {pass}, load {LiveSoundFactAttribute.Load():0.0} on {Environment.ProcessorCount} cores: {what}{Environment.NewLine}");
+    private static string Note(int pass, string what)
+    {
+        string line = $"pass {pass}, load {LiveSoundFactAttribute.Load():0.0} on {Environment.ProcessorCount} cores: {what}";
+        File.AppendAllText(Figures, line + Environment.NewLine);
+        return line;
+    }
 
     private void Listen(int pass)
     {
+        _summary = null;
         var pulse = PulseServer.Shared;
         using var data = new TempFolder();
         string soundLog = Path.Combine(data.Path, "sounds.log"), gameLog = Path.Combine(data.Path, "contrail.log");
@@ -66,6 +85,10 @@ public sealed partial class LiveSoundWindowTests
         using (var game = GameWindow.Open(_display.Name!, ["--seed", "3", "--data-dir", data.Path, "--sound-log", soundLog], pulse.ClientEnvironment))
         {
             game.TakeWhen(s => IsAccent(s.At(450f, PlayY)), TimeSpan.FromSeconds(60));
+            // A first start paints its pictures on every core for a few seconds after the menu shows, then writes them
+            // to the art cache: the taps come once that is done, so they time the sound, not the painting.
+            var settled = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (Directory.GetFiles(data.Path, "art-*.cache").Length == 0 && DateTime.UtcNow < settled) Thread.Sleep(100);
             Thread.Sleep(1000);
             taps.Add(Press(game, pointer, "settings", SettingsX, ButtonRowY, clicks: true));
             Thread.Sleep(700);
@@ -98,6 +121,7 @@ public sealed partial class LiveSoundWindowTests
         var left = recording.Left;
         var right = recording.Right;
         string log = ReadShared(gameLog);
+        _summary = log.Split('\n').LastOrDefault(l => l.Contains("INFO  Sound: ", StringComparison.Ordinal))?.Trim()[30..];
 
         Assert.Contains("Audio device open at 48000 Hz", log);
         var device = DeviceLine().Match(log);
