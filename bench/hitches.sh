@@ -4,7 +4,8 @@
 # from --stats, after the first second. Under a virtual display (Xvfb) with software GL, at 60 Hz.
 #
 #   bench/hitches.sh [--rounds N] [--seconds S] [--window WxH] [--threads N] [--cpus LIST]
-#       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build)
+#       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build, a published
+#       native one too: CONTRAIL_DLL=publish/Contrail, the build a player runs: nothing compiled as it plays)
 #
 # The session (about S seconds, 180 unless told) is played with the mouse, as a player would: the launch menu, the
 # how-to card, the settings, the shop (a trail and a sky bought and worn), then runs flown in circles until a seeker
@@ -40,6 +41,10 @@ for t in Xvfb xdotool import; do command -v $t >/dev/null || { echo "hitches.sh:
 W=${win%x*}; H=${win#*x}
 dll=${CONTRAIL_DLL:-$(dirname "$0")/../src/Contrail/bin/Release/net10.0/Contrail.dll}
 [ -f "$dll" ] || { echo "hitches.sh: no build at $dll (dotnet build -c Release src/Contrail)" >&2; exit 1; }
+case $dll in
+  *.dll) game=(dotnet "$dll") ;;
+  *) game=("$dll") ;;
+esac
 pin=()
 [ -n "$cpus" ] && pin=(taskset -c "$cpus")
 work=$(mktemp -d "${TMPDIR:-/tmp}/contrail-hitches-XXXXXX")
@@ -49,7 +54,7 @@ export LIBGL_ALWAYS_SOFTWARE=1
 [ -n "$threads" ] && export LP_NUM_THREADS=$threads
 
 # A record with coins to spend, and the art cache, from a headless start.
-dotnet "$dll" --headless --frames 1 --data-dir "$work/primed" >/dev/null 2>&1
+"${game[@]}" --headless --frames 1 --data-dir "$work/primed" >/dev/null 2>&1
 [ -f "$work/primed/prefs.json" ] || { echo "hitches.sh: the headless start wrote no record" >&2; exit 1; }
 # Edited as a person would: without its check, the record is read against the game's keys.
 sed -i -e 's/"money": [0-9]*/"money": 5000/' -e '/"check":/d' "$work/primed/prefs.json"
@@ -66,7 +71,7 @@ display_down() { kill "$xpid" 2>/dev/null; wait "$xpid" 2>/dev/null; xpid=""; }
 start_game() { # data folder, output file, extra options...
   local d=$1 out=$2; shift 2
   rm -rf "$d"; cp -r "$work/primed" "$d"; rm -f "$d/contrail.lock"
-  DISPLAY=$disp "${pin[@]}" dotnet "$dll" --stats --window "$win" --seed 3 --data-dir "$d" "$@" >"$out" 2>&1 &
+  DISPLAY=$disp "${pin[@]}" "${game[@]}" --stats --window "$win" --seed 3 --data-dir "$d" "$@" >"$out" 2>&1 &
   gpid=$!
   for _ in $(seq 1 200); do
     grep -q 'First frame shown' "$out" && { first_frame_at=$(date +%s.%N); return 0; }
