@@ -99,6 +99,28 @@ internal sealed class InterfaceChanges
         return true;
     }
 
+    /// <summary>
+    /// What of <paramref name="piece"/> lies outside every one of <paramref name="holes"/> from <paramref name="from"/>
+    /// on, as rectangles that do not overlap, added to <paramref name="into"/>.
+    /// </summary>
+    public static void Without(Rect piece, IReadOnlyList<Rect> holes, int from, List<Rect> into)
+    {
+        var (x0, y0, x1, y1) = (piece.X0, piece.Y0, piece.X1, piece.Y1);
+        for (int i = from; i < holes.Count; i++)
+        {
+            var r = holes[i];
+            if (r.X1 <= x0 || r.X0 >= x1 || r.Y1 <= y0 || r.Y0 >= y1) continue;
+            // Above and below it the piece's whole width, beside it the rest: none of them meets this hole.
+            if (r.Y0 > y0) Without(new Rect(x0, y0, x1, r.Y0), holes, i + 1, into);
+            if (r.Y1 < y1) Without(new Rect(x0, r.Y1, x1, y1), holes, i + 1, into);
+            int top = Math.Max(y0, r.Y0), bottom = Math.Min(y1, r.Y1);
+            if (r.X0 > x0) Without(new Rect(x0, top, r.X0, bottom), holes, i + 1, into);
+            if (r.X1 < x1) Without(new Rect(r.X1, top, x1, bottom), holes, i + 1, into);
+            return;
+        }
+        if (x1 > x0 && y1 > y0) into.Add(piece);
+    }
+
     /// <summary>Adds a reach, cut to the picture and grown to whole pixels, merged with any rectangle it touches.</summary>
     private void Add(Vector4 reach)
     {

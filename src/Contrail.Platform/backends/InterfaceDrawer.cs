@@ -36,6 +36,8 @@ internal sealed class InterfaceDrawer
     private IReadOnlyList<Vector4>? _clipReaches;
     // The shown widgets drawn, by their number in the list Describe makes (the focus ring last): [first, end).
     private int _first, _end = int.MaxValue;
+    // Where the reaches' picture lies in the clip's pixels.
+    private Vector2 _reachShift;
 
     public InterfaceDrawer(TextureCache textures, FontSet fonts, ShapeKit shapes, OutlinedTextCache outlined)
     {
@@ -103,12 +105,14 @@ internal sealed class InterfaceDrawer
     /// <paramref name="cover"/>, also marks the cells of the target (origin at the canvas's corner) each widget
     /// reaches. With <paramref name="clip"/> (target pixels), draws only within it, and with <paramref name="reaches"/>
     /// (as <see cref="Measure"/> found them) skips the widgets that miss it; with <paramref name="first"/> and
-    /// <paramref name="end"/>, only the shown widgets of those numbers in <see cref="Describe"/>'s list. False when a
+    /// <paramref name="end"/>, only the shown widgets of those numbers in <see cref="Describe"/>'s list;
+    /// <paramref name="reachShift"/> is where the reaches' picture lies in the clip's pixels. False when a
     /// styled label had no picture yet and was drawn the plain way.
     /// </summary>
     public bool Draw(GameScene scene, float targetScale, Vector2 origin, CoverageCells? cover = null, InterfaceChanges.Rect? clip = null,
-        IReadOnlyList<Vector4>? reaches = null, int first = 0, int end = int.MaxValue)
+        IReadOnlyList<Vector4>? reaches = null, int first = 0, int end = int.MaxValue, Vector2 reachShift = default)
     {
+        _reachShift = reachShift;
         _first = first;
         _end = end;
         _origin = origin;
@@ -171,7 +175,7 @@ internal sealed class InterfaceDrawer
     {
         if (shown < _first || shown >= _end) return true;
         if (_clipReaches is not { } reaches || _clip is not { } c || shown >= reaches.Count) return false;
-        var r = reaches[shown];
+        var r = reaches[shown] + new Vector4(_reachShift, _reachShift.X, _reachShift.Y);
         return r.Z <= c.X0 || r.X >= c.X1 || r.W <= c.Y0 || r.Y >= c.Y1;
     }
 

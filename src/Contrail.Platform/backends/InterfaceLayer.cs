@@ -30,6 +30,21 @@ internal sealed class InterfaceLayer : IDisposable
     private bool _hasTarget, _valid, _failed, _changing;
     private float _scale;
 
+    /// <summary>Frames a change drawn over the picture must hold still before it is painted into it.</summary>
+    private const int SettleFrames = 30;
+
+    private readonly List<InterfaceChanges.Rect> _live = new(InterfaceChanges.MaxRects);
+    private int _held;
+
+    /// <summary>
+    /// The parts of the picture (its pixels) that are out of date this frame: <see cref="Draw"/> leaves them out, and
+    /// the widgets that reach them are to be drawn there, cut to each, over the world.
+    /// </summary>
+    public IReadOnlyList<InterfaceChanges.Rect> LiveParts => _live;
+
+    /// <summary>Where each widget reaches on the picture this frame, as measured for <see cref="LiveParts"/>.</summary>
+    public IReadOnlyList<Vector4> Reaches => _nowReach;
+
     /// <summary>Counts the changes to the picture: a new number is a new picture.</summary>
     public int Version { get; private set; }
 
@@ -40,6 +55,7 @@ internal sealed class InterfaceLayer : IDisposable
     public bool Prepare(GameScene scene, InterfaceDrawer drawer, Letterbox box)
     {
         (_now, _before) = (_before, _now);
+        _live.Clear();
         InterfaceDrawer.Describe(scene, _now);
         if (box.Scale != _scale) _valid = false;
         _scale = box.Scale;
@@ -53,8 +69,17 @@ internal sealed class InterfaceLayer : IDisposable
         drawer.Measure(scene, box.Scale, _nowReach);
         if (_valid && _hasTarget && _changes.Find(_painted, _paintedReach, _now, _nowReach, w, h) && _changes.Area <= LargeChange * w * h)
         {
-            if (!Paint(scene, drawer, box, _changes.Rects, _changes.Tail)) return Invalid();
-            Remember();
+            _held = Same(_now, _before) ? _held + 1 : 0;
+            if (_changes.Tail < _now.Count || _held >= SettleFrames)
+            {
+                if (!Paint(scene, drawer, box, _changes.Rects, _changes.Tail)) return Invalid();
+                Remember();
+                return Rested();
+            }
+            // Changing in a few places (a ring counting down, a bar draining): those are drawn over the picture as they
+            // are now, the picture left as it was. Painted into it, the renderer would have to finish the frame's
+            // drawing so far, and the picture's, before it could lay it: a wait for all of its threads, every frame.
+            _live.AddRange(_changes.Rects);
             return Rested();
         }
         // Most of it changed: painted at once after a rest (or once it holds still), else drawn as it moves.
@@ -162,12 +187,32 @@ internal sealed class InterfaceLayer : IDisposable
         for (int i = 0; i < _pieces.Count; i++)
         {
             var p = _pieces[i];
-            // Render targets are stored upside down.
-            var source = new Rectangle(p.X0, texture.Height - p.Y1, p.X1 - p.X0, -(p.Y1 - p.Y0));
-            var dest = new Rectangle(origin.X + p.X0, origin.Y + p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
-            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, RColor.White);
+            Lay(texture, origin, p.X0, p.Y0, p.X1, p.Y1);
         }
         FrameBlend.Resume();
+    }
+
+    /// <summary>A piece of the picture, without the live parts.</summary>
+    private void Lay(Texture2D texture, Vector2 origin, int x0, int y0, int x1, int y1)
+    {
+        if (_live.Count > 0)
+        {
+            _around.Clear();
+            InterfaceChanges.Without(new InterfaceChanges.Rect(x0, y0, x1, y1), _live, 0, _around);
+            foreach (var r in _around) LayWhole(texture, origin, r.X0, r.Y0, r.X1, r.Y1);
+            return;
+        }
+        LayWhole(texture, origin, x0, y0, x1, y1);
+    }
+
+    private readonly List<InterfaceChanges.Rect> _around = new(16);
+
+    private static void LayWhole(Texture2D texture, Vector2 origin, int x0, int y0, int x1, int y1)
+    {
+        // Render targets are stored upside down.
+        var source = new Rectangle(x0, texture.Height - y1, x1 - x0, -(y1 - y0));
+        var dest = new Rectangle(origin.X + x0, origin.Y + y0, x1 - x0, y1 - y0);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, RColor.White);
     }
 
     private void Release()

@@ -74,7 +74,8 @@ internal sealed class RaylibRenderer : IDisposable
         int version = _interfaceLayer.Version;
         bool settled = version == _versionBefore;
         _versionBefore = version;
-        if (frozen && still && (_stillWorld.HoldsFrame(version) || settled && _stillWorld.TakeFrame(version, _interfaceLayer.Draw)))
+        var live = _interfaceLayer.LiveParts;
+        if (frozen && still && live.Count == 0 && (_stillWorld.HoldsFrame(version) || settled && _stillWorld.TakeFrame(version, _interfaceLayer.Draw)))
         {
             // World and interface both still: the frame is one picture.
             _stillWorld.DrawFrame(origin);
@@ -89,9 +90,24 @@ internal sealed class RaylibRenderer : IDisposable
         if (!still) _interface.Draw(scene, box.Scale, origin);
         Raylib.EndMode2D();
         if (still) _interfaceLayer.Draw(origin);
+        if (still && live.Count > 0) DrawLiveParts(scene, box, origin, live);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         DrawBars(box, origin, bars && _hasBarsSky ? _barsSky.Texture : null);
+    }
+
+    /// <summary>The widgets over the parts of the interface's picture that are out of date, each cut to its part.</summary>
+    private void DrawLiveParts(GameScene scene, Letterbox box, Vector2 origin, IReadOnlyList<InterfaceChanges.Rect> live)
+    {
+        Raylib.BeginMode2D(new Camera2D { Offset = origin, Zoom = box.Scale });
+        int dx = (int)origin.X, dy = (int)origin.Y;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var r = live[i];
+            var part = new InterfaceChanges.Rect(r.X0 + dx, r.Y0 + dy, r.X1 + dx, r.Y1 + dy);
+            _interface.Draw(scene, box.Scale, origin, clip: part, reaches: _interfaceLayer.Reaches, reachShift: origin);
+        }
+        Raylib.EndMode2D();
     }
 
     /// <summary>Paints the world as it stands into the still picture; false when that cannot be done here.</summary>

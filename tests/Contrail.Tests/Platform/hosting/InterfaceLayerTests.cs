@@ -235,5 +235,33 @@ public class InterfaceChangesTests
                 Assert.False(changes.Rects[i].Touches(changes.Rects[j]) && Overlap(changes.Rects[i], changes.Rects[j]), "two rectangles overlap");
     }
 
+    [Fact]
+    public void A_piece_laid_around_the_parts_drawn_afresh_covers_everything_else_once()
+    {
+        var random = new Random(9);
+        for (int round = 0; round < 50; round++)
+        {
+            var piece = new InterfaceChanges.Rect(random.Next(0, 20), random.Next(0, 20), random.Next(25, 60), random.Next(25, 60));
+            var holes = new List<InterfaceChanges.Rect>();
+            for (int i = random.Next(0, 5); i > 0; i--)
+            {
+                int x = random.Next(0, 60), y = random.Next(0, 60);
+                holes.Add(new InterfaceChanges.Rect(x, y, x + random.Next(1, 30), y + random.Next(1, 30)));
+            }
+            var parts = new List<InterfaceChanges.Rect>();
+
+            InterfaceChanges.Without(piece, holes, 0, parts);
+
+            for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                bool wanted = x >= piece.X0 && x < piece.X1 && y >= piece.Y0 && y < piece.Y1
+                    && !holes.Any(h => x >= h.X0 && x < h.X1 && y >= h.Y0 && y < h.Y1);
+                int laid = parts.Count(p => x >= p.X0 && x < p.X1 && y >= p.Y0 && y < p.Y1);
+                Assert.True(laid == (wanted ? 1 : 0), $"round {round}: pixel ({x}, {y}) laid {laid} times");
+            }
+        }
+    }
+
     private static bool Overlap(InterfaceChanges.Rect a, InterfaceChanges.Rect b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 }
