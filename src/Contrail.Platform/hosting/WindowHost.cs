@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
     private bool _open;
     private long _drawTicks;
     private double _frameSeconds;
+    private double _frameDue;
     private (int W, int H) _sizeSeen;
     private (int W, int H) _sizeLogged;
     private double _sizeSeenAt;
@@ -287,7 +288,7 @@ public sealed class WindowHost : IDisposable
             if (ScreenshotWanted?.Invoke() is { } shot) RaylibRenderer.SaveScreenshot(shot, _log);
             if (_settings.PrintStats) FinishPicture();
             double workEnd = clock.Elapsed.TotalSeconds;
-            EndFrame(start, clock);
+            EndFrame(clock);
             SetIconOnceReady();
             if (FramesRun == 0)
             {
@@ -318,13 +319,20 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Shows the frame, waits out the rest of its time, then reads the window's events for the next one. The library's
     /// own end of frame does the same, but a tap that comes during its wait is read only after it: here a button or key
-    /// pressed or let go ends the wait, so the frame that answers it (and the click it plays) starts at once.
+    /// pressed or let go ends the wait, so the frame that answers it (and the click it plays) starts at once. Frames
+    /// keep a steady beat: a frame started early by a tap is one more, not a beat moved; one that ran late starts it
+    /// afresh.
     /// </summary>
-    private void EndFrame(double frameStart, Stopwatch clock)
+    private void EndFrame(Stopwatch clock)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
-        if (_frameSeconds > 0) _input.WaitForInput(frameStart + _frameSeconds - clock.Elapsed.TotalSeconds);
+        if (_frameSeconds > 0)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            if (now >= _frameDue) _frameDue = Math.Max(_frameDue + _frameSeconds, now);
+            _input.WaitForInput(_frameDue - now);
+        }
         Raylib.PollInputEvents();
     }
 
