@@ -54,9 +54,8 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
                 return null;
             }
             byte* bits = stackalloc byte[4];
-            foreach (int kind in (ReadOnlySpan<int>)[XIRawKeyPress, XIRawKeyRelease, XIRawButtonPress])
+            foreach (int kind in (ReadOnlySpan<int>)[XIRawKeyPress, XIRawKeyRelease, XIRawButtonPress, XIRawButtonRelease])
                 bits[kind / 8] |= (byte)(1 << (kind % 8));
-            bits[XIRawButtonRelease / 8] |= 1 << (XIRawButtonRelease % 8);
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
             // Success is 0; a server that refuses the mask would never send raw events, so count nothing.
             if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0)

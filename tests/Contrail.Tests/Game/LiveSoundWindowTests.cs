@@ -81,7 +81,7 @@ public sealed partial class LiveSoundWindowTests
         string soundLog = Path.Combine(data.Path, "sounds.log"), gameLog = Path.Combine(data.Path, "contrail.log");
         var recording = new MonitorRecording(pulse);
         var taps = new List<Tap>();
-        using var pointer = new TestPointer(_display.Name!);
+        using var input = new TestInput(_display.Name!);
         using (var game = GameWindow.Open(_display.Name!, ["--seed", "3", "--data-dir", data.Path, "--sound-log", soundLog], pulse.ClientEnvironment))
         {
             game.TakeWhen(s => IsAccent(s.At(450f, PlayY)), TimeSpan.FromSeconds(60));
@@ -90,25 +90,31 @@ public sealed partial class LiveSoundWindowTests
             var settled = DateTime.UtcNow + TimeSpan.FromSeconds(60);
             while (Directory.GetFiles(data.Path, "art-*.cache").Length == 0 && DateTime.UtcNow < settled) Thread.Sleep(100);
             Thread.Sleep(1000);
-            taps.Add(Press(game, pointer, "settings", SettingsX, ButtonRowY, clicks: true));
+            taps.Add(Press(game, input, "settings", SettingsX, ButtonRowY, clicks: true));
             Thread.Sleep(700);
-            SwitchTo(game, pointer, gameLog, on: false, taps);
-            // On and at once off again, so that the second tap silences the click of the first while it sounds. A
-            // busy machine may run the taps too far apart, or take them as one: then again, from off.
+            SwitchTo(game, input, gameLog, on: false, taps);
+            // On and at once off again, so that the second press silences the click of the first while it sounds. By
+            // Enter on the switch (it has the focus): a key acts as it goes down, so the two come a frame apart, where a
+            // tap acts as it is let go and needs a frame held down between two. A busy machine may still run them too
+            // far apart, or take them as one: then again, from off.
             for (int attempt = 0; attempt < 12 && !QuickSwitches(ReadShared(gameLog)).Any(q => CutBound(q.On, q.Off, ExpectedPeriod) < ClickHeard); attempt++)
             {
-                Press(game, pointer, "sound on, then off", SoundX, SoundY, clicks: true, twice: true);
+                input.Key(TestInput.Enter, down: true);
+                input.Key(TestInput.Enter, down: false);
+                Thread.Sleep(5);
+                input.Key(TestInput.Enter, down: true);
+                input.Key(TestInput.Enter, down: false);
                 Thread.Sleep(600);
-                SwitchTo(game, pointer, gameLog, on: false, taps);
+                SwitchTo(game, input, gameLog, on: false, taps);
             }
-            SwitchTo(game, pointer, gameLog, on: true, taps);
-            taps.Add(Press(game, pointer, "back", SoundX, BackY, clicks: true));
+            SwitchTo(game, input, gameLog, on: true, taps);
+            taps.Add(Press(game, input, "back", SoundX, BackY, clicks: true));
             Thread.Sleep(700);
             // Runs steered in steady circles, as a person turning at 90 degrees a second, until one has had a collision
             // (about three runs in four do); the seekers end each run and the revive offer runs out on its own.
             for (int run = 0; run < 5 && Collided(data.Path) == 0; run++)
             {
-                taps.Add(Press(game, pointer, "play", PlayX, PlayY, clicks: true));
+                taps.Add(Press(game, input, "play", PlayX, PlayY, clicks: true));
                 Thread.Sleep(300);
                 SteerUntilTheRunIsOver(game);
                 Thread.Sleep(1000);
@@ -172,7 +178,7 @@ public sealed partial class LiveSoundWindowTests
             cuts.Add((off - on, sounded));
             Assert.True(sounded <= bound, $"the click sounded {sounded * 1000:0.0} ms though sound went off {(off - on) * 1000:0} ms after it was asked");
         }
-        Assert.True(cuts.Count > 0, "no tap turned sound off while a click sounded");
+        Assert.True(cuts.Count > 0, $"no press turned sound off while a click sounded (off {string.Join(", ", QuickSwitches(log).Select(q => ((q.Off - q.On) * 1000).ToString("0", CultureInfo.InvariantCulture)))} ms after on)");
 
         // The recording is the offline render of what the game played: same level, piece by piece, and no dropout.
         var pieces = render.Pieces();
@@ -203,35 +209,25 @@ public sealed partial class LiveSoundWindowTests
     private static double CutBound(double on, double off, double period) => off - on + period + Ramp + Slack;
 
     /// <summary>Taps the sound button until the game's log says sound is on (or off); a tap that turns it off is silent.</summary>
-    private static void SwitchTo(GameWindow game, TestPointer pointer, string gameLog, bool on, List<Tap> taps)
+    private static void SwitchTo(GameWindow game, TestInput input, string gameLog, bool on, List<Tap> taps)
     {
         // Sound starts on, before any switch is logged.
         bool IsOn() => SwitchEvents(ReadShared(gameLog)) is { Count: > 0 } events ? events[^1].On : true;
         for (int i = 0; i < 3 && IsOn() != on; i++)
         {
-            taps.Add(Press(game, pointer, on ? "sound on" : "sound off", SoundX, SoundY, clicks: on));
+            taps.Add(Press(game, input, on ? "sound on" : "sound off", SoundX, SoundY, clicks: on));
             Thread.Sleep(600);
         }
     }
 
-    /// <summary>
-    /// A tap as a finger makes it: down, a moment, up. A button acts as it is let go, so the tap is timed there;
-    /// <paramref name="twice"/>, it is let go, pressed and let go again, 5 ms apart.
-    /// </summary>
-    private static Tap Press(GameWindow game, TestPointer pointer, string what, float x, float y, bool clicks, bool twice = false)
+    /// <summary>A tap as a finger makes it: down, a moment, up. A button acts as it is let go, so the tap is timed there.</summary>
+    private static Tap Press(GameWindow game, TestInput input, string what, float x, float y, bool clicks)
     {
         var (wx, wy) = game.WindowPoint(x, y);
         game.Xdotool("mousemove", "--window", game.WindowId, wx, wy);
-        pointer.Button(down: true);
+        input.Button(down: true);
         Thread.Sleep(80);
-        var (before, after) = pointer.Button(down: false);
-        if (twice)
-        {
-            Thread.Sleep(5);
-            pointer.Button(down: true);
-            Thread.Sleep(5);
-            pointer.Button(down: false);
-        }
+        var (before, after) = input.Button(down: false);
         return new Tap(what, before, after, clicks);
     }
 

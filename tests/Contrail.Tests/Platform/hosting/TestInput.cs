@@ -3,18 +3,21 @@ using System.Runtime.InteropServices;
 namespace Contrail.Tests.Hosting;
 
 /// <summary>
-/// Presses and lets go of the left button through the X server's test extension, on a connection of the test's own:
-/// the moment the server takes a tap is then known to a fraction of a millisecond, where a tap sent by starting
-/// xdotool lands somewhere inside its few milliseconds of start-up (many more on a busy machine).
+/// Presses and lets go of the left button and of keys through the X server's test extension, on a connection of the
+/// test's own: the moment the server takes each is then known to a fraction of a millisecond, where one sent by
+/// starting xdotool lands somewhere inside its few milliseconds of start-up (many more on a busy machine).
 /// </summary>
-internal sealed class TestPointer : IDisposable
+internal sealed class TestInput : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const string Xtst = "libXtst.so.6";
 
     private IntPtr _display;
 
-    public TestPointer(string display)
+    /// <summary>The Enter key's symbol.</summary>
+    public const uint Enter = 0xff0d;
+
+    public TestInput(string display)
     {
         _display = XOpenDisplay(display);
         if (_display == IntPtr.Zero) throw new InvalidOperationException($"cannot open the display {display}");
@@ -34,6 +37,13 @@ internal sealed class TestPointer : IDisposable
         return (before, MonitorRecording.Now);
     }
 
+    /// <summary>Presses (or lets go of) the key with the X key symbol <paramref name="symbol"/>.</summary>
+    public void Key(uint symbol, bool down)
+    {
+        _ = XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, symbol), down, 0);
+        _ = XSync(_display, false);
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
@@ -45,5 +55,7 @@ internal sealed class TestPointer : IDisposable
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
     [DllImport(Xtst)] [return: MarshalAs(UnmanagedType.Bool)] private static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
+    [DllImport(X11)] private static extern byte XKeysymToKeycode(IntPtr display, nuint symbol);
+    [DllImport(Xtst)] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, nuint delay);
 }
