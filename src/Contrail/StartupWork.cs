@@ -35,7 +35,9 @@ internal sealed class StartupWork
         Action<Sprite, bool>? ready = window ? WindowHost.PrepareUpload : null;
         _art = Task.Run(() =>
         {
-            var art = ArtLibrary.Create(ArtCache.Open(cacheDir), SceneValues.PanelCards, equipped, ready);
+            var cache = ArtCache.Open(cacheDir);
+            if (!cache.HoldsPictures) WindowHost.ReturnLargeBlocks();
+            var art = ArtLibrary.Create(cache, SceneValues.PanelCards, equipped, ready);
             // Painting leaves tens of megabytes of canvases behind; collected and given back now, they are not still
             // held while the first frame fills the graphics card's memory (the start's peak).
             if (art.Cache.Drawn > 0) GiveBack();

@@ -54,6 +54,24 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public static void PrepareProcess() => RaylibAudioBackend.AskForShortBuffer();
 
+    /// <summary>
+    /// For a start that paints its pictures (many large blocks made and freed): the C library maps blocks from 128 KB up
+    /// on their own from now on, so each goes back to the system when freed rather than staying in a heap (about 15 MB
+    /// off a first start's peak). Not for every start: mapping each block afresh costs a later start, which paints
+    /// little, about 10 ms before its first frame. Any thread; nothing where the C library has no such setting.
+    /// </summary>
+    public static void ReturnLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = NativeEnvironment.MallOpt(NativeEnvironment.MmapThreshold, 128 * 1024);
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
     /// <summary>A host that will open its window as the settings say and log to <paramref name="log"/>.</summary>
     public WindowHost(WindowSettings settings, Log log)
     {

@@ -52,6 +52,9 @@ public sealed class ArtCache
     /// <summary>What happened to the cache file, one line for the log (logging belongs to the main thread).</summary>
     public string Report => Volatile.Read(ref _report);
 
+    /// <summary>True when the file holds pictures to read (else every picture is drawn).</summary>
+    public bool HoldsPictures => _stored.Count > 0;
+
     /// <summary>Pictures served from the file so far.</summary>
     public int Reused => _used.Count - _drawn;
 
