@@ -14,9 +14,10 @@ public static class SoundsCommand
     public const string Help = """
         Usage: contrail sounds --out DIR [--seed N]
 
-        Writes every sound effect and the mixes of the busiest moments of play as 16-bit 48 kHz WAV files into
-        DIR, as a sound server playing at 48 kHz hears them, and prints their length, peak, loudness on a small speaker and shares of the spectrum, how far the hit is
-        from every explosion, and each mix's peak as asked, by the mixing rules and after the output limiter.
+        Writes every sound effect and the mixes of the busiest moments of play into DIR as 16-bit WAV files at
+        48 kHz, as a sound server playing at 48 kHz hears them, and prints their length, peak, loudness on a
+        small speaker and shares of the spectrum, how far the hit is from every explosion, and each mix's peak
+        as asked, by the mixing rules and after the output limiter.
         """;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
