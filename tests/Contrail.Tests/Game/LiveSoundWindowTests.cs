@@ -97,11 +97,12 @@ public sealed partial class LiveSoundWindowTests
             // Enter on the switch (it has the focus): a key acts as it goes down, so the two come a frame apart, where a
             // tap acts as it is let go and needs a frame held down between two. A busy machine may still run them too
             // far apart, or take them as one: then again, from off.
-            for (int attempt = 0; attempt < 12 && !QuickSwitches(ReadShared(gameLog)).Any(q => CutBound(q.On, q.Off, ExpectedPeriod) < ClickHeard); attempt++)
+            for (int attempt = 0; attempt < 12 && !QuickSwitches(ReadShared(gameLog)).Any(q => ShowsCut(q, ExpectedPeriod)); attempt++)
             {
                 input.Key(TestInput.Enter, down: true);
                 input.Key(TestInput.Enter, down: false);
-                Thread.Sleep(5);
+                // Over a device period apart, so that a block comes between and the click sounds before it is cut.
+                Thread.Sleep(16);
                 input.Key(TestInput.Enter, down: true);
                 input.Key(TestInput.Enter, down: false);
                 Thread.Sleep(600);
@@ -173,7 +174,9 @@ public sealed partial class LiveSoundWindowTests
             double bound = CutBound(on, off, period / (double)Rate);
             if (bound >= ClickHeard) continue; // the click would have ended by itself: nothing to see
             int onset = FirstLoud(left, (int)recording.FrameAt(on + toRecording - 0.02), Rate / 16);
-            Assert.True(onset >= 0, "the click before a quick switch was not heard");
+            // Off less than a period after on may reach the device with it, before any block: then nothing sounds, rightly.
+            if (onset < 0 && !ClickMustSound(on, off, period / (double)Rate)) continue;
+            Assert.True(onset >= 0, $"the click before a quick switch was not heard (off {(off - on) * 1000:0} ms after on)");
             double sounded = (SilentFrom(left, onset, Rate / 33) - onset) / (double)Rate;
             cuts.Add((off - on, sounded));
             Assert.True(sounded <= bound, $"the click sounded {sounded * 1000:0.0} ms though sound went off {(off - on) * 1000:0} ms after it was asked");
@@ -207,6 +210,12 @@ public sealed partial class LiveSoundWindowTests
 
     /// <summary>The longest a click of a switch to on may sound when the switch goes off again: see the check.</summary>
     private static double CutBound(double on, double off, double period) => off - on + period + Ramp + Slack;
+
+    /// <summary>Whether a device block came between a switch to on and the switch off again, whatever its jitter.</summary>
+    private static bool ClickMustSound(double on, double off, double period) => off - on > period + 0.003;
+
+    /// <summary>A switch on and off again that shows the click cut short: a block came between, and the click would still sound.</summary>
+    private static bool ShowsCut((double On, double Off) q, double period) => ClickMustSound(q.On, q.Off, period) && CutBound(q.On, q.Off, period) < ClickHeard;
 
     /// <summary>Taps the sound button until the game's log says sound is on (or off); a tap that turns it off is silent.</summary>
     private static void SwitchTo(GameWindow game, TestInput input, string gameLog, bool on, List<Tap> taps)
