@@ -9,8 +9,11 @@ namespace Contrail.Platform.Audio;
 /// </summary>
 public sealed class VoiceClock
 {
-    /// <summary>Margin over one device period.</summary>
-    public const double MarginSeconds = 0.004;
+    /// <summary>
+    /// Margin over one device period: the time a frame may take to ask for its sounds after it began. Generous, since
+    /// a tap's answer does not wait for it (it goes into the next block); a start that misses it sounds late.
+    /// </summary>
+    public const double MarginSeconds = 0.008;
 
     /// <summary>Most the margin widens after late starts.</summary>
     public const double MostExtraSeconds = 0.03;

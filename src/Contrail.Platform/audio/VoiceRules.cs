@@ -51,7 +51,7 @@ public sealed class VoiceRules
     /// How much earlier than asked an at-once start may sound, against starts that keep their spacing: up to a device's
     /// whole lead (its period, 20 ms at most, the margin, and the margin's widening after late starts).
     /// </summary>
-    public const double AtOnceEarliestSeconds = 0.056;
+    public const double AtOnceEarliestSeconds = 0.06;
 
     /// <summary>Step of the budget's look over a new clip's length, in seconds.</summary>
     private const double BudgetStep = AudioClip.EnvelopeBlock / 44100.0;
