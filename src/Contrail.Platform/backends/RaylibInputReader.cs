@@ -37,6 +37,7 @@ internal sealed class RaylibInputReader : IDisposable
     private X11ClickWatcher? _clicks;
     private bool _reportedDown;
     private bool _releaseNextFrame;
+    private bool _releaseOnItsWay;
 
     /// <summary>
     /// Begins opening the click watcher on a worker thread. Call once the window is open: the window library has made
@@ -76,11 +77,14 @@ internal sealed class RaylibInputReader : IDisposable
     /// <summary>
     /// Waits up to <paramref name="seconds"/>, ending early when a button or key is pressed or let go: a tap that comes
     /// while the frame loop waits is then read by a frame started at once, not at the next frame's time. A tap that
-    /// came whole between two frames, held down for the last one, is let go in the next without any wait.
+    /// came whole between two frames, held down for the last one, is let go in the next without any wait, and so is one
+    /// the server has sent that the window library had not yet read.
     /// </summary>
     public void WaitForInput(double seconds)
     {
-        if (seconds <= 0 || _releaseNextFrame) return;
+        bool soon = _releaseNextFrame || _releaseOnItsWay;
+        _releaseOnItsWay = false;
+        if (seconds <= 0 || soon) return;
         if (Clicks() is { } watcher) watcher.Wait(seconds);
         else Raylib.WaitTime(seconds);
     }
@@ -94,7 +98,9 @@ internal sealed class RaylibInputReader : IDisposable
     private bool LeftButton()
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var (presses, _) = Clicks()?.Drain() ?? (0, 0);
+        var (presses, releases) = Clicks()?.Drain() ?? (0, 0);
+        // The release woke the frame but reached the window's own connection a moment after the library read it.
+        if (releases > 0 && down) _releaseOnItsWay = true;
         if (_releaseNextFrame)
         {
             _releaseNextFrame = false;

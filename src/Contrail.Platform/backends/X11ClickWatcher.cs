@@ -47,7 +47,9 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
                 _ = XCloseDisplay(display);
                 return null;
             }
-            int major = 2, minor = 0;
+            // 2.1 or later: only then are raw events sent while a button is held (the press grabs the pointer for the
+            // window under it until the release), so the release too reaches this connection.
+            int major = 2, minor = 2;
             if (XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 _ = XCloseDisplay(display);
