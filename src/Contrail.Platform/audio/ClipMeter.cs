@@ -63,7 +63,7 @@ public static class ClipMeter
     /// <summary>Share of the energy between two frequencies (0..1), read off the sound's spectrum.</summary>
     public static float ShareBetween(ReadOnlySpan<float> samples, int rate, float lowHz, float highHz)
     {
-        var power = PowerSpectrum.Power(samples, out double binHz, rate);
+        var power = FrequencyBins.Power(samples, out double binHz, rate);
         double band = 0, total = 0;
         for (int k = 0; k < power.Length; k++)
         {
@@ -83,7 +83,7 @@ public static class ClipMeter
     /// </summary>
     public static float[] ThirdOctaveLevels(ReadOnlySpan<float> samples, int rate)
     {
-        var power = PowerSpectrum.Power(samples, out double binHz, rate);
+        var power = FrequencyBins.Power(samples, out double binHz, rate);
         var bands = new double[HighestBand - LowestBand + 1];
         double total = 0;
         for (int k = 1; k < power.Length; k++)

@@ -127,7 +127,13 @@ internal sealed class InterfaceChanges
         var r = new Rect(Math.Max(0, (int)MathF.Floor(reach.X)), Math.Max(0, (int)MathF.Floor(reach.Y)),
             Math.Min(_width, (int)MathF.Ceiling(reach.Z)), Math.Min(_height, (int)MathF.Ceiling(reach.W)));
         if (r.X1 <= r.X0 || r.Y1 <= r.Y0) return;
-        // Whatever it touches it swallows, and the result may touch others in turn.
+        Swallow(r);
+        while (_rects.Count > MaxRects) MergeCheapestPair();
+    }
+
+    /// <summary>Adds a rectangle that takes in whatever it touches; the result may touch others in turn.</summary>
+    private void Swallow(Rect r)
+    {
         for (int i = 0; i < _rects.Count; i++)
         {
             if (!_rects[i].Touches(r)) continue;
@@ -136,7 +142,6 @@ internal sealed class InterfaceChanges
             i = -1;
         }
         _rects.Add(r);
-        while (_rects.Count > MaxRects) MergeCheapestPair();
     }
 
     private void MergeCheapestPair()
@@ -153,14 +158,6 @@ internal sealed class InterfaceChanges
         _rects.RemoveAt(bestJ);
         _rects.RemoveAt(bestI);
         // The union may now touch another: added again, it swallows it.
-        var keep = merged;
-        for (int i = 0; i < _rects.Count; i++)
-        {
-            if (!_rects[i].Touches(keep)) continue;
-            keep = keep.Union(_rects[i]);
-            _rects.RemoveAt(i);
-            i = -1;
-        }
-        _rects.Add(keep);
+        Swallow(merged);
     }
 }

@@ -91,17 +91,7 @@ public abstract class PreferenceFileFuzzTests(bool bothDamaged) : IDisposable
     /// </summary>
     private (byte[] Main, byte[] Backup) RealFiles()
     {
-        var store = new PreferenceStore(_folder.Path, _log);
-        for (int n = 0; n < 40; n++) store.SetInt("pack_" + n, unchecked(n * 7_919_993));
-        store.SetInt("score", 5);
-        store.SetInt("money", 700);
-        store.SetString("lastDate", "2026-12-23");
-        store.SetString("name", "Zoë ✈");
-        store.Flush();
-        store.SetInt("score", 7);
-        store.SetInt("money", 777);
-        store.SetString("lastDate", "2026-12-24");
-        store.Close();
+        PlayedRecord.Write(_folder.Path, _log, packs: 40);
         var main = File.ReadAllBytes(_folder.File(PreferenceStore.FileName));
         var backup = File.ReadAllBytes(_folder.File(PreferenceStore.FileName + ".bak"));
         Assert.Equal(7, new PreferenceStore(_folder.Path, _log).GetInt("score"));

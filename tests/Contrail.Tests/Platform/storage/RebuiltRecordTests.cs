@@ -24,17 +24,7 @@ public sealed class RebuiltRecordTests : IDisposable
     /// <summary>A played file and its backup as the store writes them: the same keys, a few values apart.</summary>
     private (string Main, string Backup) Written()
     {
-        var store = new PreferenceStore(_folder.Path, _log);
-        for (int n = 0; n < 10; n++) store.SetInt("pack_" + n, unchecked(n * 7_919_993));
-        store.SetInt("score", 5);
-        store.SetInt("money", 700);
-        store.SetString("lastDate", "2026-12-23");
-        store.SetString("name", "Zoë ✈");
-        store.Flush();
-        store.SetInt("score", 7);
-        store.SetInt("money", 777);
-        store.SetString("lastDate", "2026-12-24");
-        store.Close();
+        PlayedRecord.Write(_folder.Path, _log, packs: 10);
         return (File.ReadAllText(MainPath), File.ReadAllText(BackupPath));
     }
 

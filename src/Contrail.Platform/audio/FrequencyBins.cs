@@ -1,7 +1,7 @@
 namespace Contrail.Platform.Audio;
 
-/// <summary>The power spectrum of a whole sound (zero-padded, no window, so the bins' energies add up to the sound's).</summary>
-internal static class PowerSpectrum
+/// <summary>The energy at each frequency of a whole sound (zero-padded, no window, so the bins' energies add up to the sound's).</summary>
+internal static class FrequencyBins
 {
     /// <summary>Energy in each bin from 0 Hz to half the rate; bin k is k × rate / (2 × (length − 1)) Hz.</summary>
     public static double[] Power(ReadOnlySpan<float> samples, out double binHz, int rate)
