@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # The slowest frames of a played session, next to an empty window's: each frame's own work (update and drawing, not
 # the wait for the display) at p50, p99, p99.9 and the maximum, and how many frames went over 8 ms and over 16.7 ms,
-# from --stats, after the first second. Under a virtual display (Xvfb) with software GL, at 60 Hz.
+# from --stats, after the first second, and the processor time that work took in the whole process (the renderer's
+# threads included: on a shared machine it moves far less than the wall time). Under a virtual display (Xvfb) with
+# software GL, at 60 Hz.
 #
 #   bench/hitches.sh [--rounds N] [--seconds S] [--window WxH] [--threads N] [--cpus LIST]
 #       (build first: dotnet build -c Release src/Contrail; CONTRAIL_DLL=path runs another build, a published
@@ -179,13 +181,17 @@ session() {
   session_seconds=$((SECONDS - t0))
 }
 
-# The "work ms" line of a report as: frames p50 p99 p99.9 max over8 over16.7
+# The "work ms" line of a report as: frames p50 p99 p99.9 max over8 over16.7, then the whole process's processor
+# time of the work at p50 and p99.9 ("-" from a build that does not report it).
 figures() {
   grep -m 1 '^work ms over' "$1" | awk '{
     for (i = 5; i < NF; i++) if ($i == "over") { v[$(i + 1)] = $(i + 3); i += 3 } else v[$i] = $(i + 1)
     printf "%s %s %s %s %s %s %s", $4, v["p50"], v["p99"], v["p99.9"], v["max"], v["8"], v["16.7"] }'
+  [ -n "$(grep -m 1 '^work ms over' "$1")" ] || return 0
+  grep -m 1 '^processor ms of the work over .* the whole process:' "$1" | awk '{
+    for (i = 1; i < NF; i++) v[$i] = $(i + 1); printf " %s %s", v["p50"], v["p99.9"]; f = 1 } END { if (!f) printf " - -" }'
 }
-row() { printf '  %-14s %7s %7s %7s %7s %8s %6s %8s\n' "$@"; }
+row() { printf '  %-14s %7s %7s %7s %7s %8s %6s %8s %8s %9s\n' "$@"; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }'; }
 
 shots=${SHOTS:-}
@@ -212,17 +218,17 @@ for round in $(seq 1 "$rounds"); do
   if [ -n "${REPORTS:-}" ]; then mkdir -p "$REPORTS"; cp "$work/game.txt" "$REPORTS/game-$round.txt"; cp "$work/empty.txt" "$REPORTS/empty-$round.txt"; fi
   g=$(figures "$work/game.txt"); e=$(figures "$work/empty.txt")
   echo " round $round (session ${session_seconds:-?} s):"
-  row "" frames p50 p99 p99.9 max "> 8 ms" "> 16.7 ms"
+  row "" frames p50 p99 p99.9 max "> 8 ms" "> 16.7 ms" "cpu p50" "cpu p99.9"
   if [ -z "$e" ] || [ -z "$g" ]; then
     echo "  nothing measured: $( [ -z "$g" ] && echo "the game" ) $( [ -z "$e" ] && echo "the empty window" )" >&2
     tail -n 5 "$work/game.txt" "$work/empty.txt" >&2
     continue
   fi
-  read -r ef e50 e99 e999 emax e8 e16 <<< "$e"
-  read -r gf g50 g99 g999 gmax g8 g16 <<< "$g"
-  row "empty window" "$ef" "$e50" "$e99" "$e999" "$emax" "$e8" "$e16"
-  row "game session" "$gf" "$g50" "$g99" "$g999" "$gmax" "$g8" "$g16"
-  row "game / empty" "" "$(ratio "$g50" "$e50")" "$(ratio "$g99" "$e99")" "$(ratio "$g999" "$e999")" "$(ratio "$gmax" "$emax")" "" ""
+  read -r ef e50 e99 e999 emax e8 e16 ec50 ec999 <<< "$e"
+  read -r gf g50 g99 g999 gmax g8 g16 gc50 gc999 <<< "$g"
+  row "empty window" "$ef" "$e50" "$e99" "$e999" "$emax" "$e8" "$e16" "$ec50" "$ec999"
+  row "game session" "$gf" "$g50" "$g99" "$g999" "$gmax" "$g8" "$g16" "$gc50" "$gc999"
+  row "game / empty" "" "$(ratio "$g50" "$e50")" "$(ratio "$g99" "$e99")" "$(ratio "$g999" "$e999")" "$(ratio "$gmax" "$emax")" "" "" "$(ratio "$gc50" "$ec50")" "$(ratio "$gc999" "$ec999")"
   sed -n '/^slowest frames:/,/^allocated/p' "$work/game.txt" | sed -e '$d' -e 's/^/    game /'
   echo "$e $g" >> "$all"
   measured=$((measured + 1))
@@ -230,11 +236,11 @@ done
 if [ "$rounds" -gt 1 ] && [ "$measured" -gt 0 ]; then
   # Lowest and highest of each column over the rounds.
   echo " over $measured rounds (lowest-highest):"
-  row "" frames p50 p99 p99.9 max "> 8 ms" "> 16.7 ms"
+  row "" frames p50 p99 p99.9 max "> 8 ms" "> 16.7 ms" "cpu p50" "cpu p99.9"
   for who in empty game; do
-    off=0; [ "$who" = game ] && off=7
+    off=0; [ "$who" = game ] && off=9
     cols=()
-    for c in 1 2 3 4 5 6 7; do
+    for c in 1 2 3 4 5 6 7 8 9; do
       cols+=("$(awk -v c=$((c + off)) '{ v = $c + 0; if (NR == 1 || v < lo) lo = v; if (NR == 1 || v > hi) hi = v } END { print lo "-" hi }' "$all")")
     done
     row "$who" "${cols[@]}"

@@ -15,6 +15,15 @@ public readonly struct FrameSample
     /// <summary>The whole frame in milliseconds, from its start to the next one's, the wait for the display included.</summary>
     public double FrameMs { get; init; }
 
+    /// <summary>
+    /// Processor time the frame's own thread spent in <see cref="WorkMs"/>, in milliseconds: far under it when the
+    /// thread waited (for the renderer's threads, or for a processor on a busy machine).
+    /// </summary>
+    public double ThreadCpuMs { get; init; }
+
+    /// <summary>Processor time of the whole process in <see cref="WorkMs"/>, every thread's together, in milliseconds.</summary>
+    public double ProcessCpuMs { get; init; }
+
     /// <summary>Bytes the frame allocated on its thread.</summary>
     public long AllocatedBytes { get; init; }
 

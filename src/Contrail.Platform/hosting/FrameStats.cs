@@ -7,9 +7,10 @@ namespace Contrail.Platform.Hosting;
 /// Frame costs of a session, for the <c>--stats</c> report. What a player feels is the slowest frame, so the frame's
 /// own work (update and drawing, not the wait for the display) is reported to its tail: p50, p99, p99.9, the
 /// maximum, how many frames went over 8 ms and over a 60 Hz frame, and the slowest few with what ran in them. Also
-/// the drawing alone, the whole frame, and what the frames allocated on their thread with the last frame that did
-/// (steady frames allocate nothing, so it shows when the game settled). The first second opens the window, warms
-/// caches and compiles code, so it is reported apart. Recording allocates nothing, however long the session.
+/// the drawing alone, the whole frame, the processor time the work took (on its thread and in the whole process),
+/// and what the frames allocated on their thread with the last frame that did (steady frames allocate nothing, so it
+/// shows when the game settled). The first second opens the window, warms caches and compiles code, so it is
+/// reported apart. Recording allocates nothing, however long the session.
 /// </summary>
 public sealed class FrameStats
 {
@@ -27,6 +28,8 @@ public sealed class FrameStats
     private readonly FrameTimeHistogram _work = new();
     private readonly FrameTimeHistogram _draw = new();
     private readonly FrameTimeHistogram _frame = new();
+    private readonly FrameTimeHistogram _threadCpu = new();
+    private readonly FrameTimeHistogram _processCpu = new();
     private readonly bool _drawing;
     // The slowest frames after the warm-up, slowest first.
     private readonly (int Frame, double At, FrameSample Sample)[] _slowest = new (int, double, FrameSample)[SlowestKept];
@@ -80,6 +83,8 @@ public sealed class FrameStats
         _work.Add(sample.WorkMs);
         _draw.Add(sample.DrawMs);
         _frame.Add(sample.FrameMs);
+        _threadCpu.Add(sample.ThreadCpuMs);
+        _processCpu.Add(sample.ProcessCpuMs);
         if (sample.WorkMs > BudgetMs) _overBudget++;
         if (sample.WorkMs > RefreshMs) _overRefresh++;
         KeepIfSlow(atSeconds, sample);
@@ -115,12 +120,19 @@ public sealed class FrameStats
             text.AppendLine(CultureInfo.InvariantCulture, $"draw ms over {n} frames: {Summary(_draw)}");
             text.AppendLine(CultureInfo.InvariantCulture, $"frame ms over {n} frames, the wait for the display included: {Summary(_frame)}");
         }
+        if (_processCpu.Max > 0)
+        {
+            // What the work needed of the processors, which a busy machine changes far less than the wall time.
+            text.AppendLine(CultureInfo.InvariantCulture, $"processor ms of the work over {n} frames, the whole process: {Summary(_processCpu)}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"processor ms of the work over {n} frames, the frame's thread: {Summary(_threadCpu)}");
+        }
         text.AppendLine(warmUp);
         text.Append("slowest frames:");
         foreach (var (frame, at, s) in Slowest)
         {
             text.Append(CultureInfo.InvariantCulture, $"{Environment.NewLine}  {F(s.WorkMs)} ms, frame {frame} at {at:0.00} s");
             if (_drawing) text.Append(CultureInfo.InvariantCulture, $": update {F(s.WorkMs - s.DrawMs)}, drawing {F(s.DrawMs)}, {s.Uploads} uploads");
+            if (_processCpu.Max > 0) text.Append(CultureInfo.InvariantCulture, $", processor {F(s.ThreadCpuMs)} on its thread and {F(s.ProcessCpuMs)} in all");
             text.Append(CultureInfo.InvariantCulture, $", {s.Collections} collections, {s.AllocatedBytes} bytes");
         }
         text.AppendLine();

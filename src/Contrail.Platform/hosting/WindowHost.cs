@@ -278,6 +278,8 @@ public sealed class WindowHost : IDisposable
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             int collectionsBefore = GC.CollectionCount(0);
             int uploadsBefore = _renderer.Textures.Uploads;
+            bool timed = _settings.PrintStats;
+            double threadCpu = timed ? ProcessorClock.ThreadMs() : 0, processCpu = timed ? ProcessorClock.ProcessMs() : 0;
             double start = clock.Elapsed.TotalSeconds;
             if (FramesRun == 0) firstStart = start;
             float real = _settings.FixedFrameSeconds ?? (float)(start - last);
@@ -306,6 +308,11 @@ public sealed class WindowHost : IDisposable
             if (ScreenshotWanted?.Invoke() is { } shot) RaylibRenderer.SaveScreenshot(shot, _log);
             if (_settings.PrintStats) FinishPicture();
             double workEnd = clock.Elapsed.TotalSeconds;
+            if (timed)
+            {
+                threadCpu = ProcessorClock.ThreadMs() - threadCpu;
+                processCpu = ProcessorClock.ProcessMs() - processCpu;
+            }
             EndFrame(clock);
             SetIconOnceReady();
             if (FramesRun == 0)
@@ -320,6 +327,8 @@ public sealed class WindowHost : IDisposable
                     WorkMs = (workEnd - start) * 1000.0,
                     DrawMs = _drawTicks * 1000.0 / Stopwatch.Frequency,
                     FrameMs = (clock.Elapsed.TotalSeconds - start) * 1000.0,
+                    ThreadCpuMs = threadCpu,
+                    ProcessCpuMs = processCpu,
                     AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
                     Collections = GC.CollectionCount(0) - collectionsBefore,
                     Uploads = _renderer.Textures.Uploads - uploadsBefore,

@@ -102,4 +102,19 @@ public class FrameStatsTests
         Assert.Matches(new Regex(@"^work ms over 1000 frames after the first second: p50 5\.0\d\d  p99 9\.9\d\d  p99\.9 \d+\.\d+  max 10\.000  mean 5\.005  over 8 ms 200  over 16\.7 ms 0$", RegexOptions.Multiline), report);
         Assert.Contains("frame times: too few frames to report", new FrameStats().Report());
     }
+
+    [Fact]
+    public void Processor_time_is_reported_when_the_frames_carry_it_and_left_out_when_none_does()
+    {
+        var stats = new FrameStats();
+        for (int i = 1; i <= 100; i++) stats.Add(2.0, Work(i * 0.1) with { ThreadCpuMs = i * 0.05, ProcessCpuMs = i * 0.3 });
+
+        string report = stats.Report();
+
+        Assert.Matches(new Regex(@"^processor ms of the work over 100 frames, the whole process: p50 15\.\d+ .* max 30\.000", RegexOptions.Multiline), report);
+        Assert.Matches(new Regex(@"^processor ms of the work over 100 frames, the frame's thread: p50 2\.5\d+ .* max 5\.000", RegexOptions.Multiline), report);
+        // The slowest frame's own line says where its time went.
+        Assert.Contains("10.000 ms, frame 100 at 2.00 s: update 10.000, drawing 0.000, 0 uploads, processor 5.000 on its thread and 30.000 in all", report);
+        Assert.DoesNotContain("processor", Ramp().Report());
+    }
 }
