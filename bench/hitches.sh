@@ -14,7 +14,8 @@
 # hits: the first revive offer is taken (the video watched to its end), the second declined, the third left to run
 # out, and so on; a run is paused and resumed once; between runs the after-run menu, once its shop (another purchase).
 # It ends by Escape from the after-run menu. The empty window (the game's --empty scene, the same window) then runs as
-# long. Both start with the art cache filled, as every start after the first does.
+# long, with the pointer circling and the screen looked at as often as in the session. Both start with the art
+# cache filled, as every start after the first does.
 # --rounds N repeats both N times and ends with each figure's range over the rounds (the machine may be shared: compare
 # the two rows of a round). --threads sets the software renderer's drawing threads (LP_NUM_THREADS; its own choice
 # unless told); --cpus pins the game and its display to those processors (taskset -c LIST).
@@ -39,7 +40,7 @@ for n in "$rounds" "$seconds"; do
   case "$n" in ''|*[!0-9]*|0) echo "hitches.sh: --rounds and --seconds need a whole number of at least 1, not '$n'" >&2; exit 2 ;; esac
 done
 case "$win" in [1-9]*x[1-9]*) ;; *) echo "hitches.sh: --window needs WxH, not '$win'" >&2; exit 2 ;; esac
-for t in Xvfb xdotool import; do command -v $t >/dev/null || { echo "hitches.sh: needs $t (apt-get install -y xvfb xdotool imagemagick)" >&2; exit 1; }; done
+for t in Xvfb xdotool import python3; do command -v $t >/dev/null || { echo "hitches.sh: needs $t (apt-get install -y xvfb xdotool imagemagick python3)" >&2; exit 1; }; done
 W=${win%x*}; H=${win#*x}
 dll=${CONTRAIL_DLL:-$(dirname "$0")/../src/Contrail/bin/Release/net10.0/Contrail.dll}
 [ -f "$dll" ] || { echo "hitches.sh: no build at $dll (dotnet build -c Release src/Contrail)" >&2; exit 1; }
@@ -104,10 +105,42 @@ shot() {
   DISPLAY=$disp import -window "$wid" "$shots/$(printf '%02d' $shot_n)-$1.png" 2>/dev/null
   return 0
 }
-# The colour at a canvas point, as "R G B".
+# The colour at a canvas point, as "R G B", read by one reader kept open on the display (see start_reader): a
+# program started for each look (import, about 50 ms of a processor each) would compete with the game for the
+# processors as often as the session looks, and hold up its frames.
 pixel() {
-  DISPLAY=$disp import -window "$wid" -crop "1x1+$(px "$1")+$(py "$2")" -depth 8 txt:- 2>/dev/null |
-    sed -n '2s/.*(\([0-9.]*\),\([0-9.]*\),\([0-9.]*\).*/\1 \2 \3/p' | awk '{ printf "%d %d %d", $1, $2, $3 }'
+  echo "$wid $(px "$1") $(py "$2")" >&"$reader_in"
+  local rgb; read -r -t 5 rgb <&"$reader_out" && echo "$rgb"
+}
+# One pixel a request ("WINDOW X Y" in, "R G B" out) through the X library, on one connection to the display.
+start_reader() {
+  coproc reader { DISPLAY=$disp exec python3 -u -c '
+import ctypes, sys
+x = ctypes.CDLL("libX11.so.6")
+x.XOpenDisplay.restype = ctypes.c_void_p
+x.XOpenDisplay.argtypes = [ctypes.c_char_p]
+x.XGetImage.restype = ctypes.c_void_p
+x.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint, ctypes.c_uint, ctypes.c_ulong, ctypes.c_int]
+x.XGetPixel.restype = ctypes.c_ulong
+x.XGetPixel.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int]
+x.XDestroyImage.argtypes = [ctypes.c_void_p]
+d = x.XOpenDisplay(None)
+for line in sys.stdin:
+    w, px, py = (int(v) for v in line.split())
+    img = x.XGetImage(d, w, px, py, 1, 1, 0xFFFFFFFF, 2) if d else None
+    if not img:
+        print("0 0 0"); continue
+    p = x.XGetPixel(img, 0, 0)
+    x.XDestroyImage(img)
+    print((p >> 16) & 255, (p >> 8) & 255, p & 255)
+'; }
+  # Copies of its pipes that pipelines and subshells keep (the coprocess's own are closed in them).
+  exec {reader_in}>&"${reader[1]}" {reader_out}<&"${reader[0]}"
+}
+stop_reader() {
+  exec {reader_in}>&- {reader_out}<&-
+  [ -n "${reader_PID:-}" ] && { eval "exec ${reader[1]}>&-"; wait "$reader_PID" 2>/dev/null; }
+  return 0
 }
 # The cards and the after-run menu's buttons are the interface's paper colour, which no sky shows at both points.
 paper() { pixel "$1" "$2" | awk '{ d = ($1 - 247) ^ 2 + ($2 - 244) ^ 2 + ($3 - 236) ^ 2; exit !(d < 60) }'; }
@@ -181,6 +214,25 @@ session() {
   session_seconds=$((SECONDS - t0))
 }
 
+# The empty window gets the session's hands too, as often: the pointer circling and the screen looked at (both cost
+# the display server and the processors a little), so that the two tails are measured alike.
+idle_session() {
+  eval "$(x getwindowgeometry --shell "$wid")"
+  scale=$(awk -v w="$WIDTH" -v h="$HEIGHT" 'BEGIN { s = w / 1080; if (h / 1920 < s) s = h / 1920; print s }')
+  ox=$(awk -v w="$WIDTH" -v s="$scale" 'BEGIN { print (w - 1080 * s) / 2 }')
+  oy=$(awk -v h="$HEIGHT" -v s="$scale" 'BEGIN { print (h - 1920 * s) / 2 }')
+  local a=0 t0=$SECONDS
+  while [ $((SECONDS - t0)) -lt "$1" ]; do
+    for _ in 1 2 3 4 5 6 7 8; do
+      a=$(( (a + 15) % 360 ))
+      to "$(awk -v a=$a 'BEGIN { printf "%d", 540 + 200 * cos(a * 3.14159 / 180) }')" \
+         "$(awk -v a=$a 'BEGIN { printf "%d", 960 + 200 * sin(a * 3.14159 / 180) }')"
+      sleep 0.03
+    done
+    revive_shown || after_run_shown || true
+  done
+}
+
 # The "work ms" line of a report as: frames p50 p99 p99.9 max over8 over16.7, then the whole process's processor
 # time of the work at p50 and p99.9 ("-" from a build that does not report it).
 figures() {
@@ -205,13 +257,20 @@ for round in $(seq 1 "$rounds"); do
   display_up
   if start_game "$work/g" "$work/game.txt"; then
     wid=$(x search --onlyvisible --pid "$gpid" | head -n 1)
+    start_reader
     [ -n "$wid" ] && session
+    stop_reader
   fi
   stop_game
   display_down
   shots=""
   display_up
-  if start_game "$work/e" "$work/empty.txt" --empty; then sleep "${session_seconds:-$seconds}"; fi
+  if start_game "$work/e" "$work/empty.txt" --empty; then
+    wid=$(x search --onlyvisible --pid "$gpid" | head -n 1)
+    start_reader
+    [ -n "$wid" ] && idle_session "${session_seconds:-$seconds}"
+    stop_reader
+  fi
   kill -TERM "$gpid" 2>/dev/null
   stop_game
   display_down

@@ -49,10 +49,15 @@ public sealed class WindowHost : IDisposable
     private bool _iconSet;
 
     /// <summary>
-    /// Readies the process for the sound device (a short buffer asked of the sound server, through the C library's
-    /// environment). Call first thing in Main, before any thread starts, and only in the game's own process.
+    /// Readies the process for the sound device (a short buffer asked of the sound server) and a software renderer
+    /// (fewer drawing threads than processors), through the C library's environment. Call first thing in Main,
+    /// before any thread starts, and only in the game's own process.
     /// </summary>
-    public static void PrepareProcess() => RaylibAudioBackend.AskForShortBuffer();
+    public static void PrepareProcess()
+    {
+        RaylibAudioBackend.AskForShortBuffer();
+        SoftwareRendererThreads.Ask();
+    }
 
     /// <summary>
     /// For a start that paints its pictures (many large blocks made and freed): the C library maps blocks from 128 KB up
