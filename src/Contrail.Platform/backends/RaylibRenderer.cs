@@ -49,6 +49,12 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>The uploaded pictures.</summary>
     public TextureCache Textures => _textures;
 
+    /// <summary>Outlined labels painted into their pictures so far (each a drawing of its own, read back).</summary>
+    public int LabelsPainted => _outlined.Painted;
+
+    /// <summary>Times the interface's picture was painted, whole or in part, so far.</summary>
+    public int InterfacePaints => _interfaceLayer.Version;
+
     /// <summary>Takes the window's letterbox for the frames that follow.</summary>
     public void Fit(Letterbox box) => _box = box;
 

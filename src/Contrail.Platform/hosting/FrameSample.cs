@@ -32,4 +32,10 @@ public readonly struct FrameSample
 
     /// <summary>Pictures sent to the graphics card during the frame.</summary>
     public int Uploads { get; init; }
+
+    /// <summary>Outlined labels painted into their pictures during the frame.</summary>
+    public int Labels { get; init; }
+
+    /// <summary>Times the interface's picture was painted (whole or in part) during the frame.</summary>
+    public int InterfacePaints { get; init; }
 }

@@ -131,7 +131,7 @@ public sealed class FrameStats
         foreach (var (frame, at, s) in Slowest)
         {
             text.Append(CultureInfo.InvariantCulture, $"{Environment.NewLine}  {F(s.WorkMs)} ms, frame {frame} at {at:0.00} s");
-            if (_drawing) text.Append(CultureInfo.InvariantCulture, $": update {F(s.WorkMs - s.DrawMs)}, drawing {F(s.DrawMs)}, {s.Uploads} uploads");
+            if (_drawing) text.Append(CultureInfo.InvariantCulture, $": update {F(s.WorkMs - s.DrawMs)}, drawing {F(s.DrawMs)}, {s.Uploads} uploads, {s.Labels} labels, {s.InterfacePaints} interface paints");
             if (_processCpu.Max > 0) text.Append(CultureInfo.InvariantCulture, $", processor {F(s.ThreadCpuMs)} on its thread and {F(s.ProcessCpuMs)} in all");
             text.Append(CultureInfo.InvariantCulture, $", {s.Collections} collections, {s.AllocatedBytes} bytes");
         }

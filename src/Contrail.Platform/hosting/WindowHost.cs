@@ -283,6 +283,7 @@ public sealed class WindowHost : IDisposable
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             int collectionsBefore = GC.CollectionCount(0);
             int uploadsBefore = _renderer.Textures.Uploads;
+            int labelsBefore = _renderer.LabelsPainted, paintsBefore = _renderer.InterfacePaints;
             bool timed = _settings.PrintStats;
             double threadCpu = timed ? ProcessorClock.ThreadMs() : 0, processCpu = timed ? ProcessorClock.ProcessMs() : 0;
             double start = clock.Elapsed.TotalSeconds;
@@ -337,6 +338,8 @@ public sealed class WindowHost : IDisposable
                     AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
                     Collections = GC.CollectionCount(0) - collectionsBefore,
                     Uploads = _renderer.Textures.Uploads - uploadsBefore,
+                    Labels = _renderer.LabelsPainted - labelsBefore,
+                    InterfacePaints = _renderer.InterfacePaints - paintsBefore,
                 });
 
             if (_settings.MaxFrames is int max && FramesRun >= max) break;

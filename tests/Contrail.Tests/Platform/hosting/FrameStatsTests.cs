@@ -114,7 +114,7 @@ public class FrameStatsTests
         Assert.Matches(new Regex(@"^processor ms of the work over 100 frames, the whole process: p50 15\.\d+ .* max 30\.000", RegexOptions.Multiline), report);
         Assert.Matches(new Regex(@"^processor ms of the work over 100 frames, the frame's thread: p50 2\.5\d+ .* max 5\.000", RegexOptions.Multiline), report);
         // The slowest frame's own line says where its time went.
-        Assert.Contains("10.000 ms, frame 100 at 2.00 s: update 10.000, drawing 0.000, 0 uploads, processor 5.000 on its thread and 30.000 in all", report);
+        Assert.Contains("10.000 ms, frame 100 at 2.00 s: update 10.000, drawing 0.000, 0 uploads, 0 labels, 0 interface paints, processor 5.000 on its thread and 30.000 in all", report);
         Assert.DoesNotContain("processor", Ramp().Report());
     }
 }
