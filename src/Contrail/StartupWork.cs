@@ -70,15 +70,24 @@ internal sealed class StartupWork
         // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now
         // (or the painting begun ahead is waited for: each sprite paints once), side by side rather than one after the
         // other as the first frame reaches them.
-        var shown = new List<Sprite?> { scene.Sky?.Pattern, handles.Plane.Sprite.sprite };
-        if (scene.Sky is { } sky) shown.AddRange(sky.Layers.Select(l => l.Pieces));
-        Parallel.ForEach(shown, s =>
+        // In a window only their upload's share is done (already, for what was readied ahead), off the window's thread:
+        // a stored picture is then read straight into what goes to the graphics card, and not kept in its sprite too.
+        void Show(Sprite? s, bool tiled = false)
         {
             if (s is null) return;
-            s.Paint();
-            // The window's share of the upload too (done already for what was painted ahead), off the window's thread.
-            if (!options.Headless) WindowHost.PrepareUpload(s, tiled: s == scene.Sky?.Pattern);
-        });
+            if (options.Headless) s.Paint();
+            else WindowHost.PrepareUpload(s, tiled);
+        }
+        var shown = new List<Action> { () => Show(scene.Sky?.Pattern, tiled: true), () => Show(handles.Plane.Sprite.sprite) };
+        // A layer's pieces are measured here too, where they are read, rather than in the first frame.
+        if (scene.Sky is { } sky)
+            foreach (var layer in sky.Layers)
+                shown.Add(() =>
+                {
+                    Show(layer.Pieces);
+                    _ = layer.Bands(0);
+                });
+        Parallel.Invoke([.. shown]);
         log.Info(art.Cache.Report);
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Scene built, its sky and plane painted, in {Stopwatch.GetElapsedTime(ready).TotalMilliseconds:0} ms, after {Stopwatch.GetElapsedTime(start, ready).TotalMilliseconds:0} ms waiting for its pictures and sounds."));

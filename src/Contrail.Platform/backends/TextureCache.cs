@@ -34,17 +34,10 @@ internal sealed class TextureCache : IDisposable
     {
         if (sprite.BackendHandle is Texture2D) return null;
         int generation = sprite.Generation;
-        Image image;
-        PatternCells.Run[]? cells = null;
-        if (tiled)
-        {
-            var source = sprite.Pixels;
-            image = ImageOf(source, sprite.Width, sprite.Height, mipmaps: false);
-            cells = PatternCells.Of(source, sprite.Width, sprite.Height);
-        }
         // The pixels go straight into the library's image: a picture read from the art cache for its upload is not
-        // held a second time, as garbage, until the collector next runs (the menu allocates too little to run it).
-        else image = ImageOf(sprite, mipmaps: true);
+        // held a second time, as garbage, until the collector next runs (the menu allocates too little to run it), nor
+        // kept in the sprite once it is on the card.
+        var image = ImageOf(sprite, mipmaps: !tiled, out var cells, findCells: tiled);
         return new Prepared(generation, tiled, image, cells)
         {
             // Worked out here, so that sending it in parts allocates nothing on the window's thread (finding the
@@ -208,7 +201,7 @@ internal sealed class TextureCache : IDisposable
         {
             ahead?.Free();
             ahead = null;
-            image = repeat ? ImageOf(sprite.Pixels, sprite.Width, sprite.Height, mipmaps: false) : ImageOf(sprite, mipmaps: true);
+            image = ImageOf(sprite, mipmaps: !repeat);
         }
         sprite.BackendHandle = null;
         var texture = image.Mipmaps > 1 && image.Format == PixelFormat.UncompressedR8G8B8A8 && AllAtOnce(image) is { Id: not 0 } made ? made : Raylib.LoadTextureFromImage(image);
@@ -243,23 +236,17 @@ internal sealed class TextureCache : IDisposable
     /// The pixels, their edges bled, in the library's own allocation, so it can add the smaller levels in place: made on
     /// the CPU, they cost far less than asking a software renderer to make them. Bled in that allocation too, so no
     /// managed copy of the picture is made. Needs no graphics card.
+    /// The sprite copies its pixels in itself (straight from the art cache if it is not painted); a tile's occupied
+    /// cells are found in them before the bleeding if asked for.
     /// </summary>
-    private static unsafe Image ImageOf(Rgba32[] pixels, int width, int height, bool mipmaps)
-    {
-        var image = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
-        var copy = new Span<Rgba32>(image.Data, pixels.Length);
-        pixels.AsSpan().CopyTo(copy);
-        BleedInPlace(copy, width, height);
-        if (mipmaps) Raylib.ImageMipmaps(&image);
-        return image;
-    }
+    private static Image ImageOf(Sprite sprite, bool mipmaps) => ImageOf(sprite, mipmaps, out _, findCells: false);
 
-    /// <summary>The same, the sprite's pixels copied in by the sprite itself (straight from the art cache if it is not painted).</summary>
-    private static unsafe Image ImageOf(Sprite sprite, bool mipmaps)
+    private static unsafe Image ImageOf(Sprite sprite, bool mipmaps, out PatternCells.Run[]? cells, bool findCells)
     {
         var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
         var copy = new Span<Rgba32>(image.Data, sprite.Width * sprite.Height);
         sprite.CopyPixelsTo(copy);
+        cells = findCells ? PatternCells.Of(copy, sprite.Width, sprite.Height) : null;
         BleedInPlace(copy, sprite.Width, sprite.Height);
         if (mipmaps) Raylib.ImageMipmaps(&image);
         return image;

@@ -22,7 +22,7 @@ internal static class PatternCells
     /// the same neighbours as it would in one pass; texels past the tile's edge wrap, as the tile repeats. Runs never
     /// overlap, so nothing is blended twice.
     /// </summary>
-    public static Run[] Of(Rgba32[] pixels, int width, int height)
+    public static Run[] Of(ReadOnlySpan<Rgba32> pixels, int width, int height)
     {
         var read = new bool[width * height];
         for (int y = 0; y < height; y++)

@@ -29,14 +29,14 @@ public sealed record SkyLayer(Sprite Pieces, float CellSize, float PieceFraction
     /// </summary>
     public ReadOnlySpan<(float X0, float Y0, float X1, float Y1)> Bands(int quarter)
     {
-        _bands ??= Measure(Pieces);
+        _bands ??= Pieces.Read(Measure);
         return _bands.AsSpan((quarter & 3) * BandsPerPiece, BandsPerPiece);
     }
 
     /// <summary>The box around a quarter's <see cref="Bands"/>, as a single band (empty, X1 &lt;= X0, for a clear piece).</summary>
     public ReadOnlySpan<(float X0, float Y0, float X1, float Y1)> Box(int quarter)
     {
-        _boxes ??= BoxesOf(_bands ??= Measure(Pieces));
+        _boxes ??= BoxesOf(_bands ??= Pieces.Read(Measure));
         return _boxes.AsSpan(quarter & 3, 1);
     }
 
@@ -59,10 +59,11 @@ public sealed record SkyLayer(Sprite Pieces, float CellSize, float PieceFraction
         return boxes;
     }
 
-    private static (float, float, float, float)[] Measure(Sprite sheet)
+    // Reads the sheet's pixels through Sprite.Read: a stored sheet is measured without being kept in memory for it.
+    private (float, float, float, float)[] Measure(ReadOnlySpan<Rgba32> pixels)
     {
         var result = new (float, float, float, float)[4 * BandsPerPiece];
-        int qw = sheet.Width / 2, qh = sheet.Height / 2;
+        int width = Pieces.Width, qw = width / 2, qh = Pieces.Height / 2;
         for (int q = 0; q < 4; q++)
         {
             int ox = q % 2 * qw, oy = q / 2 * qh;
@@ -70,7 +71,7 @@ public sealed record SkyLayer(Sprite Pieces, float CellSize, float PieceFraction
             int top = qh, bottom = -1;
             for (int y = 0; y < qh; y++)
                 for (int x = 0; x < qw; x++)
-                    if (sheet.Pixels[(oy + y) * sheet.Width + ox + x].A > Faint)
+                    if (pixels[(oy + y) * width + ox + x].A > Faint)
                     {
                         top = Math.Min(top, y);
                         bottom = y;
@@ -85,7 +86,7 @@ public sealed record SkyLayer(Sprite Pieces, float CellSize, float PieceFraction
                 for (int y = b0; y < b1; y++)
                     for (int x = 0; x < qw; x++)
                     {
-                        if (sheet.Pixels[(oy + y) * sheet.Width + ox + x].A <= Faint) continue;
+                        if (pixels[(oy + y) * width + ox + x].A <= Faint) continue;
                         if (x < x0) x0 = x;
                         if (x > x1) x1 = x;
                     }

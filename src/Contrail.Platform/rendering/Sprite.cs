@@ -3,7 +3,7 @@ namespace Contrail.Platform.Rendering;
 /// <summary>
 /// A picture drawn by code at start-up: a pixel buffer, row 0 at the top.
 /// The window back-end uploads it once; headless runs keep only the pixels.
-/// A sprite can also be promised before it is painted (<see cref="Sprite(string, int, int, Func{Sprite}, bool, Func{Span{Rgba32}, bool})"/>): its size
+/// A sprite can also be promised before it is painted (<see cref="Sprite(string, int, int, Func{Sprite}, bool, Func{Span{Rgba32}, bool}, float?)"/>): its size
 /// is known at once, and its pixels are painted on first use or ahead of it by <see cref="Paint"/> on any thread.
 /// </summary>
 public sealed class Sprite
@@ -34,9 +34,12 @@ public sealed class Sprite
     /// this size (its pixels and density are taken over). A <paramref name="repaintable"/> painter makes the same pixels
     /// whenever it is called (reading them from a file, say), so the sprite may let go of them (<see cref="LetGo"/>).
     /// <paramref name="copyStored"/>, for a repaintable one, writes those same pixels straight into a buffer of the
-    /// sprite's size (false when it cannot: then they are painted): see <see cref="CopyPixelsTo"/>.
+    /// sprite's size (false when it cannot: then they are painted): see <see cref="CopyPixelsTo"/>. A known
+    /// <paramref name="pixelsPerUnit"/> (a stored picture's) is the density until the pixels come, so asking for it
+    /// does not read them.
     /// </summary>
-    public Sprite(string name, int width, int height, Func<Sprite> paint, bool repaintable = false, Func<Span<Rgba32>, bool>? copyStored = null)
+    public Sprite(string name, int width, int height, Func<Sprite> paint, bool repaintable = false, Func<Span<Rgba32>, bool>? copyStored = null,
+        float? pixelsPerUnit = null)
     {
         Name = name;
         Width = width;
@@ -44,6 +47,11 @@ public sealed class Sprite
         _paint = paint;
         _repaintable = repaintable;
         _copyStored = repaintable ? copyStored : null;
+        if (pixelsPerUnit is float density)
+        {
+            _pixelsPerUnit = density;
+            _densityKnown = true;
+        }
     }
 
     /// <summary>The sprite's name, for logs and tests.</summary>
@@ -98,6 +106,28 @@ public sealed class Sprite
         }
         if (copy is not null && copy(into)) return;
         Pixels.CopyTo(into);
+    }
+
+    /// <summary>
+    /// What <paramref name="read"/> finds in the pixels: those held, else a copy from where a repaintable sprite keeps
+    /// them, made for the call and freed after it (the sprite stays unpainted), else painted first. Any thread.
+    /// </summary>
+    public unsafe T Read<T>(Func<ReadOnlySpan<Rgba32>, T> read)
+    {
+        if (Volatile.Read(ref _pixels) is not null || _copyStored is null) return read(Pixels);
+        int count = Width * Height;
+        // Outside the collected heap: a picture's size goes back to the system as soon as it is read.
+        var copy = (Rgba32*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)count, (nuint)sizeof(Rgba32));
+        try
+        {
+            var span = new Span<Rgba32>(copy, count);
+            CopyPixelsTo(span);
+            return read(span);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(copy);
+        }
     }
 
     /// <summary>Slot for the window back-end's uploaded texture.</summary>

@@ -132,7 +132,7 @@ public sealed class ArtCache
         Interlocked.Increment(ref _drawn);
         Volatile.Write(ref _report, $"Art cache {FileName}: picture \"{key}\" was damaged; drawn anew.");
         return draw();
-    }, repaintable: true, copyStored: into => CopyPixels(_path!, s, into));
+    }, repaintable: true, copyStored: into => CopyPixels(_path!, s, into), pixelsPerUnit: s.PixelsPerUnit);
 
     /// <summary>The stored pixels if the file still holds them intact, else null.</summary>
     private static Rgba32[]? ReadPixels(string path, StoredSprite s)

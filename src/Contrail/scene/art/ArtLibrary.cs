@@ -97,8 +97,9 @@ public sealed class ArtLibrary
     /// launch menu shows it whatever was chosen (its buttons and icons); the rest (skies, their pieces, planes, cards,
     /// seekers, power-ups, the shop's cards) is only promised: <see cref="PaintPromised"/> paints it, or first use does.
     /// The sky and plane skin of <paramref name="shownFirst"/> (the ones equipped) are painted at once, ahead of the rest:
-    /// the first frame waits for them; <paramref name="afterShownFirst"/> is then called on each of their pictures and on
-    /// the launch menu's buttons and icons, on the thread that made it, with whether it is a tile drawn repeated (the sky's).
+    /// the first frame waits for them; or, given <paramref name="afterShownFirst"/>, each of their pictures is handed to it
+    /// instead, which must paint it if it needs the pixels. It is also called on the launch menu's buttons and icons, on
+    /// the thread that made each, with whether it is a tile drawn repeated (the sky's).
     /// </summary>
     public static ArtLibrary Create(ArtCache cache, IEnumerable<(int W, int H)>? cards = null, (int Sky, int Skin)? shownFirst = null,
         Action<Sprite, bool>? afterShownFirst = null)
@@ -106,6 +107,13 @@ public sealed class ArtLibrary
         var a = new ArtLibrary(cache);
         var (firstSky, firstSkin) = shownFirst ?? (-1, -1);
         Sprite S(string key, Func<Sprite> draw) => cache.Sprite(key, draw);
+        // Handed over, the picture is painted where it is readied (a stored one read straight into what is readied,
+        // not kept in the sprite as well).
+        void ShownFirst(Sprite sprite, bool tiled)
+        {
+            if (afterShownFirst is null) sprite.Paint();
+            else afterShownFirst(sprite, tiled);
+        }
         // On the launch menu whatever was chosen.
         Sprite Menu(string key, Func<Sprite> draw)
         {
@@ -123,11 +131,7 @@ public sealed class ArtLibrary
             void Plane()
             {
                 a.PlaneSkins[k] = S($"plane{k}", () => PlaneArt.Promised(k));
-                if (k == firstSkin)
-                {
-                    a.PlaneSkins[k].Paint();
-                    afterShownFirst?.Invoke(a.PlaneSkins[k], false);
-                }
+                if (k == firstSkin) ShownFirst(a.PlaneSkins[k], false);
             }
             if (k == firstSkin) jobs.Insert(0, Plane);
             else jobs.Add(Plane);
@@ -143,9 +147,7 @@ public sealed class ArtLibrary
                 if (k == firstSky)
                     Parallel.ForEach(a.Skies[k].Layers.Select(l => l.Pieces).Prepend(a.Skies[k].Pattern), s =>
                     {
-                        if (s is null) return;
-                        s.Paint();
-                        afterShownFirst?.Invoke(s, s == a.Skies[k].Pattern);
+                        if (s is not null) ShownFirst(s, s == a.Skies[k].Pattern);
                     });
             }
             if (k == firstSky) jobs.Insert(0, Sky);

@@ -43,7 +43,8 @@ public class ArtCacheTests
     }
 
     // A picture readied for the graphics card is copied straight from the file into the card's image: its sprite is
-    // never painted (no second copy of its pixels is held), and a damaged picture is drawn anew all the same.
+    // never painted (no second copy of its pixels is held), nor for its density, and a damaged picture is drawn anew
+    // all the same.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -61,6 +62,7 @@ public class ArtCacheTests
         }
 
         var again = Use(data.Path, shade: 77);
+        Assert.Equal(50f, again.Dot.PixelsPerUnit);
         var copied = new Rgba32[again.Dot.Width * again.Dot.Height];
         again.Dot.CopyPixelsTo(copied);
 

@@ -25,21 +25,27 @@ public class PreparedUploadTests
         Assert.Null(TextureCache.PreparedCells(tile));
     }
 
-    [Fact]
-    public void A_picture_readied_from_its_store_holds_the_stored_pixels_and_goes_stale_once_made_another_way()
+    // A sky's tile too: its cells are found in what was copied out, so it is never painted for them either.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_readied_from_its_store_holds_the_stored_pixels_and_goes_stale_once_made_another_way(bool tiled)
     {
-        var stored = Enumerable.Range(0, 16 * 16).Select(i => new Rgba32((byte)i, 9, 9, 255)).ToArray();
+        const int side = 2 * PatternCells.Band;
+        // Opaque in one corner only, so a tile has cells to find and nothing is bled into.
+        var stored = Enumerable.Range(0, side * side).Select(i => i % side < 9 && i / side < 7 ? new Rgba32((byte)i, 9, 9, 255) : default).ToArray();
         int painted = 0;
-        var sprite = new Sprite("card", 16, 16, () => { painted++; return new Sprite("card", 16, 16, (Rgba32[])stored.Clone()); },
+        var sprite = new Sprite("card", side, side, () => { painted++; return new Sprite("card", side, side, (Rgba32[])stored.Clone()); },
             repaintable: true, copyStored: into => { stored.CopyTo(into); return true; });
 
-        var ready = TextureCache.Ready(sprite)!;
+        var ready = TextureCache.Ready(sprite, tiled)!;
 
-        Assert.Equal(stored, ImagePixels(ready, stored.Length));
+        Assert.Equal(stored.Where(p => p.A > 0), ImagePixels(ready, stored.Length).Where(p => p.A > 0));
+        Assert.Equal(tiled ? PatternCells.Of(stored, side, side) : null, ready.Cells);
         Assert.Equal((false, 0), (sprite.IsPainted, painted));
         Assert.Equal(sprite.Generation, ready.Generation);
         // Made another way from now on (read back from a newer file, say): what was readied no longer counts.
-        sprite.Release(() => new Sprite("card", 16, 16, new Rgba32[16 * 16]));
+        sprite.Release(() => new Sprite("card", side, side, new Rgba32[side * side]));
         Assert.NotEqual(sprite.Generation, ready.Generation);
         ready.Free();
     }

@@ -37,5 +37,12 @@ public class SkyLayerBandsTests
         var box = Assert.Single(layer.Box(0).ToArray());
         Assert.All(bands.Where(b => b.X1 > b.X0), b => Assert.True(box.X0 <= b.X0 && box.Y0 <= b.Y0 && box.X1 >= b.X1 && box.Y1 >= b.Y1));
         Assert.All(new[] { layer.Box(1)[0], layer.Box(3)[0] }, b => Assert.True(b.X1 <= b.X0));
+
+        // A stored sheet (read back from the art cache) is measured from its store alike, and not kept in memory for it.
+        var stored = new Sprite("sheet", side, side, () => new Sprite("sheet", side, side, (Rgba32[])pixels.Clone(), 1f),
+            repaintable: true, copyStored: into => { pixels.CopyTo(into); return true; }, pixelsPerUnit: 1f);
+        var storedLayer = new SkyLayer(stored, 7f, 0.5f, 0.5f, 0.5f, 1f);
+        Assert.Equal(bands, storedLayer.Bands(0).ToArray());
+        Assert.False(stored.IsPainted);
     }
 }
