@@ -173,20 +173,26 @@ public class ArtTests : IClassFixture<ArtLibraryFixture>
         Assert.Equal(_art.TrailStyles[0].StartColor, trail.startColor);
     }
 
+    // The equipped sky and plane are handed on as they are, for the taker to paint or read where it readies them (a
+    // stored one then is never held in its sprite as well); with no taker they are painted at once.
     [Fact]
-    public void The_equipped_sky_and_plane_and_the_menus_buttons_are_handed_on_painted_and_nothing_else_is()
+    public void The_equipped_sky_and_plane_and_the_menus_buttons_are_handed_on_and_nothing_else_is()
     {
         var handed = new System.Collections.Concurrent.ConcurrentBag<(Sprite Sprite, bool Painted, bool Tiled)>();
         var art = ArtLibrary.Create(ArtCache.None(), shownFirst: (2, 3), afterShownFirst: (s, tiled) => handed.Add((s, s.IsPainted, tiled)));
         var sky = art.Skies[2]!;
-        var expected = sky.Layers.Select(l => l.Pieces).Append(sky.Pattern!).Append(art.PlaneSkins[3]!)
-            .Concat([art.PlayButton, art.RoundButton, art.CoinIcon, art.IconShop, art.IconTutorial, art.IconSettings]).ToHashSet();
-        Assert.Equal(expected, handed.Select(h => h.Sprite).ToHashSet());
-        Assert.Equal(expected.Count, handed.Count);
-        Assert.All(handed, h => Assert.True(h.Painted, h.Sprite.Name));
+        var equipped = sky.Layers.Select(l => l.Pieces).Append(sky.Pattern!).Append(art.PlaneSkins[3]!).ToHashSet();
+        var buttons = new[] { art.PlayButton, art.RoundButton, art.CoinIcon, art.IconShop, art.IconTutorial, art.IconSettings };
+        Assert.Equal(equipped.Concat(buttons).ToHashSet(), handed.Select(h => h.Sprite).ToHashSet());
+        Assert.Equal(equipped.Count + buttons.Length, handed.Count);
+        Assert.All(handed, h => Assert.True(h.Painted != equipped.Contains(h.Sprite), h.Sprite.Name));
         // Only the sky's tile is drawn repeated.
         Assert.Equal([sky.Pattern!], handed.Where(h => h.Tiled).Select(h => h.Sprite));
         Assert.False(art.Skies[0]!.Pattern!.IsPainted);
+
+        var alone = ArtLibrary.Create(ArtCache.None(), shownFirst: (2, 3));
+        var aloneSky = alone.Skies[2]!;
+        Assert.All(aloneSky.Layers.Select(l => l.Pieces).Append(aloneSky.Pattern!).Append(alone.PlaneSkins[3]!), s => Assert.True(s.IsPainted, s.Name));
     }
 
     [Fact]
