@@ -6,6 +6,7 @@ namespace Contrail.Tests;
 /// each other. The collection itself runs beside the others, whose tests keep off those statics.
 /// </summary>
 [CollectionDefinition("statics")]
+[StartsFirst]
 public sealed class StaticsCollection
 {
 }

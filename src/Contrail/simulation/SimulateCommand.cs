@@ -5,6 +5,8 @@ using Contrail.Platform.Scene;
 using Contrail.Platform.Services;
 using Contrail.Platform.Storage;
 using Contrail.SceneSetup;
+using Contrail.SceneSetup.Art;
+using Contrail.SceneSetup.Sound;
 
 namespace Contrail.Simulation;
 
@@ -107,7 +109,9 @@ public static class SimulateCommand
             scene.Advertising = videos;
             scene.AppEvents = new LocalAppEventsService(scene, dataDir);
             ProcessStatics.InstallServices(scene);
-            var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true });
+            // Nothing is drawn: every picture stays promised, painted only if something reads it.
+            var handles = GameSceneBuilder.Build(scene, new GameOptions { Controls = options.Controls, Seed = options.Seed, Headless = true },
+                ArtLibrary.Create(ArtCache.None()), SoundLibrary.Create());
             var host = new HeadlessHost(scene);
             // Ctrl+C, a terminate or hang-up signal, Ctrl+\: the run in flight is left where it stands, the summary of
             // the finished ones printed, and the quit save keeps what the unfinished one earned.

@@ -2,18 +2,19 @@ using Contrail.Tests.Common;
 
 namespace Contrail.Tests;
 
-// A whole run of the program builds the game scene, which registers the save singletons and sets the platform context.
-[Collection("statics")]
-public sealed class CommandLineTests : IDisposable
+// A whole run of the program builds the game scene, which registers the save singletons and sets the platform context:
+// the runs go through a game of the class's own, so they keep off the statics the other tests use.
+[StartsFirst]
+public sealed class CommandLineTests
 {
-    public void Dispose() => ProcessStatics.Reset();
+    private static readonly IsolatedGame Game = new();
 
     private static (int Code, string Out, string Err) Run(string[] args, Dictionary<string, string?>? environment = null)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         environment ??= new Dictionary<string, string?> { ["DISPLAY"] = ":0" };
-        int code = Program.Run(args, stdout, stderr, k => environment.GetValueOrDefault(k));
+        int code = Game.Run(args, stdout, stderr, k => environment.GetValueOrDefault(k));
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -81,6 +82,7 @@ public sealed class CommandLineTests : IDisposable
     public void Headless_stats_report_the_frame_times()
     {
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         var (code, stdout, _) = Run(new[] { "--headless", "--frames", "90", "--stats", "--data-dir", data.Path }, new Dictionary<string, string?>());
 
         Assert.Equal(0, code);
@@ -149,6 +151,7 @@ public sealed class CommandLineTests : IDisposable
     public void Headless_run_of_a_few_frames_keeps_its_log_and_its_one_app_activation_in_the_data_folder()
     {
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         var (code, _, _) = Run(new[] { "--headless", "--frames", "5", "--data-dir", data.Path }, new Dictionary<string, string?>());
 
         Assert.Equal(0, code);
@@ -160,6 +163,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_damaged_settings_file_never_fails_a_start_it_is_moved_aside_and_logged()
     {
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         File.WriteAllBytes(data.File(Contrail.Desktop.DesktopSettingsFile.FileName), [0xFF, 0xFE, 0x00, 0x7B]);
 
         var (code, _, _) = Run(new[] { "--headless", "--frames", "3", "--data-dir", data.Path }, new Dictionary<string, string?>());

@@ -4,6 +4,7 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests;
 
 /// <summary>Fullscreen on a 1920 × 1200 monitor, a virtual display of its own: no seam between the picture and its bars.</summary>
+[StartsFirst]
 public sealed class FullscreenSeamWindowTests
 {
     [WindowFact]
@@ -12,6 +13,7 @@ public sealed class FullscreenSeamWindowTests
         using var display = new XvfbDisplay("1920x1200");
         Assert.True(display.Name is not null, display.Problem);
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         string shot = data.File("shot.png");
         var run = GameProcess.Run(["--fullscreen", "--frames", "40", "--screenshot", shot, "--data-dir", data.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, TimeSpan.FromSeconds(90));

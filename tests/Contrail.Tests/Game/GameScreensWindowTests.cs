@@ -8,6 +8,7 @@ namespace Contrail.Tests;
 /// few seconds after Play, and the after-run menu once the seekers have caught the unsteered plane and the revive
 /// offer has run out. Each is checked by pixels where the layout puts its parts.
 /// </summary>
+[StartsFirst]
 public sealed class GameScreensWindowTests : IClassFixture<XvfbDisplay>
 {
     // Layout points on the canvas, y from the top.

@@ -8,16 +8,29 @@ namespace Contrail.Tests;
 /// widget by widget: the same frame of the same seeded flight, shot both ways. A cover that left out part of a label's
 /// rim or a button's shadow would show there as sky.
 /// </summary>
-public sealed class InterfacePictureWindowTests : IClassFixture<XvfbDisplay>
+public abstract class InterfacePictureWindowTests
 {
     private readonly XvfbDisplay _display;
 
-    public InterfacePictureWindowTests(XvfbDisplay display) => _display = display;
+    private InterfacePictureWindowTests(XvfbDisplay display) => _display = display;
 
-    [WindowTheory]
-    [InlineData("540x960")]   // the picture at the window's corner
-    [InlineData("900x700")]   // beside bars, at an offset and a smaller scale
-    public void The_launch_menu_from_its_picture_matches_the_menu_drawn_widget_by_widget(string window)
+    /// <summary>The picture at the window's corner. Each window is a class of its own, so the two play side by side.</summary>
+    [StartsFirst]
+    public sealed class Portrait(XvfbDisplay display) : InterfacePictureWindowTests(display), IClassFixture<XvfbDisplay>
+    {
+        [WindowFact]
+        public void The_launch_menu_from_its_picture_matches_the_menu_drawn_widget_by_widget() => Matches("540x960");
+    }
+
+    /// <summary>Beside bars, at an offset and a smaller scale.</summary>
+    [StartsFirst]
+    public sealed class Wide(XvfbDisplay display) : InterfacePictureWindowTests(display), IClassFixture<XvfbDisplay>
+    {
+        [WindowFact]
+        public void The_launch_menu_from_its_picture_matches_the_menu_drawn_widget_by_widget() => Matches("900x700");
+    }
+
+    private void Matches(string window)
     {
         Assert.True(_display.Name is not null, _display.Problem);
         var picture = Shot(window);
@@ -40,6 +53,7 @@ public sealed class InterfacePictureWindowTests : IClassFixture<XvfbDisplay>
     private PngImage Shot(string window, params string[] extra)
     {
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         string shot = data.File("shot.png");
         var args = new List<string> { "--frames", "30", "--fixed-fps", "60", "--seed", "3", "--window", window, "--data-dir", data.Path, "--screenshot", shot };
         args.AddRange(extra);

@@ -4,6 +4,7 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests;
 
 /// <summary>The game in a real window played with the keyboard alone: no click, no mouse move.</summary>
+[StartsFirst]
 public sealed class KeysWindowTests : IClassFixture<XvfbDisplay>
 {
     private const float CentreX = 540f, PlayPlateX = 450f, PlayY = 1150f, HudScoreY = 160f, AfterRunScoreY = 520f;
@@ -18,6 +19,7 @@ public sealed class KeysWindowTests : IClassFixture<XvfbDisplay>
     {
         Assert.True(_display.Name is not null, _display.Problem);
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         using var game = GameWindow.Open(_display.Name!, ["--seed", "3", "--data-dir", data.Path]);
         var patience = TimeSpan.FromSeconds(60);
 

@@ -36,6 +36,9 @@ public sealed partial class LiveSoundWindowTests
     private readonly XvfbDisplay _display;
     private string? _summary;
 
+    // How long each stretch of a pass took, from the game's start: where a slow pass spent its time.
+    private readonly List<string> _phases = [];
+
     public LiveSoundWindowTests(XvfbDisplay display) => _display = display;
 
     private sealed record Tap(string What, double Before, double After, bool Clicks);
@@ -58,7 +61,7 @@ public sealed partial class LiveSoundWindowTests
                 // The processor is shared (other tests, on a shared machine other work): a pass starved of it is heard
                 // again, once on a quiet machine and up to three times on one with more load than cores. The pass kept
                 // must hold every check.
-                string why = Note(pass, $"failed: {e.Message}{(_summary is null ? "" : $" ({_summary})")}");
+                string why = Note(pass, $"failed: {e.Message}{(_summary is null ? "" : $" ({_summary})")}; {string.Join(", ", _phases)}");
                 failed.Add(why);
                 bool busy = LiveSoundFactAttribute.Load() > Environment.ProcessorCount;
                 if (pass >= (busy ? MostPassesBusy : MostPasses)) Assert.Fail(string.Join(Environment.NewLine, failed));
@@ -78,17 +81,19 @@ public sealed partial class LiveSoundWindowTests
         _summary = null;
         var pulse = PulseServer.Shared;
         using var data = new TempFolder();
+        // A later start: the pictures are in the art cache, so the taps time the sound, not a first start's painting.
+        PrimedArt.Into(data.Path);
         string soundLog = Path.Combine(data.Path, "sounds.log"), gameLog = Path.Combine(data.Path, "contrail.log");
         var recording = new MonitorRecording(pulse);
         var taps = new List<Tap>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        _phases.Clear();
+        void Phase(string what) => _phases.Add(string.Create(CultureInfo.InvariantCulture, $"{what} {clock.Elapsed.TotalSeconds:0.0} s"));
         using var input = new TestInput(_display.Name!);
         using (var game = GameWindow.Open(_display.Name!, ["--seed", "3", "--data-dir", data.Path, "--sound-log", soundLog], pulse.ClientEnvironment))
         {
             game.TakeWhen(s => IsAccent(s.At(450f, PlayY)), TimeSpan.FromSeconds(60));
-            // A first start paints its pictures on every core for a few seconds after the menu shows, then writes them
-            // to the art cache: the taps come once that is done, so they time the sound, not the painting.
-            var settled = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (Directory.GetFiles(data.Path, "art-*.cache").Length == 0 && DateTime.UtcNow < settled) Thread.Sleep(100);
+            Phase("menu");
             Thread.Sleep(1000);
             taps.Add(Press(game, input, "settings", SettingsX, ButtonRowY, clicks: true));
             Thread.Sleep(700);
@@ -111,18 +116,21 @@ public sealed partial class LiveSoundWindowTests
             SwitchTo(game, input, gameLog, on: true, taps);
             taps.Add(Press(game, input, "back", SoundX, BackY, clicks: true));
             Thread.Sleep(700);
-            // Runs steered in steady circles, as a person turning at 90 degrees a second, until one has had a collision
-            // (about three runs in four do); the seekers end each run and the revive offer runs out on its own.
+            Phase("taps");
+            // Runs steered in steady circles, as a person turning at 90 degrees a second, and then straight on, until one
+            // has had a collision (most do); the seekers end each run and the revive offer runs out on its own.
             for (int run = 0; run < 5 && Collided(data.Path) == 0; run++)
             {
                 taps.Add(Press(game, input, "play", PlayX, PlayY, clicks: true));
                 Thread.Sleep(300);
                 SteerUntilTheRunIsOver(game);
                 Thread.Sleep(1000);
+                Phase($"run {run + 1} ({Collided(data.Path)} collided)");
             }
             Assert.True(Collided(data.Path) > 0, "five runs without a collision");
             Assert.Equal(0, game.Stop(TimeSpan.FromSeconds(30)));
         }
+        Phase("closed");
         Thread.Sleep(200);
         recording.Dispose();
         var left = recording.Left;
@@ -203,8 +211,9 @@ public sealed partial class LiveSoundWindowTests
         Assert.True(levels.Count >= 5, $"only {levels.Count} pieces to compare");
         Assert.True(levels.All(d => Math.Abs(d) <= 0.5), $"levels against the render: {string.Join(", ", levels.Select(d => d.ToString("+0.00;-0.00", CultureInfo.InvariantCulture)))} dB");
 
+        Phase("judged");
         Note(pass, string.Create(CultureInfo.InvariantCulture,
-            $"peak {20 * Math.Log10(peak):0.00} dBFS; taps heard after {heard} ms; clicks cut after {string.Join(", ", cuts.Select(c => $"{c.Sounded * 1000:0.0} ms (off {c.Asked * 1000:0} ms after on)"))}; "
+            $"{string.Join(", ", _phases)}; peak {20 * Math.Log10(peak):0.00} dBFS; taps heard after {heard} ms; clicks cut after {string.Join(", ", cuts.Select(c => $"{c.Sounded * 1000:0.0} ms (off {c.Asked * 1000:0} ms after on)"))}; "
             + $"{levels.Count} pieces within {levels.Max(Math.Abs):0.00} dB of the render; period {period} frames, lead {lead * 1000:0.0} ms"));
     }
 
@@ -240,26 +249,36 @@ public sealed partial class LiveSoundWindowTests
         return new Tap(what, before, after, clicks);
     }
 
-    /// <summary>Holds the pointer down and turns the stick steadily round, a few seconds at a time, until the after-run menu shows.</summary>
+    /// <summary>
+    /// Holds the pointer down and turns the stick steadily round through the stretch where the first seekers meet (a
+    /// run's first collision comes 5 to 9 s in, when it comes), then lets go: the plane flies straight on and the seekers
+    /// soon end the run. Should they not, it circles and lets go again; until the after-run menu shows.
+    /// </summary>
     private static void SteerUntilTheRunIsOver(GameWindow game)
     {
         const float cx = 540f, cy = 1400f, r = 150f, step = 0.04f;
         var (sx, sy) = game.WindowPoint(cx, cy);
-        game.Xdotool("mousemove", "--window", game.WindowId, sx, sy, "mousedown", "1");
         float angle = 0f;
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
         while (!IsAfterRunMenu(game.Take()) && DateTime.UtcNow < deadline)
         {
-            var words = new List<string>();
-            for (int i = 0; i < 75; i++)
+            game.Xdotool("mousemove", "--window", game.WindowId, sx, sy, "mousedown", "1");
+            // Three strokes of 3 s, looking at the window between them: shorter strokes, more pauses, break the circle.
+            for (int stroke = 0; stroke < 3 && !IsAfterRunMenu(game.Take()); stroke++)
             {
-                angle += MathF.PI / 2f * step;
-                var (x, y) = game.WindowPoint(cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
-                words.AddRange(["mousemove", "--window", game.WindowId, x, y, "sleep", "0.04"]);
+                var words = new List<string>();
+                for (int i = 0; i < 75; i++)
+                {
+                    angle += MathF.PI / 2f * step;
+                    var (x, y) = game.WindowPoint(cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
+                    words.AddRange(["mousemove", "--window", game.WindowId, x, y, "sleep", "0.04"]);
+                }
+                game.Xdotool([.. words]);
             }
-            game.Xdotool([.. words]);
+            game.Xdotool("mouseup", "1");
+            var straight = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (DateTime.UtcNow < straight && !IsAfterRunMenu(game.Take())) Thread.Sleep(200);
         }
-        game.Xdotool("mouseup", "1");
     }
 
     /// <summary>The best count of collided seekers in one run, as the game saved it.</summary>

@@ -10,22 +10,36 @@ namespace Contrail.Tests;
 /// its frames allocate nothing on the window's thread (the frame report says which frame allocated last). In a
 /// portrait window, and in a wide one whose bars show the sky continued.
 /// </summary>
-public sealed partial class MenuFramesWindowTests : IClassFixture<XvfbDisplay>
+public abstract partial class MenuFramesWindowTests
 {
     // The steady stretch is longer than the plane takes to fly across a region of the broad phase.
     private const int Frames = 420, Steady = 200;
 
     private readonly XvfbDisplay _display;
 
-    public MenuFramesWindowTests(XvfbDisplay display) => _display = display;
+    private MenuFramesWindowTests(XvfbDisplay display) => _display = display;
 
-    [WindowTheory]
-    [InlineData("540x960")]
-    [InlineData("900x700")]
-    public void Once_settled_the_launch_menu_allocates_nothing_a_frame(string window)
+    /// <summary>A portrait window. Each window is a class of its own, so the two play side by side on displays of their own.</summary>
+    [StartsFirst]
+    public sealed class Portrait(XvfbDisplay display) : MenuFramesWindowTests(display), IClassFixture<XvfbDisplay>
+    {
+        [WindowFact]
+        public void Once_settled_the_launch_menu_allocates_nothing_a_frame() => Settles("540x960");
+    }
+
+    /// <summary>A wide window, whose bars show the sky continued.</summary>
+    [StartsFirst]
+    public sealed class Wide(XvfbDisplay display) : MenuFramesWindowTests(display), IClassFixture<XvfbDisplay>
+    {
+        [WindowFact]
+        public void Once_settled_the_launch_menu_allocates_nothing_a_frame() => Settles("900x700");
+    }
+
+    private void Settles(string window)
     {
         Assert.True(_display.Name is not null, _display.Problem);
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         var args = new[] { "--frames", $"{Frames}", "--fixed-fps", "60", "--stats", "--seed", "3", "--window", window, "--data-dir", data.Path };
 
         var run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = _display.Name }, TimeSpan.FromSeconds(120));

@@ -10,6 +10,7 @@ namespace Contrail.Tests;
 /// screen at 540 × 960, and its pictures are checked where a fault would show: the house video lets nothing of the
 /// game through, and the pause card never lies over the revive offer.
 /// </summary>
+[StartsFirst]
 public sealed class ScreensWindowTests : IClassFixture<XvfbDisplay>
 {
     private static readonly (int R, int G, int B) Ink = (30, 42, 58);

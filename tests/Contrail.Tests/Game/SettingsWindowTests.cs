@@ -5,6 +5,7 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests;
 
 /// <summary>The window as the player left it is how the next start opens it.</summary>
+[StartsFirst]
 public sealed class SettingsWindowTests : IClassFixture<XvfbDisplay>
 {
     private readonly XvfbDisplay _display;
@@ -16,6 +17,7 @@ public sealed class SettingsWindowTests : IClassFixture<XvfbDisplay>
     {
         Assert.True(_display.Name is not null, _display.Problem);
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         string[] args = ["--seed", "3", "--data-dir", data.Path];
         (int X, int Y, int W, int H) left;
         using (var game = GameWindow.Open(_display.Name!, args))

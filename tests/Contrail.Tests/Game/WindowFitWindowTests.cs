@@ -4,6 +4,7 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests;
 
 /// <summary>On a small laptop screen the first window fits: the whole launch menu is on screen, under the game's icon.</summary>
+[StartsFirst]
 public sealed class WindowFitWindowTests
 {
     private const float RowY = 1650f, LabelY = 1775f;
@@ -15,6 +16,7 @@ public sealed class WindowFitWindowTests
         using var display = new XvfbDisplay("1366x768");
         Assert.True(display.Name is not null, display.Problem);
         using var data = new TempFolder();
+        PrimedArt.Into(data.Path);
         using var game = GameWindow.Open(display.Name!, ["--seed", "3", "--data-dir", data.Path]);
 
         var (x, y, w, h) = game.Geometry;

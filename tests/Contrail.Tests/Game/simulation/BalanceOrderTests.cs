@@ -4,9 +4,10 @@ namespace Contrail.Tests.Simulation;
 
 /// <summary>
 /// The field's tuning keeps steering ahead of holding still, for pilots that play like people: a change of the scene's
-/// values that undid it fails here, on a seed the values were not chosen on.
+/// values that undid it fails here, on a seed the values were not chosen on. Each pilot flies in a game of its own,
+/// side by side.
 /// </summary>
-[Collection("statics")]
+[StartsFirst]
 public sealed class BalanceOrderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "contrail-balance-tests-" + Guid.NewGuid().ToString("N"));
@@ -15,19 +16,19 @@ public sealed class BalanceOrderTests : IDisposable
     // stand apart than the long runs of the others do.
     private double MedianScore(string pilot, int runs)
     {
-        ProcessStatics.Reset();
         var stdout = new StringWriter();
         string[] args = ["simulate", "--runs", runs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "11", "--pilot", pilot, "--no-progress", "--data-dir", Path.Combine(_root, pilot)];
-        Assert.Equal(0, Program.Run(args, stdout, new StringWriter(), _ => null));
+        Assert.Equal(0, new IsolatedGame().Run(args, stdout, new StringWriter(), _ => null));
         string summary = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         return JsonDocument.Parse(summary).RootElement.GetProperty("score").GetProperty("median").GetDouble();
     }
 
     [Fact]
-    public void Circling_beats_holding_still_and_dodging_and_baiting_beat_circling()
+    public async Task Circling_beats_holding_still_and_dodging_and_baiting_beat_circling()
     {
-        double idle = MedianScore("idle", 80), circle = MedianScore("circle", 80);
-        double dodge = MedianScore("dodge", 15), bait = MedianScore("bait", 15);
+        double[] medians = await Task.WhenAll(new[] { ("idle", 80), ("circle", 80), ("dodge", 15), ("bait", 15) }
+            .Select(f => Task.Run(() => MedianScore(f.Item1, f.Item2))));
+        var (idle, circle, dodge, bait) = (medians[0], medians[1], medians[2], medians[3]);
 
         Assert.True(idle < circle, $"idle {idle}, circle {circle}");
         Assert.True(circle < dodge, $"circle {circle}, dodge {dodge}");

@@ -6,6 +6,7 @@ namespace Contrail.Tests.Simulation;
 /// A short form of the kill test in scripts/: the built game killed three times while it plays and saves, each time
 /// after a run has finished, so each kill has a kept score to check.
 /// </summary>
+[StartsFirst]
 public sealed class KillTestScriptTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "contrail-kill-tests-" + Guid.NewGuid().ToString("N"));

@@ -2,19 +2,20 @@ using System.Text.Json;
 
 namespace Contrail.Tests.Simulation;
 
-/// <summary>Whole simulations through the command line, on throw-away data folders.</summary>
-[Collection("statics")]
+/// <summary>Whole simulations through the command line, on throw-away data folders, in a game of the class's own.</summary>
+[StartsFirst]
 public sealed class SimulateCommandTests : IDisposable
 {
+    private static readonly IsolatedGame Game = new();
+
     private readonly string _root = Path.Combine(Path.GetTempPath(), "contrail-sim-tests-" + Guid.NewGuid().ToString("N"));
 
     private (int Code, string[] Lines, string Err) Simulate(string folder, params string[] args)
     {
-        ProcessStatics.Reset();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         var all = new[] { "simulate", "--data-dir", Path.Combine(_root, folder) }.Concat(args).ToArray();
-        int code = Program.Run(all, stdout, stderr, _ => null);
+        int code = Game.Run(all, stdout, stderr, _ => null);
         return (code, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), stderr.ToString());
     }
 

@@ -5,6 +5,7 @@ using Contrail.Tests.Hosting;
 namespace Contrail.Tests.Simulation;
 
 /// <summary>The built game's simulation stopped by every closing signal, and asked for more runs than it can keep.</summary>
+[StartsFirst]
 public sealed class SimulateStopTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -4,12 +4,15 @@ using Contrail.Tests.Common;
 namespace Contrail.Tests.Hosting;
 
 /// <summary>The built game's lock on its data folder: started twice, killed.</summary>
+[StartsFirst]
 public sealed class DataFolderLockProcessTests : IDisposable
 {
     private const string Ready = "Running headless";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly TempFolder _data = new();
+
+    public DataFolderLockProcessTests() => PrimedArt.Into(_data.Path);
 
     public void Dispose() => _data.Dispose();
 

@@ -4,6 +4,7 @@ using Contrail.Tests.Common;
 namespace Contrail.Tests.Hosting;
 
 /// <summary>The built game signalled to close by every closing signal: each gives the quit save and a clean exit.</summary>
+[StartsFirst]
 public sealed class QuitSignalProcessTests : IDisposable
 {
     private const string Ready = "Running headless";
@@ -22,6 +23,8 @@ public sealed class QuitSignalProcessTests : IDisposable
     [InlineData("SIGQUIT", NativeCalls.SIGQUIT, false)]
     public void Every_closing_signal_gives_the_quit_save_and_a_clean_exit(string name, int signal, bool withFrameCount)
     {
+        // The SIGINT row is a first start, closing while it paints its pictures; the others find them painted.
+        if (!withFrameCount) PrimedArt.Into(_data.Path);
         using var game = new RunningGame(withFrameCount ? Headless("--frames", "100000000") : Headless());
         Assert.True(game.WaitForError(Ready, Patience), game.StandardError);
 

@@ -10,6 +10,7 @@ namespace Contrail.Tests.Hosting;
 /// The demo in a real window under a virtual display: a few frames, a screenshot, and pixels where the sky, a world
 /// sprite (through the camera) and a widget (through the scaled, letterboxed canvas) must be.
 /// </summary>
+[StartsFirst]
 public sealed class WindowScreenshotTests : IClassFixture<XvfbDisplay>
 {
     private readonly XvfbDisplay _display;

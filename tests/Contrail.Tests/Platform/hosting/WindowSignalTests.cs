@@ -3,6 +3,7 @@ using Contrail.Tests.Common;
 namespace Contrail.Tests.Hosting;
 
 /// <summary>The game in a real window, told to close by its terminal or the system rather than by the player.</summary>
+[StartsFirst]
 public sealed class WindowSignalTests : IClassFixture<XvfbDisplay>
 {
     private readonly XvfbDisplay _display;
@@ -16,6 +17,8 @@ public sealed class WindowSignalTests : IClassFixture<XvfbDisplay>
     {
         Assert.True(_display.Name is not null, _display.Problem);
         using var data = new TempFolder();
+        // SIGTERM closes a first start while it paints its pictures; SIGHUP one that found them painted.
+        if (signal == NativeCalls.SIGHUP) PrimedArt.Into(data.Path);
         using var game = new RunningGame(
             ["--seed", "1", "--data-dir", data.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Name });

@@ -160,7 +160,9 @@ public abstract class PreferenceFileFuzzTests(bool bothDamaged) : IDisposable
 }
 
 /// <summary>The main file damaged, its backup whole.</summary>
+[StartsFirst]
 public sealed class OneDamagedFileFuzzTests() : PreferenceFileFuzzTests(bothDamaged: false);
 
 /// <summary>Both the main file and its backup damaged.</summary>
+[StartsFirst]
 public sealed class BothDamagedFilesFuzzTests() : PreferenceFileFuzzTests(bothDamaged: true);
