@@ -22,12 +22,15 @@ internal sealed class StartupWork
     private readonly Task<ArtLibrary> _art;
     private readonly Task<SoundLibrary> _sounds;
     private Task? _cacheWrite;
+    private Task? _menuPainted;
     // Completed when the first run starts: a run's pictures are readied from then on, not from the menu, so a start
     // that only shows the menu does not hold them.
     private readonly TaskCompletionSource _runStarted = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource _shopOpened = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private ShopParts? _shop;
     private SceneObject[] _menuPanels = [];
+    // What the launch menu opens (the settings, the how-to card, the shop's planes): painted first on a first start.
+    private Sprite[] _menuFirst = [];
 
     private StartupWork(string cacheDir, (int Sky, int Skin) equipped, bool window)
     {
@@ -67,6 +70,9 @@ internal sealed class StartupWork
         handles.UIManager.ShopOpened += () => _shopOpened.TrySetResult();
         _shop = handles.Shop;
         _menuPanels = [handles.Screens.StartMenu, handles.Screens.Tutorial, handles.Screens.Settings];
+        // The shop's trail and sky cards wait for the shop to open (ShopTabPictures).
+        _menuFirst = ImagesOf(new[] { handles.Screens.Settings, handles.Screens.Tutorial, handles.Screens.Shop }
+            .SelectMany(p => p.GetComponentsInChildren<UiImage>()).Select(i => i.gameObject)).Except(ShopSet()).ToArray();
         // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now
         // (or the painting begun ahead is waited for: each sprite paints once), side by side rather than one after the
         // other as the first frame reaches them.
@@ -118,16 +124,31 @@ internal sealed class StartupWork
         }
         // Writing paints what was promised, one picture at a time, and lets go of each once it is in the file; only if
         // the file cannot be written is the rest painted here and kept.
-        _cacheWrite = Task.Run(() =>
+        // What the menu opens is painted first, and readied for the graphics card as soon as it is (see MenuPictures): a
+        // tap in the first seconds then finds its panel ready rather than painting and uploading it in its frame.
+        var first = _menuFirst;
+        _menuPainted = Task.Run(() =>
+        {
+            foreach (var s in first) s.Paint();
+        });
+        _cacheWrite = _menuPainted.ContinueWith(_ =>
         {
             if (!art.Cache.SaveIfChanged()) art.PaintPromised(1);
             // The painting's last canvases are garbage now, and little is allocated after it to collect them soon.
             GiveBack();
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Collects what the start left behind and gives the memory back to the system (a few milliseconds, once).</summary>
     private static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    /// <summary>
+    /// The pictures of what the launch menu opens (the settings, the how-to card, the shop's planes), readied for the
+    /// graphics card first, and the task to wait for: on a first start, only their own painting, which comes before
+    /// the rest of the art's; else the start's own work after the first frame. Gathered now, on the window's thread.
+    /// </summary>
+    public (IEnumerable<Sprite> Pictures, Task After) MenuPictures() =>
+        (_menuFirst, _menuPainted ?? _cacheWrite ?? Task.CompletedTask);
 
     /// <summary>
     /// The pictures a run may show that the launch menu does not (its panels' included), best readied for the graphics
@@ -152,6 +173,8 @@ internal sealed class StartupWork
         // A run's or the shop's picture that the launch menu's own panels show too (the how-to card's arrow and
         // finger, the settings' back arrow) is met there first.
         later.ExceptWith(ImagesOf(_menuPanels.SelectMany(p => p.GetComponentsInChildren<UiImage>()).Select(i => i.gameObject)));
+        // Readied before these (MenuPictures).
+        later.UnionWith(_menuFirst);
         return (ImagesOf(scene.Objects).Where(s => !later.Contains(s)).ToArray(), _cacheWrite ?? Task.CompletedTask);
     }
 

@@ -30,6 +30,9 @@ public readonly struct FrameSample
     /// <summary>Garbage collections (of any generation) that ran during the frame.</summary>
     public int Collections { get; init; }
 
+    /// <summary>Milliseconds the collector held every thread still during the frame (a collection on any thread does).</summary>
+    public double CollectionPauseMs { get; init; }
+
     /// <summary>Pictures sent to the graphics card during the frame.</summary>
     public int Uploads { get; init; }
 

@@ -42,6 +42,8 @@ public sealed class FrameStats
     private long _allocated;
     private int _allocatingFrames;
     private int _lastAllocating;
+    private int _collections;
+    private double _pauseTotalMs, _pauseMaxMs;
 
     /// <summary>Statistics of frames; without <paramref name="drawing"/> (headless) a frame is all work.</summary>
     public FrameStats(bool drawing = true) => _drawing = drawing;
@@ -88,6 +90,9 @@ public sealed class FrameStats
         if (sample.WorkMs > BudgetMs) _overBudget++;
         if (sample.WorkMs > RefreshMs) _overRefresh++;
         KeepIfSlow(atSeconds, sample);
+        _collections += sample.Collections;
+        _pauseTotalMs += sample.CollectionPauseMs;
+        _pauseMaxMs = Math.Max(_pauseMaxMs, sample.CollectionPauseMs);
         if (sample.AllocatedBytes <= 0) return;
         _allocated += sample.AllocatedBytes;
         _allocatingFrames++;
@@ -127,13 +132,17 @@ public sealed class FrameStats
             text.AppendLine(CultureInfo.InvariantCulture, $"processor ms of the work over {n} frames, the frame's thread: {Summary(_threadCpu)}");
         }
         text.AppendLine(warmUp);
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"collections over {n} frames: {_collections}, holding the threads {F(_pauseTotalMs)} ms in all, at most {F(_pauseMaxMs)} ms in a frame");
         text.Append("slowest frames:");
         foreach (var (frame, at, s) in Slowest)
         {
             text.Append(CultureInfo.InvariantCulture, $"{Environment.NewLine}  {F(s.WorkMs)} ms, frame {frame} at {at:0.00} s");
             if (_drawing) text.Append(CultureInfo.InvariantCulture, $": update {F(s.WorkMs - s.DrawMs)}, drawing {F(s.DrawMs)}, {s.Uploads} uploads, {s.Labels} labels, {s.InterfacePaints} interface paints");
             if (_processCpu.Max > 0) text.Append(CultureInfo.InvariantCulture, $", processor {F(s.ThreadCpuMs)} on its thread and {F(s.ProcessCpuMs)} in all");
-            text.Append(CultureInfo.InvariantCulture, $", {s.Collections} collections, {s.AllocatedBytes} bytes");
+            text.Append(CultureInfo.InvariantCulture, $", {s.Collections} collections");
+            if (s.CollectionPauseMs > 0) text.Append(CultureInfo.InvariantCulture, $" holding it {F(s.CollectionPauseMs)}");
+            text.Append(CultureInfo.InvariantCulture, $", {s.AllocatedBytes} bytes");
         }
         text.AppendLine();
         text.Append(_allocatingFrames == 0

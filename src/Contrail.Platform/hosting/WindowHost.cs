@@ -282,6 +282,7 @@ public sealed class WindowHost : IDisposable
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             int collectionsBefore = GC.CollectionCount(0);
+            var pausedBefore = GC.GetTotalPauseDuration();
             int uploadsBefore = _renderer.Textures.Uploads;
             int labelsBefore = _renderer.LabelsPainted, paintsBefore = _renderer.InterfacePaints;
             bool timed = _settings.PrintStats;
@@ -337,6 +338,7 @@ public sealed class WindowHost : IDisposable
                     ProcessCpuMs = processCpu,
                     AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
                     Collections = GC.CollectionCount(0) - collectionsBefore,
+                    CollectionPauseMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds,
                     Uploads = _renderer.Textures.Uploads - uploadsBefore,
                     Labels = _renderer.LabelsPainted - labelsBefore,
                     InterfacePaints = _renderer.InterfacePaints - paintsBefore,

@@ -117,4 +117,20 @@ public class FrameStatsTests
         Assert.Contains("10.000 ms, frame 100 at 2.00 s: update 10.000, drawing 0.000, 0 uploads, 0 labels, 0 interface paints, processor 5.000 on its thread and 30.000 in all", report);
         Assert.DoesNotContain("processor", Ramp().Report());
     }
+
+    [Fact]
+    public void Collections_after_the_first_second_are_summed_with_the_longest_hold_and_shown_on_the_slowest_frames()
+    {
+        var stats = new FrameStats();
+        stats.Add(0.5, Work(40) with { Collections = 3, CollectionPauseMs = 30 });
+        stats.Add(1.5, Work(9) with { Collections = 1, CollectionPauseMs = 6.5 });
+        stats.Add(2.0, Work(2) with { Collections = 2, CollectionPauseMs = 0.25 });
+        stats.Add(2.5, Work(1));
+
+        string report = stats.Report();
+
+        Assert.Contains("collections over 3 frames: 3, holding the threads 6.750 ms in all, at most 6.500 ms in a frame", report);
+        Assert.Contains("9.000 ms, frame 2 at 1.50 s: update 9.000, drawing 0.000, 0 uploads, 0 labels, 0 interface paints, 1 collections holding it 6.500, 0 bytes", report);
+        Assert.Contains("1.000 ms, frame 4 at 2.50 s: update 1.000, drawing 0.000, 0 uploads, 0 labels, 0 interface paints, 0 collections, 0 bytes", report);
+    }
 }
