@@ -41,6 +41,12 @@ case ${PUBLISH:-} in
     ;;
   *) echo "startup: PUBLISH is aot or r2r, not '$PUBLISH'" >&2; exit 2 ;;
 esac
+# The game asks the software renderer for half the processors, at most 8, unless LP_NUM_THREADS is set; the empty
+# window is given the same, so that both draw with as many threads.
+if [ -z "${LP_NUM_THREADS:-}" ] && [ "$(nproc)" -gt 2 ]; then
+  n=$((($(nproc) + 1) / 2))
+  export LP_NUM_THREADS=$((n < 8 ? n : 8))
+fi
 # Without -noreset the server resets itself each time its last client leaves (after every run here, never on a
 # desktop, where other clients stay), refusing or holding up the next run's connections meanwhile.
 Xvfb -displayfd 3 -noreset -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &

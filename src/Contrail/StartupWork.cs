@@ -40,14 +40,17 @@ internal sealed class StartupWork
         {
             var cache = ArtCache.Open(cacheDir);
             if (!cache.HoldsPictures) WindowHost.ReturnLargeBlocks();
-            var art = ArtLibrary.Create(cache, SceneValues.PanelCards, equipped, ready);
-            // Painting leaves tens of megabytes of canvases behind; collected and given back now, they are not still
-            // held while the first frame fills the graphics card's memory (the start's peak).
-            if (art.Cache.Drawn > 0) GiveBack();
-            return art;
+            return ArtLibrary.Create(cache, SceneValues.PanelCards, equipped, ready);
         });
         _sounds = Task.Run(SoundLibrary.Create);
+        // The start's work leaves garbage behind (tens of megabytes of canvases where it paints, the sounds' scratch,
+        // the fonts' files, reading the cache's index); collected and given back once it is done, it is not still held
+        // while the first frame fills the graphics card's memory (the start's peak).
+        _givenBack = Task.WhenAll(_art, _sounds).ContinueWith(_ => GiveBack(), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
     }
+
+    private readonly Task _givenBack;
 
     /// <summary>
     /// Starts the work for the game scene; the demo and the empty scene make their own. The sky and plane the save has
@@ -64,6 +67,7 @@ internal sealed class StartupWork
         long start = Stopwatch.GetTimestamp();
         var art = _art.GetAwaiter().GetResult();
         var sounds = _sounds.GetAwaiter().GetResult();
+        _givenBack.GetAwaiter().GetResult();
         long ready = Stopwatch.GetTimestamp();
         var handles = GameSceneBuilder.Build(scene, options, art, sounds);
         handles.GameManager.RunStarted += () => _runStarted.TrySetResult();

@@ -59,20 +59,32 @@ internal sealed class FontSet : IDisposable
     {
         string? path = FontLocator.Find(pattern);
         if (path is null) return null;
-        byte[] data;
+        // The file is needed only while its glyphs are rasterised: read outside the collected heap, it goes back to the
+        // system at once rather than staying as garbage until the collector runs.
+        byte* data = null;
+        int length;
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
         try
         {
-            data = File.ReadAllBytes(path);
+            using var file = File.OpenHandle(path);
+            long size = RandomAccess.GetLength(file);
+            if (size is <= 0 or > int.MaxValue) return null;
+            length = (int)size;
+            data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+            for (int read = 0, got; read < length; read += got)
+                if ((got = RandomAccess.Read(file, new Span<byte>(data + read, length - read), read)) == 0) return null;
+            fixed (int* c = codepoints)
+                glyphs = Raylib.LoadFontData(data, length, AtlasSize, c, codepoints.Length, FontType.Default);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        var codepoints = Codepoints();
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* c = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, codepoints.Length, FontType.Default);
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(data);
+        }
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);

@@ -296,12 +296,14 @@ internal sealed class TextureCache : IDisposable
     private const byte Known = 1, Queued = 2;
 
     /// <summary><see cref="BleedIntoTransparent"/> on the pixels themselves, with a pooled scratch row of flags.</summary>
-    internal static void BleedInPlace(Span<Rgba32> pixels, int width, int height, int passes = 4)
+    internal static unsafe void BleedInPlace(Span<Rgba32> pixels, int width, int height, int passes = 4)
     {
-        var flags = System.Buffers.ArrayPool<byte>.Shared.Rent(pixels.Length);
+        // Outside the collected heap and not pooled: a picture's worth of flags goes back to the system at once, rather
+        // than staying in a pool for each thread that ever bled a picture of that size.
+        var flags = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)pixels.Length);
         try
         {
-            var state = flags.AsSpan(0, pixels.Length);
+            var state = new Span<byte>(flags, pixels.Length);
             for (int i = 0; i < pixels.Length; i++) state[i] = pixels[i].A > 0 ? Known : (byte)0;
             // Only transparent pixels next to a known one change in a pass, so each pass visits just that frontier
             // rather than the whole picture (a sky tile is mostly clear).
@@ -339,7 +341,7 @@ internal sealed class TextureCache : IDisposable
         }
         finally
         {
-            System.Buffers.ArrayPool<byte>.Shared.Return(flags);
+            System.Runtime.InteropServices.NativeMemory.Free(flags);
         }
     }
 

@@ -22,9 +22,22 @@ internal static class PatternCells
     /// the same neighbours as it would in one pass; texels past the tile's edge wrap, as the tile repeats. Runs never
     /// overlap, so nothing is blended twice.
     /// </summary>
-    public static Run[] Of(ReadOnlySpan<Rgba32> pixels, int width, int height)
+    public static unsafe Run[] Of(ReadOnlySpan<Rgba32> pixels, int width, int height)
     {
-        var read = new bool[width * height];
+        // A tile's worth of flags, outside the collected heap: they go back to the system as soon as the runs are found.
+        var flags = (bool*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(width * height));
+        try
+        {
+            return Of(pixels, width, height, new Span<bool>(flags, width * height));
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(flags);
+        }
+    }
+
+    private static Run[] Of(ReadOnlySpan<Rgba32> pixels, int width, int height, Span<bool> read)
+    {
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
@@ -59,7 +72,7 @@ internal static class PatternCells
         return runs.ToArray();
     }
 
-    private static bool RowUsed(bool[] read, int width, int y, int x0, int x1)
+    private static bool RowUsed(Span<bool> read, int width, int y, int x0, int x1)
     {
         for (int x = x0; x <= x1; x++)
             if (read[y * width + x]) return true;
