@@ -94,7 +94,8 @@ public sealed partial class LiveSoundWindowTests
         {
             game.TakeWhen(s => IsAccent(s.At(450f, PlayY)), TimeSpan.FromSeconds(60));
             Phase("menu");
-            Thread.Sleep(1000);
+            // The start's own work after the first frame (the panels' pictures readied ahead, a collection) is done by then.
+            Thread.Sleep(2000);
             taps.Add(Press(game, input, "settings", SettingsX, ButtonRowY, clicks: true));
             Thread.Sleep(700);
             SwitchTo(game, input, gameLog, on: false, taps);
@@ -117,8 +118,8 @@ public sealed partial class LiveSoundWindowTests
             taps.Add(Press(game, input, "back", SoundX, BackY, clicks: true));
             Thread.Sleep(700);
             Phase("taps");
-            // Runs steered in steady circles, as a person turning at 90 degrees a second, and then straight on, until one
-            // has had a collision (most do); the seekers end each run and the revive offer runs out on its own.
+            // Runs steered in steady circles, as a person turning at 90 degrees a second, then the other way, until one has
+            // had a collision (most do); the seekers end each run and the revive offer runs out on its own.
             for (int run = 0; run < 5 && Collided(data.Path) == 0; run++)
             {
                 taps.Add(Press(game, input, "play", PlayX, PlayY, clicks: true));
@@ -251,34 +252,31 @@ public sealed partial class LiveSoundWindowTests
 
     /// <summary>
     /// Holds the pointer down and turns the stick steadily round through the stretch where the first seekers meet (a
-    /// run's first collision comes 5 to 9 s in, when it comes), then lets go: the plane flies straight on and the seekers
-    /// soon end the run. Should they not, it circles and lets go again; until the after-run menu shows.
+    /// run's first collision comes 5 to 9 s in, when it comes), then the other way twice as fast, into the seekers that
+    /// chase the plane, so they soon end the run (flying straight on, the plane may outrun them for minutes). Until the
+    /// after-run menu shows.
     /// </summary>
     private static void SteerUntilTheRunIsOver(GameWindow game)
     {
         const float cx = 540f, cy = 1400f, r = 150f, step = 0.04f;
         var (sx, sy) = game.WindowPoint(cx, cy);
+        game.Xdotool("mousemove", "--window", game.WindowId, sx, sy, "mousedown", "1");
         float angle = 0f;
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
-        while (!IsAfterRunMenu(game.Take()) && DateTime.UtcNow < deadline)
+        // Strokes of 3 s, looking at the window between them: shorter strokes, more pauses, break the circle.
+        for (int stroke = 0; !IsAfterRunMenu(game.Take()) && DateTime.UtcNow < deadline; stroke++)
         {
-            game.Xdotool("mousemove", "--window", game.WindowId, sx, sy, "mousedown", "1");
-            // Three strokes of 3 s, looking at the window between them: shorter strokes, more pauses, break the circle.
-            for (int stroke = 0; stroke < 3 && !IsAfterRunMenu(game.Take()); stroke++)
+            float turn = stroke < 3 ? MathF.PI / 2f : -MathF.PI;
+            var words = new List<string>();
+            for (int i = 0; i < 75; i++)
             {
-                var words = new List<string>();
-                for (int i = 0; i < 75; i++)
-                {
-                    angle += MathF.PI / 2f * step;
-                    var (x, y) = game.WindowPoint(cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
-                    words.AddRange(["mousemove", "--window", game.WindowId, x, y, "sleep", "0.04"]);
-                }
-                game.Xdotool([.. words]);
+                angle += turn * step;
+                var (x, y) = game.WindowPoint(cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
+                words.AddRange(["mousemove", "--window", game.WindowId, x, y, "sleep", "0.04"]);
             }
-            game.Xdotool("mouseup", "1");
-            var straight = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < straight && !IsAfterRunMenu(game.Take())) Thread.Sleep(200);
+            game.Xdotool([.. words]);
         }
+        game.Xdotool("mouseup", "1");
     }
 
     /// <summary>The best count of collided seekers in one run, as the game saved it.</summary>
