@@ -4,8 +4,9 @@ namespace Contrail.Tests.Hosting;
 /// A test that plays the game in a window into a real sound server: skipped, saying why, where PulseAudio cannot
 /// start here, and unless CI requires the window tests, without a display, Xvfb, or the tools that drive the window
 /// and the server, or on a machine so busy (a load over the last minute above its number of cores) that the game's
-/// sound thread may not get the processor in time. CI runs it whatever the load: there nothing else runs beside it
-/// (it comes after the tests that run side by side), and a skip would let CI pass with the sound unheard.
+/// sound thread may not get the processor in time (the load is read as the tests are found, before the main suite's
+/// own work, which runs at the least priority beside it). CI runs it whatever the load: a skip would let CI pass with
+/// the sound unheard.
 /// </summary>
 public sealed class LiveSoundFactAttribute : FactAttribute
 {

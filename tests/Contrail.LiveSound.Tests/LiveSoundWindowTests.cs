@@ -10,8 +10,7 @@ namespace Contrail.Tests;
 /// recorded through the sink's monitor over a busy stretch: menu taps, the sound switched off and on, a run steered in
 /// circles until the seekers end it. What the player would hear is checked against what the game says it played.
 /// </summary>
-[Collection("live sound")]
-public sealed partial class LiveSoundWindowTests
+public sealed partial class LiveSoundWindowTests : IClassFixture<XvfbDisplay>
 {
     private const int Rate = LiveSoundRender.Rate;
     private const float CeilingDbfs = 0.891f; // -1 dBFS
