@@ -22,15 +22,15 @@ namespace Contrail.Tests.Flows;
 /// The one scene of the game's tests: the real game scene, built headless by the game's own scene builder on a
 /// preference store in a throw-away folder, seeded, stepped at a fixed frame time (1/60 s unless a test asks for
 /// another; 0.02 s gives one physics step per frame). Helpers press buttons through the pointer as a player would,
-/// start runs, quieten the spawner, pin the plane, place seekers and coins. Art and sound are drawn once per test
-/// process. Dispose fails the test if anything logged an error (a callback's exception is logged and the frame goes
-/// on), then resets the process statics.
+/// start runs, quieten the spawner, pin the plane, place seekers and coins. Art and sound are made once per test
+/// process, each picture only when first used (most tests never look at one). Dispose fails the test if anything
+/// logged an error (a callback's exception is logged and the frame goes on), then resets the process statics.
 /// </summary>
 internal sealed class GameSceneFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private static readonly Lazy<ArtLibrary> SharedArt = new(ArtLibrary.Create);
+    private static readonly Lazy<ArtLibrary> SharedArt = new(() => ArtLibrary.Create(ArtCache.None()));
     private static readonly Lazy<SoundLibrary> SharedSounds = new(SoundLibrary.Create);
 
     private readonly FrameworkFixture _framework;
