@@ -7,9 +7,10 @@ runs=${1:-20}
 dotnet build Contrail.slnx -warnaserror </dev/null | tail -1
 failed=0
 for i in $(seq 1 "$runs"); do
-  line=$(dotnet test --no-build </dev/null 2>&1 | grep -E "^\s+Failed |Passed!|Failed!")
+  # One summary line per test project (the main suite, the live sound test): a run passes when none failed.
+  line=$(dotnet test --no-build </dev/null 2>&1 | grep -E "^\s+Failed |Passed!|Failed!|Skipped!")
   echo "run $i: $line"
-  grep -q "Passed!" <<<"$line" || failed=$((failed + 1))
+  if grep -qE "Failed!|^\s+Failed " <<<"$line" || ! grep -q "Passed!" <<<"$line"; then failed=$((failed + 1)); fi
 done
 echo "$((runs - failed)) of $runs runs passed"
 [ "$failed" -eq 0 ]
