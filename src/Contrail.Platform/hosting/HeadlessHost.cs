@@ -66,6 +66,7 @@ public sealed class HeadlessHost
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         long start = Stopwatch.GetTimestamp();
         RunOne();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -75,6 +76,7 @@ public sealed class HeadlessHost
             FrameMs = ms,
             AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated,
             Collections = GC.CollectionCount(0) - collections,
+            CollectionPauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
         });
     }
 
