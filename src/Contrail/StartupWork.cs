@@ -147,12 +147,13 @@ internal sealed class StartupWork
     private static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
-    /// The pictures of what the launch menu opens (the settings, the how-to card, the shop's planes), readied for the
-    /// graphics card first, and the task to wait for: on a first start, only their own painting, which comes before
-    /// the rest of the art's; else the start's own work after the first frame. Gathered now, on the window's thread.
+    /// On a first start, the pictures of what the launch menu opens (the settings, the how-to card, the shop's planes),
+    /// readied for the graphics card first, and the task to wait for: only their own painting, which comes before the
+    /// rest of the art's. None on a later start: they are read from the cache and readied with the other panels
+    /// (<see cref="PanelPictures"/>), one queue at a time. Call after <see cref="AfterFirstFrame"/>.
     /// </summary>
-    public (IEnumerable<Sprite> Pictures, Task After) MenuPictures() =>
-        (_menuFirst, _menuPainted ?? _cacheWrite ?? Task.CompletedTask);
+    public (IReadOnlyList<Sprite> Pictures, Task After) MenuPictures() =>
+        _menuPainted is { } painted ? (_menuFirst, painted) : ([], Task.CompletedTask);
 
     /// <summary>
     /// The pictures a run may show that the launch menu does not (its panels' included), best readied for the graphics
@@ -177,8 +178,8 @@ internal sealed class StartupWork
         // A run's or the shop's picture that the launch menu's own panels show too (the how-to card's arrow and
         // finger, the settings' back arrow) is met there first.
         later.ExceptWith(ImagesOf(_menuPanels.SelectMany(p => p.GetComponentsInChildren<UiImage>()).Select(i => i.gameObject)));
-        // Readied before these (MenuPictures).
-        later.UnionWith(_menuFirst);
+        // On a first start readied before these (MenuPictures).
+        if (_menuPainted is not null) later.UnionWith(_menuFirst);
         return (ImagesOf(scene.Objects).Where(s => !later.Contains(s)).ToArray(), _cacheWrite ?? Task.CompletedTask);
     }
 
