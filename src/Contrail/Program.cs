@@ -220,8 +220,6 @@ public static class Program
             host.FirstFrameShown = () =>
             {
                 startup.AfterFirstFrame();
-                var (menu, painted) = startup.MenuPictures();
-                if (menu.Count > 0) host.UploadAhead(menu, painted);
                 // The panels' pictures once the start's work is done, so that opening the shop or the settings costs
                 // its frame nothing; what a run shows once the first run starts, ahead of the revive offer.
                 var (panels, start) = startup.PanelPictures(built);

@@ -22,15 +22,12 @@ internal sealed class StartupWork
     private readonly Task<ArtLibrary> _art;
     private readonly Task<SoundLibrary> _sounds;
     private Task? _cacheWrite;
-    private Task? _menuPainted;
     // Completed when the first run starts: a run's pictures are readied from then on, not from the menu, so a start
     // that only shows the menu does not hold them.
     private readonly TaskCompletionSource _runStarted = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource _shopOpened = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private ShopParts? _shop;
     private SceneObject[] _menuPanels = [];
-    // What the launch menu opens (the settings, the how-to card, the shop's planes): painted first on a first start.
-    private Sprite[] _menuFirst = [];
 
     private StartupWork(string cacheDir, (int Sky, int Skin) equipped, bool window)
     {
@@ -74,9 +71,6 @@ internal sealed class StartupWork
         handles.UIManager.ShopOpened += () => _shopOpened.TrySetResult();
         _shop = handles.Shop;
         _menuPanels = [handles.Screens.StartMenu, handles.Screens.Tutorial, handles.Screens.Settings];
-        // The shop's trail and sky cards wait for the shop to open (ShopTabPictures).
-        _menuFirst = ImagesOf(new[] { handles.Screens.Settings, handles.Screens.Tutorial, handles.Screens.Shop }
-            .SelectMany(p => p.GetComponentsInChildren<UiImage>()).Select(i => i.gameObject)).Except(ShopSet()).ToArray();
         // The build put on the sky and the plane the player chose; the first frame shows them, so they are painted now
         // (or the painting begun ahead is waited for: each sprite paints once), side by side rather than one after the
         // other as the first frame reaches them.
@@ -128,32 +122,16 @@ internal sealed class StartupWork
         }
         // Writing paints what was promised, one picture at a time, and lets go of each once it is in the file; only if
         // the file cannot be written is the rest painted here and kept.
-        // What the menu opens is painted first, and readied for the graphics card as soon as it is (see MenuPictures): a
-        // tap in the first seconds then finds its panel ready rather than painting and uploading it in its frame.
-        var first = _menuFirst;
-        _menuPainted = Task.Run(() =>
-        {
-            foreach (var s in first) s.Paint();
-        });
-        _cacheWrite = _menuPainted.ContinueWith(_ =>
+        _cacheWrite = Task.Run(() =>
         {
             if (!art.Cache.SaveIfChanged()) art.PaintPromised(1);
             // The painting's last canvases are garbage now, and little is allocated after it to collect them soon.
             GiveBack();
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        });
     }
 
     /// <summary>Collects what the start left behind and gives the memory back to the system (a few milliseconds, once).</summary>
     private static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-
-    /// <summary>
-    /// On a first start, the pictures of what the launch menu opens (the settings, the how-to card, the shop's planes),
-    /// readied for the graphics card first, and the task to wait for: only their own painting, which comes before the
-    /// rest of the art's. None on a later start: they are read from the cache and readied with the other panels
-    /// (<see cref="PanelPictures"/>), one queue at a time. Call after <see cref="AfterFirstFrame"/>.
-    /// </summary>
-    public (IReadOnlyList<Sprite> Pictures, Task After) MenuPictures() =>
-        _menuPainted is { } painted ? (_menuFirst, painted) : ([], Task.CompletedTask);
 
     /// <summary>
     /// The pictures a run may show that the launch menu does not (its panels' included), best readied for the graphics
@@ -178,8 +156,6 @@ internal sealed class StartupWork
         // A run's or the shop's picture that the launch menu's own panels show too (the how-to card's arrow and
         // finger, the settings' back arrow) is met there first.
         later.ExceptWith(ImagesOf(_menuPanels.SelectMany(p => p.GetComponentsInChildren<UiImage>()).Select(i => i.gameObject)));
-        // On a first start readied before these (MenuPictures).
-        if (_menuPainted is not null) later.UnionWith(_menuFirst);
         return (ImagesOf(scene.Objects).Where(s => !later.Contains(s)).ToArray(), _cacheWrite ?? Task.CompletedTask);
     }
 
