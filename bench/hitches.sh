@@ -152,18 +152,24 @@ revive_shown() {
   return 1
 }
 after_run_shown() { paper 430 1650 && paper 750 1650; }
+# A third of a circle round the canvas's centre with the pointer (the caller holds the button), from the angle in
+# $a (degrees), which it leaves where the arc ends.
+circle_arc() {
+  for _ in 1 2 3 4 5 6 7 8; do
+    a=$(( (a + 15) % 360 ))
+    to "$(awk -v a=$a 'BEGIN { printf "%d", 540 + 200 * cos(a * 3.14159 / 180) }')" \
+       "$(awk -v a=$a 'BEGIN { printf "%d", 960 + 200 * sin(a * 3.14159 / 180) }')"
+    sleep 0.03
+  done
+}
+
 # Holds the stick and circles until a seeker hits and the revive offer shows, or the run ends, for at most 20 s; then
 # lets go, so that the seekers catch the unsteered plane (at most a minute more).
 fly_until_hit() {
   to 540 960; x mousedown 1
   local a=0 t0=$SECONDS
   while [ $((SECONDS - t0)) -lt 20 ]; do
-    for _ in 1 2 3 4 5 6 7 8; do
-      a=$(( (a + 15) % 360 ))
-      to "$(awk -v a=$a 'BEGIN { printf "%d", 540 + 200 * cos(a * 3.14159 / 180) }')" \
-         "$(awk -v a=$a 'BEGIN { printf "%d", 960 + 200 * sin(a * 3.14159 / 180) }')"
-      sleep 0.03
-    done
+    circle_arc
     if revive_shown || after_run_shown; then x mouseup 1; return; fi
   done
   x mouseup 1
@@ -223,12 +229,7 @@ idle_session() {
   oy=$(awk -v h="$HEIGHT" -v s="$scale" 'BEGIN { print (h - 1920 * s) / 2 }')
   local a=0 t0=$SECONDS
   while [ $((SECONDS - t0)) -lt "$1" ]; do
-    for _ in 1 2 3 4 5 6 7 8; do
-      a=$(( (a + 15) % 360 ))
-      to "$(awk -v a=$a 'BEGIN { printf "%d", 540 + 200 * cos(a * 3.14159 / 180) }')" \
-         "$(awk -v a=$a 'BEGIN { printf "%d", 960 + 200 * sin(a * 3.14159 / 180) }')"
-      sleep 0.03
-    done
+    circle_arc
     revive_shown || after_run_shown || true
   done
 }

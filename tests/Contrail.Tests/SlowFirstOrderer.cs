@@ -12,11 +12,9 @@ public sealed class SlowFirstOrderer : ITestCollectionOrderer
 {
     private static readonly string Marker = typeof(StartsFirstAttribute).AssemblyQualifiedName!;
 
-    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
-    {
-        var all = testCollections.ToList();
-        return all.Where(StartsFirst).Concat(all.Where(c => !StartsFirst(c)));
-    }
+    // A stable sort: the marked ones first, each group in the order xunit gave.
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
+        testCollections.OrderBy(c => StartsFirst(c) ? 0 : 1);
 
     private static bool StartsFirst(ITestCollection collection)
     {

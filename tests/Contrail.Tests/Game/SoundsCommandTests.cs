@@ -2,7 +2,6 @@ using Contrail.SceneSetup.Sound;
 
 namespace Contrail.Tests;
 
-[StartsFirst]
 public sealed class SoundsCommandTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "contrail-sounds-" + Guid.NewGuid().ToString("N"));
